@@ -1,0 +1,92 @@
+namespace Upblast.Platform;
+
+/// <summary>
+/// What the player did this frame, fed by the host or a test: pointer events, keys that went down, the
+/// tilt reading. Pointer events are handed to the topmost UI target under the pointer during the frame's
+/// input phase.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeySlots = 512;
+    private readonly bool[] m_keysDown = new bool[KeySlots];
+    private readonly List<Key> m_keysDownList = new();
+    private readonly List<PointerEvent> m_queued = new();
+    private readonly List<PointerEvent> m_dispatching = new();
+    private IPointerTarget? m_pressed;
+
+    /// <summary>Current pointer position in screen pixels, origin bottom-left.</summary>
+    public Vec2 PointerPosition { get; set; }
+
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>Sideways tilt in units of g (the host maps arrow keys to it).</summary>
+    public float TiltX { get; set; }
+
+    /// <summary>Keys that went down in the current frame, in the order they were pressed.</summary>
+    public IReadOnlyList<Key> KeysDown => m_keysDownList;
+
+    public bool GetKeyDown(Key key) => (int)key is >= 0 and < KeySlots && m_keysDown[(int)key];
+
+    /// <summary>Queues a key press for the next frame.</summary>
+    public void PressKey(Key key)
+    {
+        int k = (int)key;
+        if (k is < 0 or >= KeySlots || m_keysDown[k])
+        {
+            return;
+        }
+        m_keysDown[k] = true;
+        m_keysDownList.Add(key);
+    }
+
+    public void PointerDown(Vec2 position) => m_queued.Add(new PointerEvent(PointerPhase.Down, position));
+
+    public void PointerMove(Vec2 position) => m_queued.Add(new PointerEvent(PointerPhase.Drag, position));
+
+    public void PointerUp(Vec2 position) => m_queued.Add(new PointerEvent(PointerPhase.Up, position));
+
+    /// <summary>Hands this frame's pointer events to the UI targets; keys stay readable until the frame ends.</summary>
+    internal void Dispatch(Engine engine)
+    {
+        m_dispatching.Clear();
+        m_dispatching.AddRange(m_queued);
+        m_queued.Clear();
+        foreach (var e in m_dispatching)
+        {
+            PointerPosition = e.Position;
+            switch (e.Phase)
+            {
+                case PointerPhase.Down:
+                    PointerHeld = true;
+                    m_pressed = UiRaycaster.FindTarget(engine, e.Position);
+                    m_pressed?.OnPointerDown(e.Position);
+                    break;
+                case PointerPhase.Drag:
+                    if (PointerHeld && m_pressed != null && !m_pressed.IsGone)
+                    {
+                        m_pressed.OnDrag(e.Position);
+                    }
+                    break;
+                case PointerPhase.Up:
+                    PointerHeld = false;
+                    var pressed = m_pressed;
+                    m_pressed = null;
+                    if (pressed != null && !pressed.IsGone)
+                    {
+                        pressed.OnPointerUp(e.Position, UiRaycaster.FindTarget(engine, e.Position) == pressed);
+                    }
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Forgets this frame's keys; the engine calls it as the frame ends.</summary>
+    internal void EndFrame()
+    {
+        foreach (var k in m_keysDownList)
+        {
+            m_keysDown[(int)k] = false;
+        }
+        m_keysDownList.Clear();
+    }
+}

@@ -1,0 +1,22 @@
+namespace Upblast.Platform;
+
+/// <summary>The 2D physics of the scene.</summary>
+public sealed class PhysicsWorld
+{
+    private readonly Engine m_engine;
+
+    internal PhysicsWorld(Engine engine)
+    {
+        m_engine = engine;
+    }
+
+    internal void Step(float dt)
+    {
+        _ = m_engine;
+        _ = dt;
+    }
+
+    internal void DeliverEvents()
+    {
+    }
+}

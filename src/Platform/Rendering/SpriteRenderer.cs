@@ -1,0 +1,31 @@
+namespace Upblast.Platform;
+
+/// <summary>Draws a sprite at its object's transform, tinted by <see cref="Color"/>.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    private Material? m_material;
+
+    public Sprite? Sprite { get; set; }
+    public Rgba Color { get; set; } = Rgba.White;
+    public SpriteDrawMode DrawMode { get; set; } = SpriteDrawMode.Simple;
+
+    /// <summary>Drawn size in local units when <see cref="DrawMode"/> is sized.</summary>
+    public Vec2 Size { get; set; } = Vec2.One;
+
+    /// <summary>This renderer's own material, or null for the plain sprite shader.</summary>
+    public Material? Material
+    {
+        get => m_material;
+        set => m_material = value;
+    }
+
+    /// <summary>The size drawn in local units before the transform's scale.</summary>
+    public Vec2 LocalDrawSize => DrawMode == SpriteDrawMode.Sized || Sprite == null ? Size : Sprite.WorldSize;
+
+    internal override Component CloneFor(GameObject target)
+    {
+        var copy = (SpriteRenderer)base.CloneFor(target);
+        copy.m_material = m_material?.Clone();
+        return copy;
+    }
+}

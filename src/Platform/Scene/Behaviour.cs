@@ -1,0 +1,179 @@
+using System.Collections;
+
+namespace Upblast.Platform;
+
+/// <summary>
+/// A component with a life cycle: Awake when created on an active object (or when the object first becomes
+/// active), OnEnable/OnDisable with activation, Start once before its first Update or FixedUpdate, then
+/// Update, FixedUpdate and LateUpdate every frame while active and enabled, and OnDestroy at the end.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool m_enabled = true;
+    internal bool m_awoken;
+    internal bool m_started;
+    internal bool m_enabledCalled;
+
+    /// <summary>Disabled behaviours get no Update; their timers and routines keep running.</summary>
+    public bool Enabled
+    {
+        get => m_enabled;
+        set
+        {
+            if (m_enabled == value)
+            {
+                return;
+            }
+            m_enabled = value;
+            if (m_awoken && !IsDestroyed && GameObject.ActiveInHierarchy)
+            {
+                SetEnabledState(value);
+            }
+        }
+    }
+
+    /// <summary>Active in the hierarchy, enabled, awake and not destroyed.</summary>
+    public bool IsActiveAndEnabled => m_enabled && m_awoken && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>A trigger collider began touching <paramref name="other"/>.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other)
+    {
+    }
+
+    /// <summary>A trigger contact with <paramref name="other"/> ended.</summary>
+    protected internal virtual void OnTriggerExit2D(Collider2D other)
+    {
+    }
+
+    /// <summary>A solid contact began.</summary>
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision)
+    {
+    }
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds of scaled time; dropped if this behaviour is destroyed first.</summary>
+    public void Invoke(Action action, float delay) => Engine.Timers.Schedule(this, action, delay);
+
+    /// <summary>Cancels every pending <see cref="Invoke"/> of this behaviour.</summary>
+    public void CancelInvoke() => Engine.Timers.CancelAll(this);
+
+    /// <summary>Starts a resumable routine; it runs at once up to its first yield.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => Engine.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine coroutine) => Engine.Coroutines.Stop(coroutine);
+
+    public void StopAllCoroutines() => Engine.Coroutines.StopAll(this);
+
+    internal void RunAwake()
+    {
+        if (m_awoken || IsDestroyed)
+        {
+            return;
+        }
+        m_awoken = true;
+        Engine.Register(this);
+        Awake();
+        if (!IsDestroyed && m_enabled && GameObject.ActiveInHierarchy)
+        {
+            SetEnabledState(true);
+        }
+    }
+
+    internal void RunStart()
+    {
+        m_started = true;
+        Start();
+    }
+
+    internal override void OnHierarchyActiveChanged(bool active)
+    {
+        if (!active)
+        {
+            Engine.Coroutines.StopAll(this);
+        }
+        if (!m_awoken)
+        {
+            if (active)
+            {
+                Engine.AwakeWhenReady(this);
+            }
+            return;
+        }
+        if (m_enabled)
+        {
+            SetEnabledState(active);
+        }
+    }
+
+    private void SetEnabledState(bool enabled)
+    {
+        if (enabled == m_enabledCalled)
+        {
+            return;
+        }
+        m_enabledCalled = enabled;
+        if (enabled)
+        {
+            OnEnable();
+        }
+        else
+        {
+            OnDisable();
+        }
+    }
+
+    internal override void OnRemoved()
+    {
+        if (m_awoken)
+        {
+            if (m_enabledCalled)
+            {
+                m_enabledCalled = false;
+                OnDisable();
+            }
+            OnDestroy();
+        }
+        Engine.Timers.CancelAll(this);
+        Engine.Coroutines.StopAll(this);
+    }
+
+    internal override Component CloneFor(GameObject target)
+    {
+        var copy = (Behaviour)base.CloneFor(target);
+        copy.m_awoken = false;
+        copy.m_started = false;
+        copy.m_enabledCalled = false;
+        return copy;
+    }
+}

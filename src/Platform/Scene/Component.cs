@@ -1,0 +1,47 @@
+namespace Upblast.Platform;
+
+/// <summary>A part attached to a <see cref="GameObject"/>.</summary>
+public abstract class Component
+{
+    private GameObject? m_gameObject;
+
+    public GameObject GameObject => m_gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public Transform Transform => GameObject.Transform;
+    public Engine Engine => GameObject.Engine;
+
+    /// <summary>True once the component or its object has been destroyed or removed.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    internal void Attach(GameObject owner) => m_gameObject = owner;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    /// <summary>Called once right after the component is created on an object being built, before it is awake.</summary>
+    internal virtual void OnAttached()
+    {
+    }
+
+    /// <summary>Called when the object's active-in-hierarchy state changes.</summary>
+    internal virtual void OnHierarchyActiveChanged(bool active)
+    {
+    }
+
+    /// <summary>Called when the component leaves the scene for good.</summary>
+    internal virtual void OnRemoved()
+    {
+    }
+
+    /// <summary>
+    /// Copies this component for a cloned object. References to objects and components inside the cloned
+    /// tree are remapped by the caller; engine-owned state is reset here.
+    /// </summary>
+    internal virtual Component CloneFor(GameObject target)
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.m_gameObject = target;
+        copy.IsDestroyed = false;
+        return copy;
+    }
+
+    public override string ToString() => $"{GetType().Name} on '{m_gameObject?.Name}'";
+}

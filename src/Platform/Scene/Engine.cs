@@ -1,0 +1,336 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Upblast.Platform;
+
+/// <summary>
+/// Owns the scene and drives one frame at a time with <see cref="Step"/>, in this order:
+/// fixed steps (FixedUpdate, physics, contact events), input events, Update (Start first where due),
+/// timed callbacks, routines, tweens, LateUpdate, drawing by the host, end-of-frame routines, and last
+/// the deferred destroys. A headless run drives it with a virtual clock.
+/// </summary>
+public sealed class Engine
+{
+    public const int MaxFixedStepsPerFrame = 5;
+
+    private static readonly ConcurrentDictionary<(Type, string), bool> s_overrides = new();
+
+    private readonly List<Behaviour> m_updaters = new();
+    private readonly List<Behaviour> m_fixedUpdaters = new();
+    private readonly List<Behaviour> m_lateUpdaters = new();
+    private readonly List<Behaviour> m_pendingAwake = new();
+    private readonly List<GameObject> m_pendingDestroy = new();
+    private readonly List<Component> m_pendingRemove = new();
+    private readonly List<Action> m_lateFrameHooks = new();
+    private int m_buildDepth;
+    private double m_accumulator;
+    private bool m_needsCompaction;
+
+    public Engine()
+    {
+        Time = new GameTime();
+        Timers = new TimerQueue(Time);
+        Coroutines = new CoroutineRunner(Time);
+        Tweens = new TweenService(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        Audio = new AudioState();
+        Screen = new ScreenInfo();
+        Current = this;
+    }
+
+    /// <summary>The engine new objects join when none is named; the latest engine created.</summary>
+    public static Engine Current { get; private set; } = null!;
+
+    public Scene Scene { get; } = new();
+    public GameTime Time { get; }
+    public TimerQueue Timers { get; }
+    public CoroutineRunner Coroutines { get; }
+    public TweenService Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public AudioState Audio { get; }
+    public ScreenInfo Screen { get; }
+
+    /// <summary>The camera that draws the world and converts screen points; set by the scene.</summary>
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>Objects created since the engine started; a leak check compares it with live objects.</summary>
+    public long ObjectsCreated { get; private set; }
+
+    /// <summary>Makes this engine the one new objects join.</summary>
+    public void MakeCurrent() => Current = this;
+
+    /// <summary>Registers work to run after every LateUpdate (for example a backdrop that scrolls after all other work).</summary>
+    public void AddLateFrameHook(Action hook) => m_lateFrameHooks.Add(hook);
+
+    /// <summary>Runs one whole frame of <paramref name="frameDt"/> real seconds; <paramref name="render"/> draws between LateUpdate and the end of the frame.</summary>
+    public void Step(float frameDt, Action? render = null)
+    {
+        Current = this;
+        BeginFrame(frameDt);
+        RunFixedSteps();
+        Input.Dispatch(this);
+        RunUpdate();
+        Timers.FireDue();
+        Coroutines.ResumeFrame();
+        Tweens.Step(Time.FrameDeltaTime);
+        RunLateUpdate();
+        for (int i = 0; i < m_lateFrameHooks.Count; i++)
+        {
+            m_lateFrameHooks[i]();
+        }
+        render?.Invoke();
+        Coroutines.ResumeEndOfFrame();
+        EndFrame();
+    }
+
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        m_buildDepth++;
+        GameObject root;
+        try
+        {
+            root = template.Build(this);
+            if (parent != null)
+            {
+                root.Transform.SetParent(parent, false);
+            }
+        }
+        finally
+        {
+            m_buildDepth--;
+        }
+        FlushPendingAwake();
+        return root;
+    }
+
+    /// <summary>Deep-clones an existing object, optionally under a parent keeping the original's local pose.</summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null) => Instantiate(Template.FromObject(original), parent);
+
+    /// <summary>Marks the object and its descendants destroyed now and removes them at the end of the frame, or after a delay.</summary>
+    public void Destroy(GameObject obj, float delay = 0f)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        if (delay > 0f)
+        {
+            Timers.Schedule(null, () => Destroy(obj), delay);
+            return;
+        }
+        MarkDestroyed(obj.Transform);
+        m_pendingDestroy.Add(obj);
+    }
+
+    internal void NoteCreated(GameObject obj) => ObjectsCreated++;
+
+    internal void RemoveComponentAtEndOfFrame(Component component) => m_pendingRemove.Add(component);
+
+    internal void AwakeWhenReady(Behaviour behaviour)
+    {
+        if (m_buildDepth > 0)
+        {
+            m_pendingAwake.Add(behaviour);
+        }
+        else if (behaviour.GameObject.ActiveInHierarchy)
+        {
+            behaviour.RunAwake();
+        }
+    }
+
+    internal void Register(Behaviour b)
+    {
+        var type = b.GetType();
+        if (Overrides(type, nameof(Behaviour.Update)))
+        {
+            m_updaters.Add(b);
+        }
+        if (Overrides(type, nameof(Behaviour.FixedUpdate)))
+        {
+            m_fixedUpdaters.Add(b);
+        }
+        if (Overrides(type, nameof(Behaviour.LateUpdate)))
+        {
+            m_lateUpdaters.Add(b);
+        }
+    }
+
+    private void FlushPendingAwake()
+    {
+        if (m_buildDepth > 0)
+        {
+            return;
+        }
+        for (int i = 0; i < m_pendingAwake.Count; i++)
+        {
+            var b = m_pendingAwake[i];
+            if (!b.IsDestroyed && b.GameObject.ActiveInHierarchy)
+            {
+                b.RunAwake();
+            }
+        }
+        m_pendingAwake.Clear();
+    }
+
+    private static bool Overrides(Type type, string method) => s_overrides.GetOrAdd((type, method), key =>
+    {
+        var m = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    });
+
+    private void BeginFrame(float frameDt)
+    {
+        if (!(frameDt >= 0f) || float.IsInfinity(frameDt))
+        {
+            frameDt = 0f;
+        }
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = frameDt;
+        Time.FrameDeltaTime = frameDt * Time.TimeScale;
+        Time.TimeAsDouble += Time.FrameDeltaTime;
+        Time.FixedStepsThisFrame = 0;
+    }
+
+    private void RunFixedSteps()
+    {
+        m_accumulator += Time.FrameDeltaTime;
+        double step = Time.FixedDeltaTime;
+        while (m_accumulator + 1e-7 >= step && Time.FixedStepsThisFrame < MaxFixedStepsPerFrame)
+        {
+            m_accumulator -= step;
+            Time.FixedStepsThisFrame++;
+            Time.InFixedStep = true;
+            try
+            {
+                RunList(m_fixedUpdaters, 1);
+                Physics.Step(Time.FixedDeltaTime);
+                Physics.DeliverEvents();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+        // A long stall is not caught up beyond the cap: the game slows down instead of spiralling.
+        if (m_accumulator > step)
+        {
+            m_accumulator = step * 0.999;
+        }
+        if (m_accumulator < 0)
+        {
+            m_accumulator = 0;
+        }
+    }
+
+    private void RunUpdate() => RunList(m_updaters, 0);
+
+    private void RunLateUpdate() => RunList(m_lateUpdaters, 2);
+
+    private static void RunList(List<Behaviour> list, int which)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.IsActiveAndEnabled || b.GameObject.IsDestroyed)
+            {
+                continue;
+            }
+            if (which != 2 && !b.m_started)
+            {
+                b.RunStart();
+                if (!b.IsActiveAndEnabled || b.GameObject.IsDestroyed)
+                {
+                    continue;
+                }
+            }
+            switch (which)
+            {
+                case 0:
+                    b.Update();
+                    break;
+                case 1:
+                    b.FixedUpdate();
+                    break;
+                default:
+                    b.LateUpdate();
+                    break;
+            }
+        }
+    }
+
+    private void EndFrame()
+    {
+        Input.EndFrame();
+        if (m_pendingRemove.Count > 0)
+        {
+            for (int i = 0; i < m_pendingRemove.Count; i++)
+            {
+                var c = m_pendingRemove[i];
+                if (!c.IsDestroyed)
+                {
+                    RemoveNow(c);
+                }
+            }
+            m_pendingRemove.Clear();
+            m_needsCompaction = true;
+        }
+        if (m_pendingDestroy.Count > 0)
+        {
+            // Destroy callbacks may destroy more objects; those go in this same pass.
+            for (int i = 0; i < m_pendingDestroy.Count; i++)
+            {
+                DestroyNow(m_pendingDestroy[i].Transform);
+                m_pendingDestroy[i].Transform.DetachFromParent();
+            }
+            m_pendingDestroy.Clear();
+            m_needsCompaction = true;
+        }
+        if (m_needsCompaction)
+        {
+            m_updaters.RemoveAll(static b => b.IsDestroyed);
+            m_fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+            m_lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+            m_needsCompaction = false;
+        }
+    }
+
+    private static void MarkDestroyed(Transform t)
+    {
+        t.GameObject.IsDestroyed = true;
+        foreach (var child in t.Children)
+        {
+            MarkDestroyed(child);
+        }
+    }
+
+    private void DestroyNow(Transform t)
+    {
+        var go = t.GameObject;
+        go.IsDestroyed = true;
+        // Children go first so a parent's OnDestroy still finds a consistent tree above it.
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            DestroyNow(t.GetChild(i));
+        }
+        var components = go.Components;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            var c = components[i];
+            if (!c.IsDestroyed)
+            {
+                c.IsDestroyed = true;
+                c.OnRemoved();
+            }
+        }
+    }
+
+    private static void RemoveNow(Component c)
+    {
+        c.IsDestroyed = true;
+        c.OnRemoved();
+        c.GameObject.DetachComponent(c);
+    }
+}

@@ -1,0 +1,17 @@
+namespace Upblast.Platform;
+
+/// <summary>
+/// A UI text label. Rich text: "&lt;size=N&gt;" switches the font size to N canvas units for the rest of
+/// the text (a closing "&lt;/size&gt;" returns to the base size) and "\n" breaks lines.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public string Content { get; set; } = "";
+
+    /// <summary>Base font size in canvas units.</summary>
+    public float FontSize { get; set; } = 60f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    public bool Bold { get; set; }
+}

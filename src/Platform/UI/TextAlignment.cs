@@ -1,0 +1,8 @@
+namespace Upblast.Platform;
+
+public enum TextAlignment
+{
+    Center,
+    Left,
+    Right,
+}
