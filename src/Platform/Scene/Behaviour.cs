@@ -51,15 +51,15 @@ public abstract class Behaviour : Component
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
@@ -68,17 +68,17 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>A trigger collider began touching <paramref name="other"/>.</summary>
-    protected internal virtual void OnTriggerEnter2D(Collider2D other)
+    protected virtual void OnTriggerEnter2D(Collider2D other)
     {
     }
 
     /// <summary>A trigger contact with <paramref name="other"/> ended.</summary>
-    protected internal virtual void OnTriggerExit2D(Collider2D other)
+    protected virtual void OnTriggerExit2D(Collider2D other)
     {
     }
 
     /// <summary>A solid contact began.</summary>
-    protected internal virtual void OnCollisionEnter2D(Collision2D collision)
+    protected virtual void OnCollisionEnter2D(Collision2D collision)
     {
     }
 
@@ -94,6 +94,18 @@ public abstract class Behaviour : Component
     public void StopCoroutine(Coroutine coroutine) => Engine.Coroutines.Stop(coroutine);
 
     public void StopAllCoroutines() => Engine.Coroutines.StopAll(this);
+
+    internal void CallUpdate() => Update();
+
+    internal void CallFixedUpdate() => FixedUpdate();
+
+    internal void CallLateUpdate() => LateUpdate();
+
+    internal void CallTriggerEnter(Collider2D other) => OnTriggerEnter2D(other);
+
+    internal void CallTriggerExit(Collider2D other) => OnTriggerExit2D(other);
+
+    internal void CallCollisionEnter(Collision2D collision) => OnCollisionEnter2D(collision);
 
     internal void RunAwake()
     {

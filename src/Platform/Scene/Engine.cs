@@ -143,15 +143,15 @@ public sealed class Engine
     internal void Register(Behaviour b)
     {
         var type = b.GetType();
-        if (Overrides(type, nameof(Behaviour.Update)))
+        if (Overrides(type, "Update"))
         {
             m_updaters.Add(b);
         }
-        if (Overrides(type, nameof(Behaviour.FixedUpdate)))
+        if (Overrides(type, "FixedUpdate"))
         {
             m_fixedUpdaters.Add(b);
         }
-        if (Overrides(type, nameof(Behaviour.LateUpdate)))
+        if (Overrides(type, "LateUpdate"))
         {
             m_lateUpdaters.Add(b);
         }
@@ -249,13 +249,13 @@ public sealed class Engine
             switch (which)
             {
                 case 0:
-                    b.Update();
+                    b.CallUpdate();
                     break;
                 case 1:
-                    b.FixedUpdate();
+                    b.CallFixedUpdate();
                     break;
                 default:
-                    b.LateUpdate();
+                    b.CallLateUpdate();
                     break;
             }
         }

@@ -44,5 +44,5 @@ public sealed class Canvas : Behaviour
 
     protected override void Awake() => Refresh();
 
-    protected internal override void LateUpdate() => Refresh();
+    protected override void LateUpdate() => Refresh();
 }
