@@ -1,0 +1,22 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+
+namespace Upblast.Platform;
+
+/// <summary>Formats numbers for display in the player's number format, or in one the game pins.</summary>
+public static class NumberFormat
+{
+    private static CultureInfo? s_pinned;
+
+    /// <summary>The culture used when none is passed: the pinned one, else the current culture. Set null to unpin.</summary>
+    [AllowNull]
+    public static CultureInfo Culture
+    {
+        get => s_pinned ?? CultureInfo.CurrentCulture;
+        set => s_pinned = value;
+    }
+
+    /// <summary><see cref="string.Format(IFormatProvider, string, object)"/> with <paramref name="culture"/>, or <see cref="Culture"/> when null.</summary>
+    public static string Format(string pattern, object? arg, IFormatProvider? culture = null) =>
+        string.Format(culture ?? Culture, pattern, arg);
+}

@@ -1,0 +1,197 @@
+using System.Text.Json;
+using Upblast.Platform;
+using Xunit;
+
+namespace Upblast.Tests.Platform.Services;
+
+public class JsonSettingsStoreTests
+{
+    [Fact]
+    public void Values_survive_a_restart()
+    {
+        using var dir = new TempDir();
+        string path = dir.File(Path.Combine("nested", "settings.json"));
+        var log = new MemoryDevLog();
+
+        var first = new JsonSettingsStore(path, log);
+        first.SetInt("level", 7);
+        first.SetInt("low", int.MinValue);
+        first.SetInt("high", int.MaxValue);
+        first.SetInt("level", 8);
+
+        var second = new JsonSettingsStore(path, log);
+        Assert.Equal(8, second.GetInt("level"));
+        Assert.Equal(int.MinValue, second.GetInt("low"));
+        Assert.Equal(int.MaxValue, second.GetInt("high"));
+        Assert.True(second.HasKey("low"));
+        Assert.False(second.HasKey("absent"));
+        Assert.Equal(0, second.GetInt("absent"));
+        Assert.Empty(log.Lines);
+        // Only the settings file itself: no temp files left behind by the atomic writes.
+        Assert.Equal(["settings.json"], Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Default_path_follows_the_config_home_and_ignores_a_relative_one()
+    {
+        using (new EnvironmentVariable("XDG_CONFIG_HOME", "/tmp/cfg"))
+        {
+            Assert.Equal("/tmp/cfg/upblast/settings.json", JsonSettingsStore.DefaultPath);
+        }
+        using (new EnvironmentVariable("XDG_CONFIG_HOME", "relative/cfg"))
+        {
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(Path.Combine(home, ".config", "upblast", "settings.json"), JsonSettingsStore.DefaultPath);
+        }
+    }
+
+    [Theory]
+    [InlineData("{ this is not json")]
+    [InlineData("")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("42")]
+    [InlineData("{\"a\": \"seven\"}")]
+    public void An_unreadable_file_is_set_aside_with_one_line_and_defaults_are_used(string contents)
+    {
+        using var dir = new TempDir();
+        string path = dir.File("settings.json");
+        File.WriteAllText(path, contents);
+        var log = new MemoryDevLog();
+
+        var store = new JsonSettingsStore(path, log);
+
+        Assert.False(store.HasKey("a"));
+        string line = Assert.Single(log.Lines);
+        Assert.Contains(path, line);
+        Assert.False(File.Exists(path));
+        string aside = Assert.Single(Directory.GetFiles(dir.Path));
+        Assert.Matches(@"settings\.json\.corrupt-\d{14}$", aside);
+        Assert.Equal(contents, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData("{\"a\": 1, \"b\": \"two\", \"c\": 3}", "b")]
+    [InlineData("{\"a\": 1, \"b\": 3000000000, \"c\": 3}", "b")]
+    [InlineData("{\"a\": 1, \"b\": 1.5, \"c\": 3}", "b")]
+    [InlineData("{\"a\": 1, \"b\": {\"x\": 1}, \"c\": 3}", "b")]
+    [InlineData("{\"a\": 1, \"c\": 3, \"b\": tru", "b")] // cut off mid-write
+    public void The_readable_integers_of_a_damaged_file_are_kept(string contents, string badKey)
+    {
+        using var dir = new TempDir();
+        string path = dir.File("settings.json");
+        File.WriteAllText(path, contents);
+        var log = new MemoryDevLog();
+
+        var store = new JsonSettingsStore(path, log);
+
+        Assert.Single(log.Lines);
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Equal(3, store.GetInt("c"));
+        Assert.False(store.HasKey(badKey));
+
+        // What was kept is saved again straight away, so a restart without changes does not lose it.
+        var log2 = new MemoryDevLog();
+        var restarted = new JsonSettingsStore(path, log2);
+        Assert.Empty(log2.Lines);
+        Assert.Equal(1, restarted.GetInt("a"));
+        Assert.Equal(3, restarted.GetInt("c"));
+        Assert.Single(Directory.GetFiles(dir.Path, "settings.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_in_the_same_second_does_not_overwrite_the_first_one_set_aside()
+    {
+        using var dir = new TempDir();
+        string path = dir.File("settings.json");
+        var log = new MemoryDevLog();
+        File.WriteAllText(path, "first{");
+        _ = new JsonSettingsStore(path, log);
+        File.WriteAllText(path, "second{");
+        _ = new JsonSettingsStore(path, log);
+
+        string[] aside = Directory.GetFiles(dir.Path, "settings.json.corrupt-*");
+        Assert.Equal(["first{", "second{"], aside.Select(File.ReadAllText).Order());
+    }
+
+    [Fact]
+    public void An_unwritable_path_is_reported_once_and_values_stay_in_memory()
+    {
+        using var dir = new TempDir();
+        var log = new MemoryDevLog();
+        var store = new JsonSettingsStore(dir.Unwritable("settings.json"), log);
+
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        store.SetInt("a", 3);
+
+        string line = Assert.Single(log.Lines);
+        Assert.Contains(store.Path, line);
+        Assert.Equal(3, store.GetInt("a"));
+        Assert.Equal(2, store.GetInt("b"));
+    }
+
+    [Fact]
+    public void A_failed_save_leaves_the_file_on_disk_as_it_was()
+    {
+        using var dir = new TempDir();
+        string path = dir.File("settings.json");
+        new JsonSettingsStore(path, new MemoryDevLog()).SetInt("best", 120);
+        string before = File.ReadAllText(path);
+        var log = new MemoryDevLog();
+        var full = new FullDisk();
+
+        var store = new JsonSettingsStore(path, log, full);
+        store.SetInt("best", 150);
+        store.SetInt("other", 1);
+
+        Assert.Equal(2, full.Attempts);
+        Assert.Single(log.Lines);
+        Assert.Equal(150, store.GetInt("best"));
+        Assert.Equal(before, File.ReadAllText(path));
+        Assert.Equal(120, JsonDocument.Parse(before).RootElement.GetProperty("best").GetInt32());
+    }
+
+    [Fact]
+    public void A_save_that_fails_and_then_recovers_reports_the_next_failure_again()
+    {
+        using var dir = new TempDir();
+        var log = new MemoryDevLog();
+        var full = new FullDisk();
+        var store = new JsonSettingsStore(dir.File("settings.json"), log, full);
+
+        store.SetInt("a", 1);
+        store.SetInt("a", 2);
+        full.Failing = false;
+        store.SetInt("a", 3);
+        full.Failing = true;
+        store.SetInt("a", 4);
+
+        Assert.Equal(2, log.Lines.Count);
+    }
+
+    /// <summary>Reads from the real disk; every write fails the way a full disk does.</summary>
+    private sealed class FullDisk : IFileStore
+    {
+        public bool Failing { get; set; } = true;
+
+        public int Attempts { get; private set; }
+
+        public bool Exists(string path) => DiskFileStore.Instance.Exists(path);
+
+        public string ReadAllText(string path) => DiskFileStore.Instance.ReadAllText(path);
+
+        public void WriteAllTextAtomic(string path, string contents)
+        {
+            Attempts++;
+            if (Failing)
+            {
+                throw new IOException("No space left on device");
+            }
+            DiskFileStore.Instance.WriteAllTextAtomic(path, contents);
+        }
+
+        public void AppendAllText(string path, string contents) => throw new IOException("No space left on device");
+
+        public void Move(string from, string to) => DiskFileStore.Instance.Move(from, to);
+    }
+}

@@ -1,0 +1,34 @@
+namespace Upblast.Tests.Platform.Services;
+
+/// <summary>A fresh directory per test, removed afterwards.</summary>
+internal sealed class TempDir : IDisposable
+{
+    public TempDir()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "upblast-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    /// <summary>A path whose parent is a regular file, so creating or writing it fails even for root.</summary>
+    public string Unwritable(string name)
+    {
+        string blocker = File("blocker");
+        System.IO.File.WriteAllText(blocker, "not a directory");
+        return System.IO.Path.Combine(blocker, name);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
