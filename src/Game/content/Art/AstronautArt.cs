@@ -51,17 +51,17 @@ public static class AstronautArt
         // Legs with boots in the accent colour.
         foreach (float x in new[] { 23f, 49f })
         {
-            using var leg = Ink.RoundRect(x, 82, 18, 25, 7);
+            using var leg = Ink.RoundRect(x, 80, 18, 26, 7);
             c.Inked(leg, SuitShade(s, x, x + 18), line);
             using var boot = Ink.RoundRect(x - 1, 97, 20, 11, 5);
             c.Inked(boot, Ink.Linear(0, 97, 0, 108, [Ink.Lighter(s.Accent, 0.3f), s.Accent]), line);
         }
 
-        using (var torso = Ink.RoundRect(19, 54, 52, 42, 15))
+        using (var torso = Ink.RoundRect(19, 54, 52, 37, 15))
         {
             c.Inked(torso, SuitShade(s, 19, 71), line);
         }
-        using (var belt = Ink.RoundRect(21, 82, 48, 6, 3))
+        using (var belt = Ink.RoundRect(21, 79, 48, 6, 3))
         {
             c.Fill(belt, s.Dark);
         }
@@ -89,7 +89,8 @@ public static class AstronautArt
         {
             antenna.MoveTo(62, 14);
             antenna.LineTo(71, 4);
-            c.Stroke(antenna, Ink.Outline, 2.5f);
+            c.Stroke(antenna, Ink.Outline, 4.5f);
+            c.Stroke(antenna, s.Dark, 2f);
         }
         using (var tip = Ink.Circle(71, 4.5f, 3.2f))
         {

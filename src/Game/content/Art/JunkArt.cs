@@ -104,25 +104,30 @@ public static class JunkArt
     private static void PaintSatellitePanel(SKCanvas c)
     {
         // Struts first so the panels and the box cover their ends.
-        using (var strut = Ink.RoundRect(40, 36, 80, 8, 3))
+        using (var strut = Ink.RoundRect(40, 35, 80, 10, 3))
         {
-            c.Inked(strut, Steel(0, 36, 0, 44), 2f);
+            c.Inked(strut, Steel(0, 35, 0, 45), 2f);
         }
-        foreach (float x in new[] { 4f, 102f })
+        using (var joints = Ink.StrokePaint(SteelDark, 1.5f))
         {
-            using var frame = Ink.Polygon(new(x, 14), new(x + 54, 8), new(x + 54, 72), new(x, 66));
+            c.DrawLine(57, 35, 57, 45, joints);
+            c.DrawLine(103, 35, 103, 45, joints);
+        }
+        foreach (float x in new[] { 2f, 108f })
+        {
+            using var frame = Ink.Polygon(new(x, 14), new(x + 50, 8), new(x + 50, 72), new(x, 66));
             c.Fill(frame, Ink.Linear(x, 8, x + 54, 72, [Ink.Hex(0x6FD3FF), Ink.Hex(0x2E6BE6), Ink.Hex(0x1D2E8A)]));
             c.Save();
             c.ClipPath(frame, antialias: true);
             using (var grid = Ink.StrokePaint(Ink.Hex(0xBDEBFF, 160), 1.4f))
             {
-                for (float gx = x + 13.5f; gx < x + 54; gx += 13.5f)
+                for (float gx = x + 12.5f; gx < x + 50; gx += 12.5f)
                 {
                     c.DrawLine(gx, 0, gx, 80, grid);
                 }
                 for (float gy = 24; gy < 64; gy += 14)
                 {
-                    c.DrawLine(x, gy, x + 54, gy - 6, grid);
+                    c.DrawLine(x, gy, x + 50, gy - 6, grid);
                 }
             }
             c.Shine(new SKRect(x + 2, 8, x + 40, 30), 0.45f);
@@ -143,7 +148,7 @@ public static class JunkArt
             c.Stroke(chip, Ink.Outline, 2.5f);
         }
 
-        using (var box = Ink.RoundRect(62, 20, 36, 40, 5))
+        using (var box = Ink.RoundRect(64, 20, 32, 40, 5))
         {
             c.Inked(box, Ink.Linear(62, 20, 98, 60, [Ink.Hex(0xFFF0A0), Ink.Hex(0xF2B33D), Ink.Hex(0xA86A1E)]), 2.5f);
         }
@@ -156,7 +161,8 @@ public static class JunkArt
         {
             mast.MoveTo(80, 20);
             mast.LineTo(80, 8);
-            c.Stroke(mast, Ink.Outline, 2.5f);
+            c.Stroke(mast, Ink.Outline, 4.5f);
+            c.Stroke(mast, SteelMid, 2f);
         }
         using (var dish = new SKPath())
         {

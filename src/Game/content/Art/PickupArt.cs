@@ -131,7 +131,8 @@ public static class PickupArt
         }
 
         using var body = Ink.Circle(cx, cy, r);
-        c.Fill(body, Ink.Ball(cx, cy, r, Ink.Hex(0x7A74C0), Ink.Hex(0x38326A), Ink.Hex(0x17132E)));
+        c.Glow(cx, cy, r + 8, code.WithAlpha(0.35f), 0.8f);
+        c.Fill(body, Ink.Ball(cx, cy, r, Ink.Hex(0xA09AE6), Ink.Hex(0x4C468E), Ink.Hex(0x221C46)));
         c.Save();
         c.ClipPath(body, antialias: true);
         // The colour band curves round the ball.
@@ -154,6 +155,10 @@ public static class PickupArt
             }
         }
         c.Shine(new SKRect(cx - 26, cy - 31, cx + 4, cy - 12), 0.55f);
+        using (var rim = Ink.StrokePaint(Ink.Lighter(code, 0.3f).WithAlpha(0.85f), 3f))
+        {
+            c.DrawArc(new SKRect(cx - r + 3, cy - r + 3, cx + r - 3, cy + r - 3), 20, 110, false, rim);
+        }
         c.Restore();
         c.Stroke(body, Ink.Outline, 3f);
 

@@ -86,8 +86,8 @@ public static class UiArt
         using var knuckles = new SKPath();
         knuckles.AddRoundRect(new SKRect(64, 46, 84, 76), 10, 10);
         knuckles.AddRoundRect(new SKRect(78, 52, 98, 80), 10, 10);
-        using var thumb = new SKPath();
-        thumb.AddOval(new SKRect(20, 62, 52, 84));
+        using var thumb = Ink.RoundRect(18, 64, 40, 18, 9);
+        thumb.Transform(SKMatrix.CreateRotationDegrees(32, 48, 80));
         using var hand = new SKPath();
         using (var builder = new SKPath.OpBuilder())
         {
