@@ -10,6 +10,8 @@ public sealed class PhysicsWorld
         m_engine = engine;
     }
 
+    public Vec2 Gravity { get; set; } = new(0f, -9.8f);
+
     internal void Step(float dt)
     {
         _ = m_engine;

@@ -19,6 +19,7 @@ public sealed class Engine
     private readonly List<Behaviour> m_fixedUpdaters = new();
     private readonly List<Behaviour> m_lateUpdaters = new();
     private readonly List<Behaviour> m_pendingAwake = new();
+    private readonly List<Behaviour> m_pendingStart = new();
     private readonly List<GameObject> m_pendingDestroy = new();
     private readonly List<Component> m_pendingRemove = new();
     private readonly List<Action> m_lateFrameHooks = new();
@@ -142,6 +143,7 @@ public sealed class Engine
 
     internal void Register(Behaviour b)
     {
+        m_pendingStart.Add(b);
         var type = b.GetType();
         if (Overrides(type, "Update"))
         {
@@ -193,8 +195,28 @@ public sealed class Engine
         Time.FixedStepsThisFrame = 0;
     }
 
+    /// <summary>Start runs once for every awake behaviour before its first fixed step or Update, whether or not it has either.</summary>
+    private void RunPendingStarts()
+    {
+        int count = m_pendingStart.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var b = m_pendingStart[i];
+            if (!b.m_started && b.IsActiveAndEnabled && !b.GameObject.IsDestroyed)
+            {
+                b.RunStart();
+            }
+        }
+        m_pendingStart.RemoveAll(static b => b.m_started || b.IsDestroyed);
+    }
+
     private void RunFixedSteps()
     {
+        RunPendingStarts();
         m_accumulator += Time.FrameDeltaTime;
         double step = Time.FixedDeltaTime;
         while (m_accumulator + 1e-7 >= step && Time.FixedStepsThisFrame < MaxFixedStepsPerFrame)
@@ -224,7 +246,11 @@ public sealed class Engine
         }
     }
 
-    private void RunUpdate() => RunList(m_updaters, 0);
+    private void RunUpdate()
+    {
+        RunPendingStarts();
+        RunList(m_updaters, 0);
+    }
 
     private void RunLateUpdate() => RunList(m_lateUpdaters, 2);
 
