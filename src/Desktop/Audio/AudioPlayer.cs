@@ -39,6 +39,9 @@ public sealed class AudioPlayer : IDisposable
 
     public bool IsReady => m_ready;
 
+    /// <summary>Sounds started since the device opened, for the run summary.</summary>
+    public int SoundsStarted { get; private set; }
+
     /// <summary>Brings the real sounds in line with the engine's sources; call once per frame after the step.</summary>
     public void Update(AudioState audio)
     {
@@ -96,6 +99,7 @@ public sealed class AudioPlayer : IDisposable
                 }
                 Apply(source, channel, listener);
                 Raylib.PlaySound(channel.Sound);
+                SoundsStarted++;
             }
             return;
         }

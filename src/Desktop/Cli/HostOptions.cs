@@ -36,6 +36,11 @@ public sealed record HostOptions
     public string? AnalyticsPath { get; init; }
     public string? SettingsPath { get; init; }
 
+    /// <summary>Initial window size in window units; the game area is letterboxed inside it.</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
     /// <summary>Draw the renderer test card instead of the game.</summary>
     public bool TestCard { get; init; }
 

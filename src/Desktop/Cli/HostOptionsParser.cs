@@ -26,6 +26,7 @@ public static class HostOptionsParser
         new("--log", "FILE", "Write the game log to FILE."),
         new("--analytics", "FILE", "Write analytics events to FILE."),
         new("--settings", "FILE", "Read and write settings in FILE."),
+        new("--window", "WxH", "Initial window size, for example 900x700 (default 540x960)."),
         new("--test-card", null, "Draw a scene that exercises every drawable kind instead of the game."),
     };
 
@@ -114,6 +115,9 @@ public static class HostOptionsParser
                 case "--astronaut":
                     o = o with { Astronaut = ReadInt(name, value!, 0, ref error) };
                     break;
+                case "--window":
+                    o = ReadWindow(o, value!, ref error);
+                    break;
                 case "--screenshot":
                     o = o with { ScreenshotPath = ReadPath(name, value!, ref error) };
                     break;
@@ -162,6 +166,20 @@ public static class HostOptionsParser
             return null;
         }
         return v;
+    }
+
+    private static HostOptions ReadWindow(HostOptions o, string text, ref string? error)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 100 && h >= 100 && w <= 16384 && h <= 16384)
+        {
+            return o with { WindowWidth = w, WindowHeight = h };
+        }
+        error = $"Option --window needs a size like 540x960 (100 to 16384 each), got '{text}'.";
+        return o;
     }
 
     private static string? ReadPath(string name, string text, ref string? error)

@@ -15,8 +15,6 @@ namespace Upblast.Desktop.Hosting;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
     private const float MaxFrameSeconds = 0.1f;
 
     private readonly HostOptions m_options;
@@ -57,7 +55,7 @@ public sealed class WindowHost : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Upblast");
+        Raylib.InitWindow(m_options.WindowWidth, m_options.WindowHeight, "Upblast");
         if (!Raylib.IsWindowReady())
         {
             HostLog.Problem("No display found: the window could not be opened.");
@@ -125,9 +123,11 @@ public sealed class WindowHost : IDisposable
                 return ExitCodes.Failed;
             }
         }
-        HostLog.Info($"Ran {engine.Time.FrameCount} frames in the window ({engine.Time.Time:0.00} s game time, {m_drawer.Textures.Count} textures).");
+        HostLog.Info($"Ran {engine.Time.FrameCount} frames in the window ({engine.Time.Time:0.00} s game time, {m_drawer.Textures.Count} textures, {SoundSummary()}).");
         return ExitCodes.Ok;
     }
+
+    private string SoundSummary() => m_audio.IsReady ? $"{m_audio.SoundsStarted} sounds started" : "silent";
 
     private void HandleHostKeys(Engine engine)
     {

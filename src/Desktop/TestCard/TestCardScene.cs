@@ -99,6 +99,7 @@ public static class TestCardScene
         var hidden = World("Inactive", disc, 0.4f, -2f, 50);
         hidden.Color = new Rgba(1f, 0f, 1f);
         hidden.GameObject.SetActive(false);
+        new GameObject(engine, "Beeper").AddComponent<TestCardBeeper>();
         BuildUi(engine, cameraObject, disc, checker);
     }
 
