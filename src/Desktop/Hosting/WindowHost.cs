@@ -32,22 +32,10 @@ public sealed class WindowHost : IDisposable
         m_options = options;
     }
 
-    /// <summary>Why no window can be shown here, or null when a display is there.</summary>
-    public static string? MissingDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return null;
-        }
-        bool x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        return x11 || wayland ? null : "DISPLAY and WAYLAND_DISPLAY are both unset (run with --headless, or under xvfb-run).";
-    }
-
     /// <summary>Opens the window; false (after one line on stderr) when there is no display.</summary>
     public bool Open()
     {
-        string? missing = MissingDisplay();
+        string? missing = DisplayProbe.Problem();
         if (missing != null)
         {
             HostLog.Problem($"No display found: {missing}");
