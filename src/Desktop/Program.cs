@@ -3,6 +3,7 @@ using Upblast.Desktop.Hosting;
 using Upblast.Desktop.Scripting;
 using Upblast.Desktop.TestCard;
 using Upblast.Game;
+using Upblast.Game.Content;
 using Upblast.Platform;
 
 namespace Upblast.Desktop;
@@ -44,8 +45,8 @@ public static class Program
 
         if (options.Headless)
         {
-            var engine = Build(options);
-            return HeadlessRunner.Run(options, engine, script);
+            var engine = new Engine();
+            return BuildInto(engine, options) ? HeadlessRunner.Run(options, engine, script) : ExitCodes.Content;
         }
 
         using var host = new WindowHost(options);
@@ -55,18 +56,11 @@ public static class Program
         }
         var windowEngine = new Engine();
         host.PrepareScreen(windowEngine);
-        BuildInto(windowEngine, options);
-        return host.Run(windowEngine, script);
+        return BuildInto(windowEngine, options) ? host.Run(windowEngine, script) : ExitCodes.Content;
     }
 
-    private static Engine Build(HostOptions options)
-    {
-        var engine = new Engine();
-        BuildInto(engine, options);
-        return engine;
-    }
-
-    private static void BuildInto(Engine engine, HostOptions options)
+    /// <summary>Builds the scene; a broken content file is told in one line and nothing runs.</summary>
+    private static bool BuildInto(Engine engine, HostOptions options)
     {
         if (options.Mute)
         {
@@ -78,7 +72,16 @@ public static class Program
         }
         else
         {
-            GameBoot.Build(engine, options.ToGameOptions());
+            try
+            {
+                GameBoot.Build(engine, options.ToGameOptions());
+            }
+            catch (LevelFileException e)
+            {
+                HostLog.Problem($"Cannot start: {e.Message}");
+                return false;
+            }
         }
+        return true;
     }
 }

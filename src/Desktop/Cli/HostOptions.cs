@@ -49,7 +49,14 @@ public sealed record HostOptions
 
     public GameOptions ToGameOptions()
     {
-        var options = new GameOptions { StartLevel = Level, Astronaut = Astronaut };
+        var options = new GameOptions
+        {
+            StartLevel = Level,
+            Astronaut = Astronaut,
+            LogPath = LogPath,
+            AnalyticsPath = AnalyticsPath,
+            SettingsPath = SettingsPath,
+        };
         return Seed is int seed ? options with { Seed = seed } : options;
     }
 }

@@ -7,4 +7,7 @@ public static class ExitCodes
 
     /// <summary>Bad command line, bad script, or nowhere to show the window.</summary>
     public const int Usage = 2;
+
+    /// <summary>A level, manifest or ramps file the game cannot use.</summary>
+    public const int Content = 3;
 }
