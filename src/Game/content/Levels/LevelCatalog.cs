@@ -1,0 +1,72 @@
+using System.Text.Json;
+
+namespace Upblast.Game.Content;
+
+/// <summary>
+/// The level files in play order, as the manifest levels.json lists them. Every file is read and checked
+/// before any level object is built, so a broken file stops start-up with nothing half-imported.
+/// </summary>
+public static class LevelCatalog
+{
+    public const string ManifestName = "levels.json";
+
+    public static List<LevelDefinition> LoadFolder(string folder, IContentLookup lookup)
+    {
+        var manifestPath = Path.Combine(folder, ManifestName);
+        var files = ReadManifest(manifestPath);
+        var levels = new List<LevelDefinition>(files.Count);
+        foreach (var file in files)
+        {
+            var path = Path.Combine(folder, file);
+            string json;
+            try
+            {
+                json = File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new LevelFileException(path, "", $"cannot be read ({e.Message})");
+            }
+            levels.Add(LevelFileReader.Read(path, json, lookup));
+        }
+        return levels;
+    }
+
+    private static List<string> ReadManifest(string manifestPath)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(manifestPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(manifestPath, "", $"cannot be read ({e.Message})");
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var f = new JsonFields(doc.RootElement, manifestPath, "");
+            var files = new List<string>();
+            foreach (var (item, path) in f.Array("levels", required: true))
+            {
+                var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : throw new LevelFileException(manifestPath, path, "expected a file name");
+                if (name.Length == 0 || Path.IsPathRooted(name) || name.Contains("..", StringComparison.Ordinal) || name.Contains('/') || name.Contains('\\'))
+                {
+                    throw new LevelFileException(manifestPath, path, $"\"{name}\" must be a file name in the levels folder");
+                }
+                files.Add(name);
+            }
+            f.RejectUnknown();
+            if (files.Count == 0)
+            {
+                throw new LevelFileException(manifestPath, "levels", "lists no level");
+            }
+            return files;
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(manifestPath, "", $"not valid JSON ({e.Message})");
+        }
+    }
+}
