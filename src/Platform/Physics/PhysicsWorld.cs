@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -42,9 +43,11 @@ public sealed class PhysicsWorld
     private Vec2 m_gravity = new(0f, -9.8f);
     private bool m_gravityChanged;
     private bool m_filtersDirty;
+    private readonly QueryReportFixtureDelegate m_wakeFixture;
 
     internal PhysicsWorld(Engine engine)
     {
+        m_wakeFixture = WakeFixture;
         m_engine = engine;
         m_world = new World(new AVec2(m_gravity.X, m_gravity.Y));
         // Installed once: the solver reports into counters, never into game code.
@@ -151,6 +154,7 @@ public sealed class PhysicsWorld
             }
         }
 
+        RetireDestroyed();
         ProcessRetired();
         for (int i = 0; i < m_bodies.Count; i++)
         {
@@ -250,6 +254,27 @@ public sealed class PhysicsWorld
         return false;
     }
 
+    /// <summary>Objects destroyed this frame leave now rather than at the end of the frame.</summary>
+    private void RetireDestroyed()
+    {
+        for (int i = m_colliders.Count - 1; i >= 0; i--)
+        {
+            var c = m_colliders[i];
+            if (c.IsDestroyed || c.GameObject.IsDestroyed)
+            {
+                RetireCollider(c);
+            }
+        }
+        for (int i = m_bodies.Count - 1; i >= 0; i--)
+        {
+            var rb = m_bodies[i];
+            if (rb.IsDestroyed || rb.GameObject.IsDestroyed)
+            {
+                RetireBody(rb);
+            }
+        }
+    }
+
     private void ProcessRetired()
     {
         for (int i = 0; i < m_retiredColliders.Count; i++)
@@ -267,6 +292,7 @@ public sealed class PhysicsWorld
             if (rb.m_index < 0 && rb.m_body != null)
             {
                 rb.SaveMotion();
+                WakeAround(rb.m_body);
                 m_world.Remove(rb.m_body);
                 rb.m_body = null;
                 rb.m_massDirty = true;
@@ -296,11 +322,13 @@ public sealed class PhysicsWorld
         float deg = t.RotationZ;
         if (Moved(pos, deg, body))
         {
+            WakeAround(body);
             body.SetTransform(new AVec2(pos.X, pos.Y), deg * Angles.Deg2Rad);
             if (rb.BodyType != RigidbodyType2D.Static)
             {
                 body.Awake = true;
             }
+            WakeAround(body);
         }
         rb.m_syncedVersion = t.Version;
     }
@@ -357,7 +385,9 @@ public sealed class PhysicsWorld
             float deg = ct.RotationZ;
             if (Moved(pos, deg, host))
             {
+                WakeAround(host);
                 host.SetTransform(new AVec2(pos.X, pos.Y), deg * Angles.Deg2Rad);
+                WakeAround(host);
             }
             rel = Relative(ct, ct);
             c.m_staticVersion = ct.Version;
@@ -414,6 +444,7 @@ public sealed class PhysicsWorld
             c.m_fixtures.Add(f);
         }
         m_shapeScratch.Clear();
+        WakeAround(host);
         c.m_rel = rel;
         c.m_shapeDirty = false;
         ApplyFilters(c);
@@ -440,9 +471,13 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static void DestroyFixtures(Collider2D c)
+    private void DestroyFixtures(Collider2D c)
     {
         var fixtures = c.m_fixtures;
+        if (fixtures.Count > 0 && fixtures[0].Body is { World: not null } owner)
+        {
+            WakeAround(owner);
+        }
         for (int i = 0; i < fixtures.Count; i++)
         {
             var body = fixtures[i].Body;
@@ -471,6 +506,36 @@ public sealed class PhysicsWorld
         c.m_hostBody = null;
         c.m_staticVersion = -1;
         c.m_shapeDirty = true;
+    }
+
+    /// <summary>
+    /// The solver never wakes a sleeping body for a shape that appears, vanishes or jumps next to it, so
+    /// anything asleep near such a change is woken here; a crate on a removed ledge must fall.
+    /// </summary>
+    private void WakeAround(Body body)
+    {
+        var list = body.FixtureList;
+        if (list.Count == 0)
+        {
+            return;
+        }
+        // From the body's current pose: the broad phase may not have caught up with a teleport yet.
+        body.GetTransform(out var pose);
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].Shape.ComputeAABB(out AABB box, ref pose, 0);
+            m_world.QueryAABB(m_wakeFixture, ref box);
+        }
+    }
+
+    private static bool WakeFixture(Fixture fixture)
+    {
+        var body = fixture.Body;
+        if (body.BodyType == BodyType.Dynamic && !body.Awake)
+        {
+            body.Awake = true;
+        }
+        return true;
     }
 
     private static void WriteBack(Rigidbody2D rb, Body body)
