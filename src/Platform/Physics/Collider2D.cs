@@ -27,6 +27,7 @@ public abstract class Collider2D : Behaviour
     internal Affine2D m_rel;
     internal Vec3 m_fastScale;
     internal int m_staticVersion = -1;
+    internal int m_attachStamp = -1;
     internal bool m_shapeDirty = true;
     internal bool m_filterDirty = true;
 
@@ -109,6 +110,7 @@ public abstract class Collider2D : Behaviour
         copy.m_hostBody = null;
         copy.m_staticBody = null;
         copy.m_staticVersion = -1;
+        copy.m_attachStamp = -1;
         copy.m_shapeDirty = true;
         copy.m_filterDirty = true;
         return copy;

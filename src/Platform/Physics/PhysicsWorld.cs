@@ -32,8 +32,8 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody2D> m_retiredBodies = new();
     private readonly List<Collider2D> m_colliders = new();
     private readonly List<Collider2D> m_retiredColliders = new();
+    private readonly List<Rigidbody2D> m_massQueue = new();
     private readonly List<Shape> m_shapeScratch = new();
-    private readonly List<bool> m_wasAwake = new();
     private readonly uint[] m_layerMasks = new uint[32];
     private readonly Dictionary<(int, int, bool), ContactPair> m_pairs = new();
     private readonly List<ContactPair> m_changedPairs = new();
@@ -43,6 +43,7 @@ public sealed class PhysicsWorld
     private Vec2 m_gravity = new(0f, -9.8f);
     private bool m_gravityChanged;
     private bool m_filtersDirty;
+    private int m_attachStamp;
     private readonly QueryReportFixtureDelegate m_wakeFixture;
 
     internal PhysicsWorld(Engine engine)
@@ -103,6 +104,7 @@ public sealed class PhysicsWorld
         {
             rb.m_index = m_bodies.Count;
             m_bodies.Add(rb);
+            m_attachStamp++;
         }
     }
 
@@ -115,6 +117,7 @@ public sealed class PhysicsWorld
         }
         SwapRemove(m_bodies, rb.m_index);
         rb.m_index = -1;
+        m_attachStamp++;
         m_retiredBodies.Add(rb);
     }
 
@@ -154,29 +157,21 @@ public sealed class PhysicsWorld
             }
         }
 
-        RetireDestroyed();
         ProcessRetired();
-        for (int i = 0; i < m_bodies.Count; i++)
-        {
-            SyncBody(m_bodies[i]);
-        }
-        for (int i = 0; i < m_colliders.Count; i++)
-        {
-            SyncCollider(m_colliders[i]);
-        }
-        m_filtersDirty = false;
-
         var gravity = m_gravity;
-        m_wasAwake.Clear();
-        for (int i = 0; i < m_bodies.Count; i++)
+        // Backwards, so an object destroyed this frame can leave now (swapping in one already synced)
+        // rather than at the end of the frame.
+        for (int i = m_bodies.Count - 1; i >= 0; i--)
         {
             var rb = m_bodies[i];
-            var body = rb.m_body!;
-            if (rb.m_massDirty)
+            if (rb.IsDestroyed || rb.GameObject.IsDestroyed)
             {
-                ApplyMass(rb);
+                RetireBody(rb);
+                RemoveBody(rb);
+                continue;
             }
-            rb.ApplyPending();
+            SyncBody(rb);
+            var body = rb.m_body!;
             bool awake = body.Awake;
             if (awake && rb.NeedsManualGravity)
             {
@@ -184,8 +179,40 @@ public sealed class PhysicsWorld
                 float s = rb.GravityScale * dt;
                 body.LinearVelocity += new AVec2(gravity.X * s, gravity.Y * s);
             }
-            m_wasAwake.Add(awake);
+            rb.m_wasAwake = awake;
         }
+        m_retiredBodies.Clear();
+        for (int i = m_colliders.Count - 1; i >= 0; i--)
+        {
+            var c = m_colliders[i];
+            if (c.IsDestroyed || c.GameObject.IsDestroyed)
+            {
+                RetireCollider(c);
+                DetachCollider(c);
+            }
+            else
+            {
+                SyncCollider(c);
+            }
+        }
+        m_retiredColliders.Clear();
+        m_filtersDirty = false;
+
+        // Only bodies whose shapes or mass changed, so a still scene costs nothing here.
+        for (int i = 0; i < m_massQueue.Count; i++)
+        {
+            var rb = m_massQueue[i];
+            rb.m_massQueued = false;
+            if (rb.m_body != null && rb.m_index >= 0)
+            {
+                if (rb.m_massDirty)
+                {
+                    ApplyMass(rb);
+                }
+                rb.ApplyPending();
+            }
+        }
+        m_massQueue.Clear();
 
         m_world.Step(dt);
 
@@ -193,7 +220,7 @@ public sealed class PhysicsWorld
         {
             var rb = m_bodies[i];
             var body = rb.m_body!;
-            if (rb.BodyType != RigidbodyType2D.Static && (m_wasAwake[i] || body.Awake))
+            if (rb.BodyType != RigidbodyType2D.Static && (rb.m_wasAwake || body.Awake))
             {
                 WriteBack(rb, body);
             }
@@ -241,6 +268,16 @@ public sealed class PhysicsWorld
             : mass * FallbackInertiaPerKg;
     }
 
+    private void QueueMass(Rigidbody2D rb)
+    {
+        rb.m_massDirty = true;
+        if (!rb.m_massQueued)
+        {
+            rb.m_massQueued = true;
+            m_massQueue.Add(rb);
+        }
+    }
+
     private static bool HasSolidFixture(Body body)
     {
         var list = body.FixtureList;
@@ -252,27 +289,6 @@ public sealed class PhysicsWorld
             }
         }
         return false;
-    }
-
-    /// <summary>Objects destroyed this frame leave now rather than at the end of the frame.</summary>
-    private void RetireDestroyed()
-    {
-        for (int i = m_colliders.Count - 1; i >= 0; i--)
-        {
-            var c = m_colliders[i];
-            if (c.IsDestroyed || c.GameObject.IsDestroyed)
-            {
-                RetireCollider(c);
-            }
-        }
-        for (int i = m_bodies.Count - 1; i >= 0; i--)
-        {
-            var rb = m_bodies[i];
-            if (rb.IsDestroyed || rb.GameObject.IsDestroyed)
-            {
-                RetireBody(rb);
-            }
-        }
     }
 
     private void ProcessRetired()
@@ -289,16 +305,25 @@ public sealed class PhysicsWorld
         for (int i = 0; i < m_retiredBodies.Count; i++)
         {
             var rb = m_retiredBodies[i];
-            if (rb.m_index < 0 && rb.m_body != null)
+            if (rb.m_index < 0)
             {
-                rb.SaveMotion();
-                WakeAround(rb.m_body);
-                m_world.Remove(rb.m_body);
-                rb.m_body = null;
-                rb.m_massDirty = true;
+                RemoveBody(rb);
             }
         }
         m_retiredBodies.Clear();
+    }
+
+    private void RemoveBody(Rigidbody2D rb)
+    {
+        if (rb.m_body == null)
+        {
+            return;
+        }
+        rb.SaveMotion();
+        WakeAround(rb.m_body);
+        m_world.Remove(rb.m_body);
+        rb.m_body = null;
+        rb.m_massDirty = true;
     }
 
     private void SyncBody(Rigidbody2D rb)
@@ -309,6 +334,7 @@ public sealed class PhysicsWorld
             var p = t.Position;
             rb.m_body = m_world.CreateBody(new AVec2(p.X, p.Y), t.RotationZ * Angles.Deg2Rad, Rigidbody2D.ToAether(rb.BodyType));
             rb.ApplyStoredState();
+            QueueMass(rb);
             rb.m_syncedVersion = t.Version;
             return;
         }
@@ -336,7 +362,24 @@ public sealed class PhysicsWorld
     private void SyncCollider(Collider2D c)
     {
         c.Refresh();
-        var rb = c.GameObject.GetComponentInParent<Rigidbody2D>();
+        var ct = c.Transform;
+        Rigidbody2D? rb;
+        // Which body a collider rides on changes only when bodies come or go or the hierarchy changes;
+        // skip the walk up the parents when neither can have happened.
+        if (c.m_attachStamp == m_attachStamp && c.m_host != null
+            && (c.m_hostBody != null ? c.m_hostBody.Transform == ct : ct.Parent == null && ct.Version == c.m_staticVersion))
+        {
+            rb = c.m_hostBody;
+            if (rb == null && !c.m_shapeDirty && !c.m_filterDirty && !m_filtersDirty)
+            {
+                return;
+            }
+        }
+        else
+        {
+            rb = c.GameObject.GetComponentInParent<Rigidbody2D>();
+            c.m_attachStamp = m_attachStamp;
+        }
         Body? host;
         if (rb == null)
         {
@@ -374,7 +417,6 @@ public sealed class PhysicsWorld
         bool rebuild = c.m_shapeDirty;
         bool refilter = c.m_filterDirty || m_filtersDirty;
         Affine2D rel;
-        var ct = c.Transform;
         if (rb == null)
         {
             if (ct.Parent == null && ct.Version == c.m_staticVersion && !rebuild && !refilter)
@@ -420,7 +462,7 @@ public sealed class PhysicsWorld
             BuildFixtures(c, host, rel);
             if (rb != null)
             {
-                rb.m_massDirty = true;
+                QueueMass(rb);
             }
         }
         else if (refilter)
@@ -489,7 +531,7 @@ public sealed class PhysicsWorld
         }
         if (fixtures.Count > 0 && c.m_hostBody != null)
         {
-            c.m_hostBody.m_massDirty = true;
+            QueueMass(c.m_hostBody);
         }
         fixtures.Clear();
     }

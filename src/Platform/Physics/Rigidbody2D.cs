@@ -22,6 +22,8 @@ public sealed class Rigidbody2D : Behaviour
     internal int m_index = -1;
     internal bool m_massDirty = true;
     internal int m_syncedVersion = -1;
+    internal bool m_wasAwake;
+    internal bool m_massQueued;
     internal Vec2 m_pendingForce;
     internal float m_pendingTorque;
     internal float m_pendingAngularImpulse;
@@ -220,6 +222,7 @@ public sealed class Rigidbody2D : Behaviour
         copy.m_body = null;
         copy.m_index = -1;
         copy.m_massDirty = true;
+        copy.m_massQueued = false;
         copy.m_syncedVersion = -1;
         copy.m_velocity = velocity;
         copy.m_angularVelocity = angular;
