@@ -141,8 +141,6 @@ public sealed class PhysicsWorld
         m_retiredColliders.Add(c);
     }
 
-    public Vec2 Gravity { get; set; } = new(0f, -9.8f);
-
     internal void Step(float dt)
     {
         if (m_gravityChanged)
@@ -735,17 +733,17 @@ public sealed class PhysicsWorld
             switch (e.Kind)
             {
                 case ContactEventKind.TriggerEnter:
-                    b.OnTriggerEnter2D(e.Other);
+                    b.CallTriggerEnter(e.Other);
                     break;
                 case ContactEventKind.TriggerExit:
-                    b.OnTriggerExit2D(e.Other);
+                    b.CallTriggerExit(e.Other);
                     break;
                 default:
                     // Built only when someone listens, so contacts between plain debris cost nothing.
                     if (WantsCollision(b.GetType()))
                     {
                         collision ??= new Collision2D(e.Other, e.Self);
-                        b.OnCollisionEnter2D(collision);
+                        b.CallCollisionEnter(collision);
                     }
                     break;
             }
@@ -753,7 +751,7 @@ public sealed class PhysicsWorld
     }
 
     private static bool WantsCollision(Type type) => s_wantsCollision.GetOrAdd(type, static t =>
-        t.GetMethod(nameof(Behaviour.OnCollisionEnter2D), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.DeclaringType != typeof(Behaviour));
+        t.GetMethod("OnCollisionEnter2D", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.DeclaringType != typeof(Behaviour));
 
     private static void SwapRemove<T>(List<T> list, int index) where T : class
     {
