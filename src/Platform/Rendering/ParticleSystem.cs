@@ -173,7 +173,7 @@ public sealed class ParticleSystem : Behaviour
         Clear();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Engine.Time.DeltaTime;
         Simulate(dt);

@@ -98,7 +98,7 @@ public sealed class TrailRenderer : Renderer
     // A re-used object starts its trail afresh instead of drawing a line from where it was last seen.
     protected override void OnEnable() => Clear();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         double now = Engine.Time.TimeAsDouble;
         double life = Time;
