@@ -13,6 +13,7 @@ public abstract class Behaviour : Component
     internal bool m_awoken;
     internal bool m_started;
     internal bool m_enabledCalled;
+    internal int m_invokeEpoch;
 
     /// <summary>Disabled behaviours get no Update; their timers and routines keep running.</summary>
     public bool Enabled

@@ -1,18 +1,20 @@
 namespace Upblast.Platform;
 
-/// <summary>Callbacks due after a delay of scaled time, fired in due order after Update.</summary>
+/// <summary>Callbacks due after a delay of scaled time, fired in due order (ties in scheduling order) after Update.</summary>
 public sealed class TimerQueue
 {
     private struct Entry
     {
         public Behaviour? Owner;
+        public int OwnerEpoch;
         public Action Action;
         public double Due;
         public long Sequence;
     }
 
-    // Kept sorted by (Due, Sequence) so firing takes from the front.
-    private readonly List<Entry> m_entries = new();
+    // A binary min-heap on (Due, Sequence): scheduling and firing stay cheap with many timers.
+    private Entry[] m_heap = new Entry[64];
+    private int m_count;
     private readonly GameTime m_time;
     private long m_nextSequence;
 
@@ -21,55 +23,87 @@ public sealed class TimerQueue
         m_time = time;
     }
 
-    public int Count => m_entries.Count;
+    /// <summary>Timers waiting, including those of owners cancelled or destroyed since (dropped when due).</summary>
+    public int Count => m_count;
 
-    /// <summary>Schedules <paramref name="action"/>; an owner's callbacks are dropped when it is destroyed.</summary>
+    /// <summary>Schedules <paramref name="action"/>; an owner's callbacks are dropped when it is destroyed or cancels them.</summary>
     public void Schedule(Behaviour? owner, Action action, float delay)
     {
-        var entry = new Entry
+        if (m_count == m_heap.Length)
+        {
+            Array.Resize(ref m_heap, m_count * 2);
+        }
+        m_heap[m_count] = new Entry
         {
             Owner = owner,
+            OwnerEpoch = owner?.m_invokeEpoch ?? 0,
             Action = action,
             Due = m_time.TimeAsDouble + Math.Max(0f, delay),
             Sequence = m_nextSequence++,
         };
-        int index = m_entries.Count;
-        while (index > 0 && m_entries[index - 1].Due > entry.Due)
-        {
-            index--;
-        }
-        m_entries.Insert(index, entry);
+        SiftUp(m_count++);
     }
 
-    public void CancelAll(Behaviour owner)
-    {
-        m_entries.RemoveAll(e => e.Owner == owner);
-    }
+    public void CancelAll(Behaviour owner) => owner.m_invokeEpoch++;
 
     internal void FireDue()
     {
         // Timers scheduled while firing wait for a later frame, so a zero delay never loops within one frame.
         long limit = m_nextSequence;
         double now = m_time.TimeAsDouble + 1e-7;
-        int i = 0;
-        while (i < m_entries.Count)
+        while (m_count > 0 && m_heap[0].Due <= now && m_heap[0].Sequence < limit)
         {
-            var e = m_entries[i];
-            if (e.Due > now)
-            {
-                break;
-            }
-            if (e.Sequence >= limit)
-            {
-                i++;
-                continue;
-            }
-            m_entries.RemoveAt(i);
-            if (e.Owner != null && (e.Owner.IsDestroyed || e.Owner.GameObject.IsDestroyed))
+            var e = m_heap[0];
+            RemoveTop();
+            var owner = e.Owner;
+            if (owner != null && (owner.IsDestroyed || owner.GameObject.IsDestroyed || owner.m_invokeEpoch != e.OwnerEpoch))
             {
                 continue;
             }
             e.Action();
+        }
+    }
+
+    private static bool Before(in Entry a, in Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
+
+    private void RemoveTop()
+    {
+        m_count--;
+        m_heap[0] = m_heap[m_count];
+        m_heap[m_count] = default;
+        SiftDown(0);
+    }
+
+    private void SiftUp(int i)
+    {
+        while (i > 0)
+        {
+            int parent = (i - 1) / 2;
+            if (!Before(m_heap[i], m_heap[parent]))
+            {
+                break;
+            }
+            (m_heap[i], m_heap[parent]) = (m_heap[parent], m_heap[i]);
+            i = parent;
+        }
+    }
+
+    private void SiftDown(int i)
+    {
+        while (true)
+        {
+            int left = 2 * i + 1;
+            if (left >= m_count)
+            {
+                return;
+            }
+            int smallest = left + 1 < m_count && Before(m_heap[left + 1], m_heap[left]) ? left + 1 : left;
+            if (!Before(m_heap[smallest], m_heap[i]))
+            {
+                return;
+            }
+            (m_heap[i], m_heap[smallest]) = (m_heap[smallest], m_heap[i]);
+            i = smallest;
         }
     }
 }

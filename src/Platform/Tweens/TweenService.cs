@@ -1,40 +1,138 @@
 namespace Upblast.Platform;
 
-/// <summary>Placeholder surface of the tween service; the tweens branch replaces it.</summary>
+/// <summary>
+/// Animates values and transforms over time; stepped once a frame after the routines. A tween takes its
+/// first step in the tween phase of the frame it was made in, without advancing time, so it reports its
+/// start value exactly; from then on every frame adds the frame time. Tweens made by a tween's own
+/// callbacks wait for the next frame.
+/// </summary>
 public sealed class TweenService
 {
     private readonly Engine m_engine;
+    private readonly List<Tween> m_tweens = new();
 
     internal TweenService(Engine engine)
     {
         m_engine = engine;
     }
 
-    public int Count => 0;
+    /// <summary>Tweens still running or waiting to start.</summary>
+    public int Count
+    {
+        get
+        {
+            int live = 0;
+            for (int i = 0; i < m_tweens.Count; i++)
+            {
+                if (!m_tweens[i].IsDead)
+                {
+                    live++;
+                }
+            }
+            return live;
+        }
+    }
 
-    public Tween Value(GameObject owner, float from, float to, float duration, Action<float> onValue) => throw new NotImplementedException();
+    /// <summary>Tweens a float from <paramref name="from"/> to <paramref name="to"/>, handing each step's value to <paramref name="onValue"/>.</summary>
+    public Tween Value(GameObject owner, float from, float to, float duration, Action<float> onValue) =>
+        Add(new Tween(owner, from, to, duration, onValue));
 
-    public Tween Color(GameObject owner, Rgba from, Rgba to, float duration, Action<Rgba> onValue) => throw new NotImplementedException();
+    /// <summary>Tweens a colour channel by channel, handing each step's colour to <paramref name="onValue"/>.</summary>
+    public Tween Color(GameObject owner, Rgba from, Rgba to, float duration, Action<Rgba> onValue) =>
+        Add(new Tween(owner, from, to, duration, onValue));
 
-    public Tween Move(Transform target, Vec3 to, float duration) => throw new NotImplementedException();
+    /// <summary>Moves the world position from wherever it is at the first step to <paramref name="to"/>.</summary>
+    public Tween Move(Transform target, Vec3 to, float duration) =>
+        Add(new Tween(Tween.Kind.MoveWorld, target, to, duration));
 
-    public Tween MoveLocal(Transform target, Vec3 to, float duration) => throw new NotImplementedException();
+    /// <summary>Moves the local position from wherever it is at the first step to <paramref name="to"/>.</summary>
+    public Tween MoveLocal(Transform target, Vec3 to, float duration) =>
+        Add(new Tween(Tween.Kind.MoveLocal, target, to, duration));
 
-    public Tween MovePath(Transform target, ReadOnlySpan<Vec3> points, float duration) => throw new NotImplementedException();
+    /// <summary>
+    /// Moves the world position along a polyline that starts at its first point, at an eased speed that is
+    /// even along the line's length. The points are copied.
+    /// </summary>
+    public Tween MovePath(Transform target, ReadOnlySpan<Vec3> points, float duration) =>
+        Add(new Tween(Tween.Kind.PathWorld, target, points, duration));
 
-    public Tween MoveLocalPath(Transform target, ReadOnlySpan<Vec3> points, float duration) => throw new NotImplementedException();
+    /// <summary>As <see cref="MovePath"/>, with the points in the parent's space.</summary>
+    public Tween MoveLocalPath(Transform target, ReadOnlySpan<Vec3> points, float duration) =>
+        Add(new Tween(Tween.Kind.PathLocal, target, points, duration));
 
-    public Tween Scale(Transform target, Vec3 to, float duration) => throw new NotImplementedException();
+    /// <summary>Scales the local scale to <paramref name="to"/>.</summary>
+    public Tween Scale(Transform target, Vec3 to, float duration) =>
+        Add(new Tween(Tween.Kind.Scale, target, to, duration));
 
-    public Tween RotateTo(Transform target, float degrees, float duration) => throw new NotImplementedException();
+    /// <summary>Turns the local z rotation to <paramref name="degrees"/> the shorter way round.</summary>
+    public Tween RotateTo(Transform target, float degrees, float duration) =>
+        Add(new Tween(Tween.Kind.RotateTo, target, new Vec3(degrees, 0f, 0f), duration));
 
-    public Tween RotateBy(Transform target, float degrees, float duration) => throw new NotImplementedException();
+    /// <summary>Adds <paramref name="degrees"/> to the local z rotation over the duration.</summary>
+    public Tween RotateBy(Transform target, float degrees, float duration) =>
+        Add(new Tween(Tween.Kind.RotateBy, target, new Vec3(degrees, 0f, 0f), duration));
 
-    public int CancelAll(GameObject owner) => throw new NotImplementedException();
+    /// <summary>Cancels every tween owned by <paramref name="owner"/>, without callbacks; returns how many were live.</summary>
+    public int CancelAll(GameObject owner)
+    {
+        int cancelled = 0;
+        for (int i = 0; i < m_tweens.Count; i++)
+        {
+            var t = m_tweens[i];
+            if (t.Owner == owner && !t.IsDead)
+            {
+                t.Cancel();
+                cancelled++;
+            }
+        }
+        return cancelled;
+    }
 
     internal void Step(float deltaTime)
     {
-        _ = m_engine;
-        _ = deltaTime;
+        // Tweens added by callbacks land past this count and first step next frame.
+        int count = m_tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = m_tweens[i];
+            if (!t.IsDead)
+            {
+                t.Step(deltaTime);
+            }
+        }
+        Compact();
+    }
+
+    private Tween Add(Tween tween)
+    {
+        // Another engine's object would never be stepped or dropped here.
+        if (tween.Owner.Engine != m_engine)
+        {
+            throw new ArgumentException($"'{tween.Owner.Name}' belongs to another engine.");
+        }
+        m_tweens.Add(tween);
+        return tween;
+    }
+
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < m_tweens.Count; read++)
+        {
+            var t = m_tweens[read];
+            if (t.IsDead)
+            {
+                continue;
+            }
+            if (write != read)
+            {
+                m_tweens[write] = t;
+            }
+            write++;
+        }
+        if (write < m_tweens.Count)
+        {
+            m_tweens.RemoveRange(write, m_tweens.Count - write);
+        }
     }
 }

@@ -36,6 +36,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Start_runs_once_even_for_a_behaviour_without_per_frame_work()
+    {
+        var engine = new Engine();
+        var s = new GameObject("s").AddComponent<StartOnly>();
+        engine.Step(1f / 60f);
+        engine.Step(1f / 60f);
+        Assert.Equal(1, s.Starts);
+    }
+
+    private sealed class StartOnly : Behaviour
+    {
+        public int Starts;
+        protected override void Start() => Starts++;
+    }
+
+    [Fact]
     public void Awake_and_OnEnable_run_when_added_to_an_active_object_and_wait_while_inactive()
     {
         var engine = new Engine();

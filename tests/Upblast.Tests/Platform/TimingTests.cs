@@ -51,6 +51,36 @@ public class TimingTests
     }
 
     [Fact]
+    public void CancelInvoke_drops_pending_callbacks_but_later_ones_still_fire()
+    {
+        var engine = new Engine();
+        var host = new GameObject("h").AddComponent<Host>();
+        int fired = 0;
+        host.Invoke(() => fired += 1, 0.1f);
+        host.CancelInvoke();
+        host.Invoke(() => fired += 10, 0.1f);
+        for (int i = 0; i < 10; i++)
+        {
+            engine.Step(Dt);
+        }
+        Assert.Equal(10, fired);
+    }
+
+    [Fact]
+    public void Timers_fire_in_due_order_and_ties_in_scheduling_order()
+    {
+        var engine = new Engine();
+        var host = new GameObject("h").AddComponent<Host>();
+        var order = new List<string>();
+        host.Invoke(() => order.Add("late"), 0.3f);
+        host.Invoke(() => order.Add("tie-1"), 0.1f);
+        host.Invoke(() => order.Add("tie-2"), 0.1f);
+        host.Invoke(() => order.Add("early"), 0.05f);
+        engine.Step(0.5f);
+        Assert.Equal(new[] { "early", "tie-1", "tie-2", "late" }, order);
+    }
+
+    [Fact]
     public void Routines_wait_a_frame_seconds_and_the_end_of_the_frame()
     {
         var engine = new Engine();
