@@ -1,5 +1,5 @@
-using Upblast.Platform;
 using Upblast.Game;
+using Upblast.Platform;
 
 namespace Upblast.Tests.Game;
 
