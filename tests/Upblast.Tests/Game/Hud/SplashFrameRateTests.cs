@@ -7,14 +7,12 @@ namespace Upblast.Tests.Game;
 
 public sealed class SplashFrameRateTests : IDisposable
 {
-    private readonly CultureInfo m_culture = NumberFormat.Culture;
-
     public SplashFrameRateTests()
     {
         NumberFormat.Culture = CultureInfo.InvariantCulture;
     }
 
-    public void Dispose() => NumberFormat.Culture = m_culture;
+    public void Dispose() => NumberFormat.Culture = null;
 
     private static (Engine Engine, DevModePanel Panel) Panel(float interval)
     {
