@@ -49,10 +49,10 @@ public sealed class SceneDrawer : IDisposable
     public FontSet Fonts { get; }
 
     /// <summary>World drawers, asked in order; the first that accepts a component draws it.</summary>
-    public List<IWorldDrawer> WorldDrawers { get; } = new() { new SpriteDrawer() };
+    public List<IWorldDrawer> WorldDrawers { get; } = new() { new SpriteDrawer(), new ParticleDrawer(), new TrailDrawer() };
 
     /// <summary>UI drawers, asked in order; the first that accepts a graphic draws it.</summary>
-    public List<IUiDrawer> UiDrawers { get; } = new() { new ImageDrawer(), new TextDrawer() };
+    public List<IUiDrawer> UiDrawers { get; } = new() { new ImageDrawer(), new TextDrawer(), new UiSpriteDrawer() };
 
     /// <summary>World drawables drawn in the last frame, for the summary line.</summary>
     public int LastWorldCount { get; private set; }

@@ -6,7 +6,7 @@ namespace Upblast.Game.Content;
 /// </summary>
 public static class AstronautTuning
 {
-    public const float Mass = 5f;
+    public const float Mass = 4f;
     public const float Drag = 0.3f;
     public const float AngularDrag = 0.8f;
     public const float ColliderRadius = 0.42f;

@@ -74,7 +74,7 @@ internal sealed class Screens
         var hud = UiFactory.Stretch("InGameHUD", screen.Transform);
         ui.m_levelText = UiFactory.Text("LevelLabel", hud.Transform, new Vec2(-300f, 870f), new Vec2(420f, 100f), 56f, "", TextAlignment.Left);
         UiFactory.Image("StarIcon", hud.Transform, new Vec2(400f, 880f), new Vec2(80f, 80f), m_lib.Sprite("ui_score_star"), Rgba.White);
-        ui.m_starsCounterText = UiFactory.Text("StarsCounter", hud.Transform, new Vec2(470f, 875f), new Vec2(100f, 100f), 60f, "0", TextAlignment.Left, Gold);
+        ui.m_starsCounterText = UiFactory.Text("StarsCounter", hud.Transform, new Vec2(510f, 875f), new Vec2(100f, 100f), 60f, "0", TextAlignment.Left, Gold);
         ui.m_starsTarget = hud.Transform.Find("StarIcon")!.GameObject;
         ui.m_starTarget = ui.m_starsTarget.Transform;
         var row = UiFactory.Node("BombRow", hud.Transform, new Vec2(-200f, -840f), new Vec2(10f, 10f));
