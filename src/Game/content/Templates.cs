@@ -135,7 +135,6 @@ internal sealed class Templates
         var rect = root.AddComponent<RectTransform>();
         var image = root.AddComponent<Image>();
         var group = root.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
         var view = root.AddComponent<BombIndicationView>();
         view.m_image = image;
         view.m_rect = rect;
