@@ -7,14 +7,15 @@ namespace Upblast.Tests.Game;
 
 public sealed class SplashFrameRateTests : IDisposable
 {
-    private readonly CultureInfo m_culture = NumberFormat.Culture;
+    // The readout follows the player's number format; pin the decimal point without pinning a culture.
+    private readonly CultureInfo m_culture = CultureInfo.CurrentCulture;
 
     public SplashFrameRateTests()
     {
-        NumberFormat.Culture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
     }
 
-    public void Dispose() => NumberFormat.Culture = m_culture;
+    public void Dispose() => CultureInfo.CurrentCulture = m_culture;
 
     private static (Engine Engine, DevModePanel Panel) Panel(float interval)
     {
