@@ -11,20 +11,129 @@ public sealed class InventoryView : Behaviour
     public const float BOMB_SPACE = 50f;
     public const float BOMB_SIZE_PX = 115f;
 
+    private const float SHOW_START_SCALE = 1.5f;
+    private const float SHOW_INTERVAL = 0.2f;
+
     public Transform m_inventoryHolder = null!;
     public List<GameController.BombTypes> m_bombs = new();
     public List<BombIndicationView> m_bombsIndications = new();
 
-    public void Init(List<GameController.BombTypes> bombs) => throw new NotImplementedException();
+    /// <summary>The row x of queue position <paramref name="index"/> of <paramref name="numBombs"/>; the current bomb gets an extra half step.</summary>
+    internal static float SlotX(int numBombs, int index) =>
+        (numBombs - index) * BOMB_SPACE + (index == 0 ? BOMB_SPACE * 0.5f : 0f);
 
-    public void ShowBombs() => throw new NotImplementedException();
+    public void Init(List<GameController.BombTypes> bombs)
+    {
+        m_bombs = new List<GameController.BombTypes>(bombs);
+        m_bombsIndications = new List<BombIndicationView>();
+        DestroyAllIcons();
+        int n = m_bombs.Count;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            BuildSingleBomb(i, n, false);
+        }
+    }
+
+    public void ShowBombs()
+    {
+        for (int k = 0; k < m_bombsIndications.Count; k++)
+        {
+            m_bombsIndications[k].ShowMe(SHOW_START_SCALE, k * SHOW_INTERVAL);
+        }
+    }
 
     /// <summary>Takes the current bomb out of the queue; null when it is empty.</summary>
-    public GameController.BombTypes? GetCurrBombType() => throw new NotImplementedException();
+    public GameController.BombTypes? GetCurrBombType()
+    {
+        if (m_bombs.Count == 0)
+        {
+            return null;
+        }
+        var bomb = m_bombs[0];
+        var current = LastLiveIcon();
+        if (current != null)
+        {
+            Engine.Destroy(current.GameObject);
+        }
+        m_bombs.RemoveAt(0);
+        if (m_bombs.Count > 0)
+        {
+            // The destroyed icon is still a child until the frame ends, so the next live one is the new current.
+            var next = LastLiveIcon();
+            if (next != null)
+            {
+                next.LocalScale = new Vec3(BIG_SIZE, BIG_SIZE, 1f);
+                if (m_bombs.Count > 1)
+                {
+                    var p = next.LocalPosition;
+                    next.LocalPosition = new Vec3(p.X + BOMB_SPACE * 0.5f, p.Y, p.Z);
+                }
+            }
+        }
+        return bomb;
+    }
 
-    public void AddSingleBomb(GameController.BombTypes bombType) => throw new NotImplementedException();
+    public void AddSingleBomb(GameController.BombTypes bombType)
+    {
+        if (m_bombs.Count == 0)
+        {
+            m_bombs.Add(bombType);
+        }
+        else
+        {
+            m_bombs.Insert(0, bombType);
+            var previous = LastLiveIcon();
+            if (previous != null)
+            {
+                previous.LocalScale = new Vec3(SMALL_SIZE, SMALL_SIZE, 1f);
+                var p = previous.LocalPosition;
+                float x = m_bombs.Count == 2 ? BOMB_SPACE : p.X - BOMB_SPACE * 0.5f;
+                previous.LocalPosition = new Vec3(x, p.Y, p.Z);
+            }
+        }
+        BuildSingleBomb(0, m_bombs.Count, true);
+    }
 
-    public int NumBombsLeft() => throw new NotImplementedException();
+    public int NumBombsLeft() => m_bombs.Count;
 
-    public void ClearInventory() => throw new NotImplementedException();
+    public void ClearInventory()
+    {
+        m_bombs.Clear();
+        DestroyAllIcons();
+    }
+
+    private void BuildSingleBomb(int i, int numBombs, bool showMe)
+    {
+        var manager = ManagerView.Instance;
+        var icon = Engine.Instantiate(manager.BaseBombIndicationTemplate, m_inventoryHolder);
+        var view = icon.GetComponent<BombIndicationView>()!;
+        m_bombsIndications.Add(view);
+        view.InitMe(manager.BombSprites[(int)m_bombs[i]], numBombs, i);
+        if (showMe)
+        {
+            view.Canvas.Alpha = 1f;
+        }
+    }
+
+    private void DestroyAllIcons()
+    {
+        for (int i = m_inventoryHolder.ChildCount - 1; i >= 0; i--)
+        {
+            Engine.Destroy(m_inventoryHolder.GetChild(i).GameObject);
+        }
+    }
+
+    /// <summary>The holder's last icon not yet destroyed: destroyed icons stay children until the frame ends.</summary>
+    private Transform? LastLiveIcon()
+    {
+        for (int i = m_inventoryHolder.ChildCount - 1; i >= 0; i--)
+        {
+            var child = m_inventoryHolder.GetChild(i);
+            if (!child.GameObject.IsDestroyed)
+            {
+                return child;
+            }
+        }
+        return null;
+    }
 }
