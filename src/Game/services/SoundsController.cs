@@ -45,7 +45,7 @@ public sealed class SoundsController : Behaviour
     {
         get
         {
-            if (m_instance == null || m_instance.IsDestroyed || m_instance.GameObject.IsDestroyed)
+            if (m_instance == null || m_instance.IsDestroyed || m_instance.GameObject.IsDestroyed || m_instance.Engine != Engine.Current)
             {
                 m_instance = Engine.Current.Scene.FindFirst<SoundsController>(includeInactive: true);
             }

@@ -7,15 +7,12 @@ namespace Upblast.Tests.Game;
 
 public sealed class SplashFrameRateTests : IDisposable
 {
-    // The readout follows the player's number format; pin the decimal point without pinning a culture.
-    private readonly CultureInfo m_culture = CultureInfo.CurrentCulture;
-
     public SplashFrameRateTests()
     {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        NumberFormat.Culture = CultureInfo.InvariantCulture;
     }
 
-    public void Dispose() => CultureInfo.CurrentCulture = m_culture;
+    public void Dispose() => NumberFormat.Culture = null;
 
     private static (Engine Engine, DevModePanel Panel) Panel(float interval)
     {

@@ -33,6 +33,16 @@ public class CollectibleViewTests
         m_inventory = inventory.AddComponent<InventoryView>();
         m_inventory.m_inventoryHolder = inventory.Transform;
         m_world.Game.m_inventoryView = m_inventory;
+        m_world.Manager.m_bombSprites = Enumerable.Range(0, 4).Select(i => new Sprite("bomb" + i, 4, 4, new byte[64])).ToList();
+        m_world.Manager.m_baseBombIndicationTemplate = Template.FromBuilder("BombIcon", e =>
+        {
+            var icon = new GameObject(e, "BombIcon");
+            icon.AddComponent<RectTransform>();
+            icon.AddComponent<Image>();
+            icon.AddComponent<CanvasGroup>();
+            icon.AddComponent<BombIndicationView>();
+            return icon;
+        });
 
         m_levelHolder = new GameObject("StarsHolder").Transform;
         m_levelHolder.LocalPosition = new Vec3(0f, 20f, 0f);
