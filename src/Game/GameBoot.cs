@@ -1,8 +1,9 @@
+using Upblast.Game.Content;
 using Upblast.Platform;
 
 namespace Upblast.Game;
 
-/// <summary>Builds the game's scene into an engine.</summary>
+/// <summary>Sets up the game's services and builds its scene into an engine.</summary>
 public static class GameBoot
 {
     /// <summary>The content folder next to the program, or the repository's when run from a build folder.</summary>
@@ -12,16 +13,28 @@ public static class GameBoot
         return Directory.Exists(here) ? here : Path.GetFullPath("content");
     }
 
+    /// <summary>
+    /// Builds the game. A broken content file (level, manifest or ramps) stops it with a
+    /// <see cref="LevelFileException"/> naming the file, the object and the problem; nothing is built then.
+    /// </summary>
     public static void Build(Engine engine, GameOptions options)
     {
-        engine.MakeCurrent();
-        var cameraObject = new GameObject(engine, "Main Camera");
-        cameraObject.Transform.LocalPosition = new Vec3(0f, 0f, -10f);
-        engine.MainCamera = cameraObject.AddComponent<Camera>();
-        var canvasObject = new GameObject("Canvas", cameraObject.Transform);
-        canvasObject.Transform.LocalPosition = new Vec3(0f, 0f, 10f);
-        canvasObject.AddComponent<RectTransform>();
-        canvasObject.AddComponent<Canvas>();
-        _ = options;
+        Services.Current = CreateServices(options);
+        var library = ContentLibrary.Load(options.ContentRoot);
+        var levels = LevelCatalog.LoadFolder(Path.Combine(options.ContentRoot, "levels"), library);
+        GameScene.Build(engine, options, library, levels);
+    }
+
+    public static Services CreateServices(GameOptions options)
+    {
+        IDevLog log = options.LogPath != null ? DevLog.ToStderrAndFile(options.LogPath) : DevLog.ToStderr();
+        return new Services
+        {
+            Log = log,
+            Random = new SeededRandom(options.Seed),
+            Settings = options.InMemoryStores ? new MemorySettingsStore() : new JsonSettingsStore(options.SettingsPath, log),
+            Analytics = options.InMemoryStores ? new MemoryAnalyticsSink() : new JsonLinesAnalyticsSink(options.AnalyticsPath, log),
+            Localization = Localization.LoadFolder(Path.Combine(options.ContentRoot, "i18n"), log),
+        };
     }
 }

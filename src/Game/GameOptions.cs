@@ -6,7 +6,7 @@ public sealed record GameOptions
     /// <summary>Seed of every random draw of the run.</summary>
     public int Seed { get; init; } = 1;
 
-    /// <summary>Folder holding levels/ and i18n/.</summary>
+    /// <summary>Folder holding levels/, i18n/ and ramps.json.</summary>
     public string ContentRoot { get; init; } = GameBoot.DefaultContentRoot();
 
     /// <summary>Skip the splash and select screens and start at this level index.</summary>
@@ -14,4 +14,16 @@ public sealed record GameOptions
 
     /// <summary>Astronaut chosen when the select screen is skipped.</summary>
     public int? Astronaut { get; init; }
+
+    /// <summary>Also write the developer log to this file.</summary>
+    public string? LogPath { get; init; }
+
+    /// <summary>Where analytics events go; the user's data directory when null.</summary>
+    public string? AnalyticsPath { get; init; }
+
+    /// <summary>Where the stored settings live; the user's config directory when null.</summary>
+    public string? SettingsPath { get; init; }
+
+    /// <summary>Keep settings and analytics in memory only, as tests and benchmarks do.</summary>
+    public bool InMemoryStores { get; init; }
 }

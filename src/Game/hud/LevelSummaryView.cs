@@ -1,3 +1,4 @@
+using System.Collections;
 using Upblast.Platform;
 
 namespace Upblast.Game;
@@ -5,6 +6,11 @@ namespace Upblast.Game;
 /// <summary>The panel shown after a won level: title, extra elevation, stars and one to three rating stars.</summary>
 public sealed class LevelSummaryView : Behaviour
 {
+    private const float FADE_TIME = 0.25f;
+    private const float HOLD_TIME = 1.25f;
+    private const float TING_VOLUME = 0.65f;
+    private const float TING_PITCH = 1f;
+
     public Text m_elevationText = null!;
     public Text m_starsText = null!;
     public Transform m_starsHolder = null!;
@@ -15,5 +21,89 @@ public sealed class LevelSummaryView : Behaviour
     public CanvasGroup? m_elevationCanvas;
     public CanvasGroup? m_starsHolderCanvas;
 
-    public void Init(string elevationText, string starsCollected, int numStars) => throw new NotImplementedException();
+    private Action? m_hideSelf;
+
+    public void Link()
+    {
+        m_titleCanvas = m_title.GameObject.GetComponent<CanvasGroup>();
+        m_starsCanvas = m_starsText.GameObject.GetComponent<CanvasGroup>();
+        m_elevationCanvas = m_elevationText.GameObject.GetComponent<CanvasGroup>();
+        m_starsHolderCanvas = m_starsHolder.GameObject.GetComponent<CanvasGroup>();
+    }
+
+    /// <summary>Fills the panel, shows it and plays it; it hides itself when the routine ends.</summary>
+    public void Init(string elevationText, string starsCollected, int numStars)
+    {
+        if (!m_startDone)
+        {
+            Link();
+            m_startDone = true;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            m_starsHolder.GetChild(i).GameObject.SetActive(false);
+        }
+        var localization = Services.Current.Localization;
+        m_elevationText.Content = localization.Translate("elevationBonus") + " +" + elevationText;
+        m_starsText.Content = localization.Translate("starsCollected") + " " + starsCollected;
+        for (int i = 0; i < numStars; i++)
+        {
+            m_starsHolder.GetChild(i).GameObject.SetActive(true);
+        }
+        m_titleCanvas!.Alpha = 0f;
+        m_starsCanvas!.Alpha = 0f;
+        m_elevationCanvas!.Alpha = 0f;
+        m_starsHolderCanvas!.Alpha = 0f;
+        GameObject.SetActive(true);
+        StartCoroutine(PlaySummaryScreen(m_hideSelf ??= HideSelf));
+    }
+
+    /// <summary>Fades in the title, the elevation line, the stars line and the rating stars one after another, holds, then fades all out.</summary>
+    public IEnumerator PlaySummaryScreen(Action done)
+    {
+        float fade = FADE_TIME;
+        float counter = 0f;
+        Ting();
+
+        CanvasGroup[] steps = { m_titleCanvas!, m_elevationCanvas!, m_starsCanvas!, m_starsHolderCanvas! };
+        for (int s = 0; s < steps.Length; s++)
+        {
+            while (counter < fade)
+            {
+                counter += Engine.Time.DeltaTime;
+                steps[s].Alpha = counter / fade;
+                yield return WaitForEndOfFrame.Instance;
+            }
+            steps[s].Alpha = 1f;
+            counter = 0f;
+            // The rating stars come in silently.
+            if (s < steps.Length - 1)
+            {
+                Ting();
+            }
+        }
+
+        yield return new WaitForSeconds(HOLD_TIME);
+
+        counter = 0f;
+        while (counter < fade)
+        {
+            counter += Engine.Time.DeltaTime;
+            float a = 1f - counter / fade;
+            m_titleCanvas!.Alpha = a;
+            m_elevationCanvas!.Alpha = a;
+            m_starsCanvas!.Alpha = a;
+            m_starsHolderCanvas!.Alpha = a;
+            yield return WaitForEndOfFrame.Instance;
+        }
+        done();
+    }
+
+    private static void Ting()
+    {
+        var sounds = SoundsController.Instance;
+        sounds.PlayClip(sounds.m_ting, TING_VOLUME, TING_PITCH);
+    }
+
+    private void HideSelf() => GameObject.SetActive(false);
 }

@@ -11,9 +11,21 @@ public sealed class ProgressIndicationView : Behaviour
     public float m_total;
     public float m_zeroPoint;
 
-    public void Init(float total, float zeroPoint) => throw new NotImplementedException();
+    /// <summary>Shows the bar with the marker at the bottom. The zero point is accepted and not used.</summary>
+    public void Init(float total, float zeroPoint)
+    {
+        _ = zeroPoint;
+        m_total = total;
+        GameObject.SetActive(true);
+        UpdateIndication(0f);
+    }
 
-    public void UpdateIndication(float currY) => throw new NotImplementedException();
+    /// <summary>Heights below 0 hold the marker at the bottom; past the finish line it keeps rising above the bar.</summary>
+    public void UpdateIndication(float currY)
+    {
+        float y = Math.Max(0f, currY) / m_total * TOTAL_HEIGHT - TOTAL_HEIGHT / 2f;
+        m_indication.Transform.LocalPosition = new Vec3(0f, y, 0f);
+    }
 
-    public void HideIndication() => throw new NotImplementedException();
+    public void HideIndication() => GameObject.SetActive(false);
 }

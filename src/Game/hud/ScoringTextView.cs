@@ -8,9 +8,23 @@ public sealed class ScoringTextView : Behaviour
     public Text m_text = null!;
     public CanvasGroup m_canvas = null!;
 
-    public void Init(string text, float fadeInTime, float fullShowTime, float fadeOutTime) => throw new NotImplementedException();
+    /// <summary>
+    /// The fade-in rides on the first child and the fade-out on this object, so the two run side by side;
+    /// the fade-out waits out the fade-in and the show time, and the alpha stays at 1 in between.
+    /// </summary>
+    public void Init(string text, float fadeInTime, float fullShowTime, float fadeOutTime)
+    {
+        m_text.Content = text;
+        m_canvas.Alpha = 0f;
+        var tweens = Engine.Tweens;
+        tweens.Value(Transform.GetChild(0).GameObject, 0f, 1f, fadeInTime, UpdateColor).SetEase(Ease.InOutCirc);
+        tweens.Value(GameObject, 1f, 0f, fadeOutTime, UpdateColor)
+            .SetEase(Ease.InOutCirc)
+            .SetDelay(fadeInTime + fullShowTime)
+            .OnComplete(FadeOutComplete);
+    }
 
-    public void UpdateColor(float value) => throw new NotImplementedException();
+    public void UpdateColor(float value) => m_canvas.Alpha = value;
 
-    public void FadeOutComplete() => throw new NotImplementedException();
+    public void FadeOutComplete() => Engine.Destroy(GameObject);
 }

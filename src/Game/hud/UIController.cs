@@ -1,3 +1,4 @@
+using System.Globalization;
 using Upblast.Platform;
 
 namespace Upblast.Game;
@@ -49,31 +50,148 @@ public sealed class UIController : Behaviour
     public GameObject ExtraElevationHolder { get => m_extraElevationHolder; set => m_extraElevationHolder = value; }
     public GameObject ShowTutorialScreen { get => m_showTutorialScreen; set => m_showTutorialScreen = value; }
 
+    private static readonly string[] s_levelHints =
+    {
+        "<size=55>Click under astro\nto place a bomb",
+        "<size=55>Watch out for the van",
+        "<size=55>Space junk, here we come",
+        "<size=55>Aim for the hole\nwatch out for the cats",
+        "<size=55>Smash right through them",
+        "<size=55>Look out for the pickup bomb",
+        "<size=55>Oh no, its pulling me",
+        "<size=55>Junk again???",
+        "<size=55>Spinners all around me",
+        "<size=55>Starfields extravaganza",
+        "<size=55>Will this level ever end?",
+    };
+
+    // Cached so the auto-hide timers schedule no new delegate each time.
+    private Action? m_hideInstructions;
+
     protected override void Awake() => Instance = this;
 
-    public void Init(int numLevels) => throw new NotImplementedException();
+    public void Init(int numLevels)
+    {
+        _ = numLevels;
+        m_starsCounterText.Content = "0";
+        m_splashScreen.SetActive(true);
+    }
 
-    public void StartGameClicked() => throw new NotImplementedException();
+    public void StartGameClicked()
+    {
+        m_splashScreen.SetActive(false);
+        m_playerSelectScreen.SetActive(true);
+    }
 
-    public void PlayerSelectedClicked(int index) => throw new NotImplementedException();
+    public void PlayerSelectedClicked(int index)
+    {
+        ManagerView.Instance.m_astroIndex = index;
+        m_playerSelectScreen.SetActive(false);
+        m_gameScreen.SetActive(true);
+        m_gameTopPanel.SetActive(true);
+        GameController.Instance.StartGame(false, 0);
+    }
 
-    public void StartButtonClicked() => throw new NotImplementedException();
+    public void StartButtonClicked() => GameController.Instance.StartGame(false, 0);
 
-    public void ShowInstructions(string? text, float autoHide, Action? ShowDone) => throw new NotImplementedException();
+    /// <summary>
+    /// Shows the message panel. The action replaces any stored one, even with none. An auto-hide above 0
+    /// schedules a hide that is never cancelled: when it fires it runs whatever action is stored then.
+    /// </summary>
+    public void ShowInstructions(string? text, float autoHide, Action? ShowDone)
+    {
+        m_showInstructionsDone = ShowDone;
+        if (text != null)
+        {
+            m_instructions.Content = text;
+        }
+        m_instructionsHolder.SetActive(true);
+        if (autoHide > 0f)
+        {
+            Invoke(m_hideInstructions ??= HideInstructions, autoHide);
+        }
+    }
 
-    public void HideInstructions() => throw new NotImplementedException();
+    /// <summary>Hides the panel and runs the stored action, which stays stored until the next <see cref="ShowInstructions"/>.</summary>
+    public void HideInstructions()
+    {
+        m_instructionsHolder.SetActive(false);
+        m_showInstructionsDone?.Invoke();
+    }
 
-    public void ShowHideInGameHUD(bool show) => throw new NotImplementedException();
+    public void ShowHideInGameHUD(bool show) => m_inGameHUD.SetActive(show);
 
-    public void Reset() => throw new NotImplementedException();
+    public void Reset()
+    {
+        HideInstructions();
+        m_inGameHUD.SetActive(false);
+    }
 
-    public void UpdateStarsCounter(int stars) => throw new NotImplementedException();
+    public void UpdateStarsCounter(int stars) => m_starsCounterText.Content = stars.ToString(CultureInfo.InvariantCulture);
 
-    public void ShowLastBombScore(string score) => throw new NotImplementedException();
+    /// <summary>Pops up the grade of the last bomb; a grade still on screen goes at once.</summary>
+    public void ShowLastBombScore(string score)
+    {
+        if (m_lastBombScore != null && !m_lastBombScore.IsDestroyed)
+        {
+            Engine.Destroy(m_lastBombScore);
+        }
+        var popUp = Engine.Instantiate(m_lastBombScoreTemplate, m_gameTopPanel.Transform);
+        m_lastBombScore = popUp;
+        popUp.Transform.LocalPosition = new Vec3(0f, -200f, 0f);
+        popUp.GetComponent<ScoringTextView>()!.Init(score, 0.15f, 1.25f, 0.6f);
+    }
 
-    public void UpdateLevelIndication(int level) => throw new NotImplementedException();
+    public void UpdateLevelIndication(int level) => m_levelText.Content = "Level: " + level.ToString(CultureInfo.InvariantCulture);
 
-    public void CoinsCollected(bool levelStars) => throw new NotImplementedException();
+    public void CoinsCollected(bool levelStars)
+    {
+        SoundsController.Instance.PlayCoinsBalance();
+        var game = GameController.Instance;
+        if (levelStars)
+        {
+            game.StarCollected();
+        }
+        m_starsCounterText.Content = game.TotalStarsCollected.ToString(CultureInfo.InvariantCulture);
+    }
 
-    public string GetInstructions(int levelIndex) => throw new NotImplementedException();
+    /// <summary>The hint for a level; the empty text for an index without one.</summary>
+    public string GetInstructions(int levelIndex) =>
+        levelIndex >= 0 && levelIndex < s_levelHints.Length ? s_levelHints[levelIndex] : "";
+
+    public void ShowHideStartButton(bool show)
+    {
+        _ = show;
+    }
+
+    public void GenerateScoreStar()
+    {
+    }
+
+    // Development keys: a digit restarts at that level index, I/F/E switch the language. They work on
+    // every screen and in every state, and every digit pressed in a frame restarts, lowest first.
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        for (int k = 0; k < keyCodes.Length; k++)
+        {
+            if (input.GetKeyDown(keyCodes[k]))
+            {
+                GameController.Instance.StartGame(false, k);
+            }
+        }
+        var localization = Services.Current.Localization;
+        if (input.GetKeyDown(Key.I))
+        {
+            localization.CurrentLanguage = "it";
+        }
+        if (input.GetKeyDown(Key.F))
+        {
+            localization.CurrentLanguage = "fr";
+        }
+        if (input.GetKeyDown(Key.E))
+        {
+            localization.CurrentLanguage = "en";
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Upblast.Platform;
 
 namespace Upblast.Game;
@@ -9,9 +10,16 @@ public sealed class AnalyticsController : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    public void LogLevelStarted(int levelIndex) => throw new NotImplementedException();
+    public void LogLevelStarted(int levelIndex) => Services.Current.Analytics.GameStarted(LevelText(levelIndex));
 
-    public void LogLevelComplete(int levelIndex, int score) => throw new NotImplementedException();
+    public void LogLevelComplete(int levelIndex, int score) => Services.Current.Analytics.GameFinished(true, score, LevelText(levelIndex));
 
-    public void LogLevelFailed(int levelIndex, int score) => throw new NotImplementedException();
+    public void LogLevelFailed(int levelIndex, int score) => Services.Current.Analytics.GameFinished(false, score, LevelText(levelIndex));
+
+    /// <summary>Nothing is reported for the tutorial.</summary>
+    public void LogTutorialComplete()
+    {
+    }
+
+    private static string LevelText(int levelIndex) => levelIndex.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using Upblast.Platform;
 
 namespace Upblast.Game;
@@ -5,6 +6,9 @@ namespace Upblast.Game;
 /// <summary>A debris field that scatters into many small obstacles when its level is built.</summary>
 public sealed class ObsticleAreaView : Behaviour
 {
+    /// <summary>Each piece is named this followed by its index.</summary>
+    public const string PIECE_NAME = "CloudParticle";
+
     public float m_raidus;
     public Vec2 m_rectShape;
     public int m_amount;
@@ -33,5 +37,96 @@ public sealed class ObsticleAreaView : Behaviour
     public Rgba SpriteTint1 { get => m_spriteTint1; set => m_spriteTint1 = value; }
     public Rgba SpriteTint2 { get => m_spriteTint2; set => m_spriteTint2 = value; }
 
-    public void Init(ObsticleAreaData model) => throw new NotImplementedException();
+    public void Init(ObsticleAreaData model)
+    {
+        m_raidus = model.Radius;
+        m_amount = model.Amount;
+        Transform.LocalPosition = model.Position;
+        m_sizeRange = model.Size;
+        m_areaObsticleObjects = model.AreaObjects;
+        m_makeDynamic = model.MakeDynamic;
+        m_rectShape = model.RectShape;
+        m_spriteTint1 = model.SpriteTint1;
+        m_spriteTint2 = model.SpriteTint2;
+
+        if (m_amount > 0)
+        {
+            RequirePieces(model);
+        }
+
+        var random = Services.Current.Random;
+        var template = ManagerView.Instance.BasicObsticle;
+        var shapes = m_areaObsticleObjects!;
+        var sprites = model.Sprite;
+        for (int i = 0; i < m_amount; i++)
+        {
+            var shape = shapes[random.Range(0, shapes.Count)];
+            var piece = Engine.Instantiate(template, Transform);
+            float size = random.Range(model.Size.X, model.Size.Y);
+            float mass = random.Range(model.MassRange.X, model.MassRange.Y);
+            float x;
+            float y;
+            if (m_raidus != 0f)
+            {
+                // A square, corners included, not a disc.
+                x = random.Range(-m_raidus, m_raidus);
+                y = random.Range(-m_raidus, m_raidus);
+            }
+            else
+            {
+                x = random.Range(-m_rectShape.X, m_rectShape.X);
+                y = random.Range(-m_rectShape.Y, m_rectShape.Y);
+            }
+            float t = random.Value;
+            var tint = new Rgba(
+                m_spriteTint1.R + (m_spriteTint2.R - m_spriteTint1.R) * t,
+                m_spriteTint1.G + (m_spriteTint2.G - m_spriteTint1.G) * t,
+                m_spriteTint1.B + (m_spriteTint2.B - m_spriteTint1.B) * t,
+                m_spriteTint1.A + (m_spriteTint2.A - m_spriteTint1.A) * t);
+            var sprite = sprites[random.Range(0, sprites.Count)];
+            int rotation = random.Range(0, 360);
+            string name = PIECE_NAME + i;
+            piece.Name = name;
+
+            var data = new ObsticleData(new Vec3(x, y, 0f), size, size, rotation, name, mass, model.Drags, shape,
+                0f, 0f, 360f, 0f, 50, sprite, model.Deadly, model.CollisionType, m_makeDynamic, tint,
+                ObsticleView.ObsticleTags.planet, null, null);
+            piece.GetComponent<ObsticleView>()!.InitMe(data);
+        }
+
+        var renderer = GameObject.GetComponent<SpriteRenderer>();
+        if (renderer != null)
+        {
+            GameObject.RemoveComponent(renderer);
+        }
+    }
+
+    /// <summary>Stops a build whose field has pieces to make but nothing to make them from.</summary>
+    private void RequirePieces(ObsticleAreaData model)
+    {
+        string? missing = null;
+        if (model.AreaObjects == null || model.AreaObjects.Count == 0)
+        {
+            missing = "shape list";
+        }
+        else if (model.Sprite == null || model.Sprite.Count == 0)
+        {
+            missing = "sprite list";
+        }
+        if (missing != null)
+        {
+            throw new InvalidOperationException(
+                $"Debris field '{PathOf(Transform)}' should make {m_amount} pieces but its {missing} is empty.");
+        }
+    }
+
+    private static string PathOf(Transform t)
+    {
+        var sb = new StringBuilder(t.GameObject.Name);
+        for (var p = t.Parent; p != null; p = p.Parent)
+        {
+            sb.Insert(0, '/').Insert(0, p.GameObject.Name);
+        }
+        return sb.ToString();
+    }
 }

@@ -1,7 +1,135 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+
 namespace Upblast.Platform;
 
-/// <summary>A collision shape on an object.</summary>
+/// <summary>
+/// A collision shape on an object. It moves with the first <see cref="Rigidbody2D"/> on its object or up
+/// its parents; without one it is static, fixed where its transform puts it (code may still move it).
+/// Its shape follows the object's world scale and its place under the body.
+/// </summary>
 public abstract class Collider2D : Behaviour
 {
-    public bool IsTrigger { get; set; }
+    private static int s_nextId;
+
+    private bool m_isTrigger;
+    private Vec2 m_offset;
+    private float m_friction = 0.4f;
+    private float m_bounciness;
+    private Action m_onLayerChanged;
+
+    internal int m_id;
+    internal int m_index = -1;
+    internal List<Fixture> m_fixtures = new();
+    internal Body? m_host;
+    internal Rigidbody2D? m_hostBody;
+    internal Body? m_staticBody;
+    internal Affine2D m_rel;
+    internal Vec3 m_fastScale;
+    internal int m_staticVersion = -1;
+    internal int m_attachStamp = -1;
+    internal bool m_shapeDirty = true;
+    internal bool m_filterDirty = true;
+
+    private protected Collider2D()
+    {
+        m_id = Interlocked.Increment(ref s_nextId);
+        m_onLayerChanged = MarkFilterDirty;
+    }
+
+    /// <summary>A trigger reports overlaps but does not push anything.</summary>
+    public bool IsTrigger
+    {
+        get => m_isTrigger;
+        set
+        {
+            if (m_isTrigger != value)
+            {
+                m_isTrigger = value;
+                m_shapeDirty = true;
+            }
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local units.</summary>
+    public Vec2 Offset
+    {
+        get => m_offset;
+        set
+        {
+            m_offset = value;
+            m_shapeDirty = true;
+        }
+    }
+
+    public float Friction
+    {
+        get => m_friction;
+        set
+        {
+            m_friction = MathF.Max(0f, value);
+            m_shapeDirty = true;
+        }
+    }
+
+    /// <summary>Restitution, 0 (no bounce) to 1.</summary>
+    public float Bounciness
+    {
+        get => m_bounciness;
+        set
+        {
+            m_bounciness = Math.Clamp(value, 0f, 1f);
+            m_shapeDirty = true;
+        }
+    }
+
+    /// <summary>The body this collider moves with, or null when it is static.</summary>
+    public Rigidbody2D? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody2D>();
+
+    protected override void OnEnable()
+    {
+        GameObject.LayerChanged += m_onLayerChanged;
+        m_filterDirty = true;
+        Engine.Physics.AddCollider(this);
+    }
+
+    protected override void OnDisable()
+    {
+        GameObject.LayerChanged -= m_onLayerChanged;
+        Engine.Physics.RetireCollider(this);
+    }
+
+    internal override Component CloneFor(GameObject target)
+    {
+        var copy = (Collider2D)base.CloneFor(target);
+        copy.m_id = Interlocked.Increment(ref s_nextId);
+        copy.m_onLayerChanged = copy.MarkFilterDirty;
+        copy.m_index = -1;
+        copy.m_fixtures = new List<Fixture>();
+        copy.m_host = null;
+        copy.m_hostBody = null;
+        copy.m_staticBody = null;
+        copy.m_staticVersion = -1;
+        copy.m_attachStamp = -1;
+        copy.m_shapeDirty = true;
+        copy.m_filterDirty = true;
+        return copy;
+    }
+
+    /// <summary>
+    /// Adds this collider's shapes to <paramref name="into"/>, mapped by <paramref name="rel"/> from the
+    /// collider's local space into the host body's frame.
+    /// </summary>
+    internal abstract void BuildShapes(in Affine2D rel, float density, List<Shape> into);
+
+    /// <summary>Lets a collider notice outside changes (such as a new sprite) before its shape is checked.</summary>
+    internal virtual void Refresh()
+    {
+    }
+
+    private void MarkFilterDirty() => m_filterDirty = true;
+
+    /// <summary>The larger of the two axis scales of <paramref name="m"/>, for round shapes.</summary>
+    private protected static float MaxAxisScale(in Affine2D m) =>
+        MathF.Max(MathF.Sqrt(m.A * m.A + m.B * m.B), MathF.Sqrt(m.C * m.C + m.D * m.D));
 }

@@ -34,6 +34,9 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Keeps emitting after <see cref="Duration"/>; when false emission stops then.</summary>
+    /// <summary>Drawing order among the world's renderers.</summary>
+    public int SortingOrder { get; set; } = 15;
+
     public bool Looping { get; set; } = true;
 
     /// <summary>Seconds a non-looping system emits for.</summary>

@@ -11,7 +11,7 @@ public static class PlanetArt
     /// <summary>Radius of the solid body as a fraction of the sprite size; the halo and rings lie outside it.</summary>
     public const float BodyRadiusFraction = BodyRadius / Size;
 
-    private const float BodyRadius = 84f;
+    private const float BodyRadius = 110f;
     private const float Centre = Size / 2f;
 
     private enum Kind { Banded, Cratered, Ringed }
@@ -43,7 +43,7 @@ public static class PlanetArt
         // Halo and a faint ring a little way out: the planet's reach.
         using (var halo = Ink.Radial(Centre, Centre, Centre - 2,
             [s.Glow.WithAlpha(0.55f), s.Glow.WithAlpha(0.55f), s.Glow.WithAlpha(0.18f), s.Glow.WithAlpha(0f)],
-            [0f, BodyRadius / (Centre - 2), (BodyRadius + 18) / (Centre - 2), 1f]))
+            [0f, BodyRadius / (Centre - 2), (BodyRadius + 8) / (Centre - 2), 1f]))
         using (var paint = Ink.ShaderPaint(halo))
         {
             c.DrawCircle(Centre, Centre, Centre - 2, paint);
@@ -51,7 +51,7 @@ public static class PlanetArt
         using (var reach = Ink.StrokePaint(s.Glow.WithAlpha(0.45f), 2.5f))
         {
             reach.PathEffect = SKPathEffect.CreateDash([10f, 7f], 0f);
-            c.DrawCircle(Centre, Centre, BodyRadius + 26, reach);
+            c.DrawCircle(Centre, Centre, BodyRadius + 10, reach);
         }
 
         if (s.Kind == Kind.Ringed)

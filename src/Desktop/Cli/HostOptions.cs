@@ -1,0 +1,62 @@
+using Upblast.Game;
+
+namespace Upblast.Desktop.Cli;
+
+/// <summary>
+/// Everything the command line asked for. The game-side services (log, analytics, settings, mute) are
+/// kept here as plain paths and flags so the integrator can hand them to the game once it takes them.
+/// </summary>
+public sealed record HostOptions
+{
+    public const int DefaultHeadlessFrames = 600;
+
+    /// <summary>No window and no audio; a virtual clock of 1/60 s per frame.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes (headless: 600).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG written from the game area at the end, or at <see cref="ScreenshotAt"/>.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frame count after which the screenshot is taken.</summary>
+    public int? ScreenshotAt { get; init; }
+
+    /// <summary>Timed input played into the engine.</summary>
+    public string? ScriptPath { get; init; }
+
+    public int? Seed { get; init; }
+    public int? Level { get; init; }
+    public int? Astronaut { get; init; }
+
+    /// <summary>Start with the listener volume at 0.</summary>
+    public bool Mute { get; init; }
+
+    public string? LogPath { get; init; }
+    public string? AnalyticsPath { get; init; }
+    public string? SettingsPath { get; init; }
+
+    /// <summary>Initial window size in window units; the game area is letterboxed inside it.</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    /// <summary>Draw the renderer test card instead of the game.</summary>
+    public bool TestCard { get; init; }
+
+    /// <summary>The frames a run lasts, or null for as long as the window stays open.</summary>
+    public int? EffectiveFrames => Frames ?? (Headless ? DefaultHeadlessFrames : null);
+
+    public GameOptions ToGameOptions()
+    {
+        var options = new GameOptions
+        {
+            StartLevel = Level,
+            Astronaut = Astronaut,
+            LogPath = LogPath,
+            AnalyticsPath = AnalyticsPath,
+            SettingsPath = SettingsPath,
+        };
+        return Seed is int seed ? options with { Seed = seed } : options;
+    }
+}

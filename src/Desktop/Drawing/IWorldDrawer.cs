@@ -1,0 +1,25 @@
+using Upblast.Platform;
+
+namespace Upblast.Desktop.Drawing;
+
+/// <summary>
+/// Draws one kind of world component (sprites today; particles and trails plug in the same way). The scene
+/// drawer gathers every active, enabled component some drawer accepts, outside any canvas, sorts them by
+/// <see cref="SortingOrder"/> then hierarchy order, and hands each to the first drawer that accepts it.
+/// </summary>
+public interface IWorldDrawer
+{
+    bool Accepts(Component component);
+
+    int SortingOrder(Component component) => component is Renderer r ? r.SortingOrder : 0;
+
+    void Draw(Component component, DrawContext context);
+}
+
+/// <summary>Draws one kind of UI graphic, in hierarchy order over the world.</summary>
+public interface IUiDrawer
+{
+    bool Accepts(Component component);
+
+    void Draw(Component component, DrawContext context);
+}

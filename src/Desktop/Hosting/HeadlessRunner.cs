@@ -1,0 +1,27 @@
+using System.Diagnostics;
+using Upblast.Desktop.Cli;
+using Upblast.Desktop.Scripting;
+using Upblast.Platform;
+
+namespace Upblast.Desktop.Hosting;
+
+/// <summary>Runs the game without a window or audio on a virtual clock of 1/60 s per frame.</summary>
+public static class HeadlessRunner
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static int Run(HostOptions options, Engine engine, ScriptPlayer? script)
+    {
+        int frames = options.EffectiveFrames ?? HostOptions.DefaultHeadlessFrames;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            script?.Feed(engine, engine.Time.FrameCount);
+            engine.Step(FrameSeconds);
+        }
+        clock.Stop();
+        string scripted = script == null ? "" : $", {script.EventsFed} script events";
+        HostLog.Info($"Ran {engine.Time.FrameCount} frames headless ({engine.Time.Time:0.00} s game time{scripted}, {engine.Scene.CountObjects()} objects) in {clock.Elapsed.TotalMilliseconds:0} ms.");
+        return ExitCodes.Ok;
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Raylib_cs;
+using Upblast.Desktop.Audio;
+using Upblast.Desktop.Cli;
+using Upblast.Desktop.Drawing;
+using Upblast.Desktop.Scripting;
+using Upblast.Platform;
+
+namespace Upblast.Desktop.Hosting;
+
+/// <summary>
+/// The windowed run: a resizable window with the portrait game area letterboxed inside it. Each frame
+/// reads input, steps the engine (which calls back to draw the scene into the game area's render
+/// texture), syncs audio and shows the texture.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private const float MaxFrameSeconds = 0.1f;
+
+    private readonly HostOptions m_options;
+    private readonly SceneDrawer m_drawer = new();
+    private readonly AudioPlayer m_audio = new();
+    private readonly WindowInput m_input = new();
+    private RenderTexture2D m_target;
+    private bool m_hasTarget;
+    private bool m_open;
+    private float m_pausedScale = 1f;
+    private bool m_paused;
+
+    public WindowHost(HostOptions options)
+    {
+        m_options = options;
+    }
+
+    /// <summary>Opens the window; false (after one line on stderr) when there is no display.</summary>
+    public bool Open()
+    {
+        string? missing = DisplayProbe.Problem();
+        if (missing != null)
+        {
+            HostLog.Problem($"No display found: {missing}");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(m_options.WindowWidth, m_options.WindowHeight, "Upblast");
+        if (!Raylib.IsWindowReady())
+        {
+            HostLog.Problem("No display found: the window could not be opened.");
+            return false;
+        }
+        m_open = true;
+        Raylib.SetWindowMinSize(180, 320);
+        m_audio.Open();
+        return true;
+    }
+
+    /// <summary>Sets the engine's screen to the game area before the scene is built, so it starts at the right size.</summary>
+    public void PrepareScreen(Engine engine)
+    {
+        var (_, w, h, _) = Measure();
+        engine.Screen.Width = w;
+        engine.Screen.Height = h;
+    }
+
+    public int Run(Engine engine, ScriptPlayer? script)
+    {
+        if (m_options.Mute)
+        {
+            engine.Audio.ListenerVolume = 0f;
+        }
+        Raylib.SetTargetFPS(Math.Max(1, engine.Time.TargetFrameRate));
+        int? frames = m_options.EffectiveFrames;
+        bool shotTaken = false;
+
+        while (!Raylib.WindowShouldClose() && (frames == null || engine.Time.FrameCount < frames))
+        {
+            var (area, w, h, ppu) = Measure();
+            engine.Screen.Width = w;
+            engine.Screen.Height = h;
+            EnsureTarget(w, h);
+
+            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            m_input.Feed(engine, area, ppu, dt);
+            HandleHostKeys(engine);
+            script?.Feed(engine, engine.Time.FrameCount);
+
+            engine.Step(dt, () =>
+            {
+                Raylib.BeginTextureMode(m_target);
+                m_drawer.Draw(engine, w, h);
+                Raylib.EndTextureMode();
+            });
+            m_audio.Update(engine.Audio);
+
+            if (m_options.ScreenshotPath != null && m_options.ScreenshotAt == engine.Time.FrameCount && !shotTaken)
+            {
+                shotTaken = true;
+                Screenshot.Save(m_target, m_options.ScreenshotPath);
+            }
+            Present(area);
+        }
+        if (m_options.ScreenshotPath != null && !shotTaken && m_hasTarget)
+        {
+            if (m_options.ScreenshotAt != null)
+            {
+                HostLog.Problem($"The run ended after {engine.Time.FrameCount} frames, before --screenshot-at {m_options.ScreenshotAt}; taking it now.");
+            }
+            if (!Screenshot.Save(m_target, m_options.ScreenshotPath))
+            {
+                return ExitCodes.Failed;
+            }
+        }
+        HostLog.Info($"Ran {engine.Time.FrameCount} frames in the window ({engine.Time.Time:0.00} s game time, {m_drawer.Textures.Count} textures, {SoundSummary()}).");
+        return ExitCodes.Ok;
+    }
+
+    private string SoundSummary() => m_audio.IsReady ? $"{m_audio.SoundsStarted} sounds started" : "silent";
+
+    private void HandleHostKeys(Engine engine)
+    {
+        if (m_input.PauseRequested)
+        {
+            m_paused = !m_paused;
+            if (m_paused)
+            {
+                m_pausedScale = engine.Time.TimeScale;
+                engine.Time.TimeScale = 0f;
+            }
+            else
+            {
+                engine.Time.TimeScale = m_pausedScale;
+            }
+        }
+        if (m_input.MuteRequested)
+        {
+            engine.Audio.ListenerVolume = engine.Audio.ListenerVolume > 0f ? 0f : 1f;
+            HostLog.Info(engine.Audio.ListenerVolume > 0f ? "Sound on." : "Muted.");
+        }
+        if (m_input.FullscreenRequested)
+        {
+            Raylib.ToggleFullscreen();
+        }
+    }
+
+    // The game area in window units, its size in render pixels, and render pixels per window unit.
+    private static (GameArea Area, int Width, int Height, float PixelsPerUnit) Measure()
+    {
+        int sw = Math.Max(1, Raylib.GetScreenWidth());
+        int sh = Math.Max(1, Raylib.GetScreenHeight());
+        float ppu = Math.Max(1f, Raylib.GetRenderWidth() / (float)sw);
+        var area = GameArea.Fit(sw, sh);
+        int w = Math.Max(1, (int)MathF.Round(area.Width * ppu));
+        int h = Math.Max(1, (int)MathF.Round(area.Height * ppu));
+        return (area, w, h, ppu);
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (m_hasTarget && m_target.Texture.Width == w && m_target.Texture.Height == h)
+        {
+            return;
+        }
+        if (m_hasTarget)
+        {
+            Raylib.UnloadRenderTexture(m_target);
+        }
+        m_target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
+        m_hasTarget = true;
+    }
+
+    private void Present(GameArea area)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var tex = m_target.Texture;
+        // Render textures are stored upside down; a negative source height flips them back.
+        Raylib.DrawTexturePro(
+            tex,
+            new Rectangle(0f, 0f, tex.Width, -tex.Height),
+            new Rectangle(area.X, area.Y, area.Width, area.Height),
+            Vector2.Zero,
+            0f,
+            Color.White);
+        if (m_paused)
+        {
+            DrawPaused(area);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void DrawPaused(GameArea area)
+    {
+        Raylib.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, area.Height), new Color(0, 0, 0, 140));
+        var font = m_drawer.Fonts.Bold;
+        float size = area.Width * 0.12f;
+        var box = Raylib.MeasureTextEx(font, "Paused", size, 0f);
+        var at = new Vector2(area.X + (area.Width - box.X) / 2f, area.Y + (area.Height - box.Y) / 2f);
+        Raylib.DrawTextEx(font, "Paused", at, size, 0f, Color.White);
+    }
+
+    public void Dispose()
+    {
+        if (!m_open)
+        {
+            return;
+        }
+        m_audio.Dispose();
+        m_drawer.Dispose();
+        if (m_hasTarget)
+        {
+            Raylib.UnloadRenderTexture(m_target);
+            m_hasTarget = false;
+        }
+        Raylib.CloseWindow();
+        m_open = false;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Raylib_cs;
+using Upblast.Platform;
+
+namespace Upblast.Desktop.Hosting;
+
+/// <summary>
+/// Turns the window's mouse (Raylib maps the first touch onto it) and keyboard into engine input: pointer
+/// events in game-area pixels with the origin bottom-left, game keys, and a tilt that eases toward ±0.5
+/// while an arrow or A/D is held. Host keys (Esc, P, M, F11) are reported back instead.
+/// </summary>
+public sealed class WindowInput
+{
+    public const float KeyTilt = 0.5f;
+    public const float TiltRate = 6f;
+
+    private static readonly (KeyboardKey Raylib, Key Game)[] s_gameKeys = BuildGameKeys();
+
+    private bool m_pressed;
+    private Vector2 m_lastPointer;
+    private float m_keyTilt;
+
+    public bool PauseRequested { get; private set; }
+    public bool MuteRequested { get; private set; }
+    public bool FullscreenRequested { get; private set; }
+
+    /// <summary>Reads this frame's window input into the engine.</summary>
+    public void Feed(Engine engine, GameArea area, float pixelsPerUnit, float dt)
+    {
+        var input = engine.Input;
+        var mouse = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && area.Contains(mouse.X, mouse.Y))
+        {
+            m_pressed = true;
+            m_lastPointer = mouse;
+            input.PointerDown(ToGame(area, mouse, pixelsPerUnit));
+        }
+        else if (m_pressed && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            m_pressed = false;
+            input.PointerUp(ToGame(area, mouse, pixelsPerUnit));
+        }
+        else if (m_pressed && mouse != m_lastPointer)
+        {
+            m_lastPointer = mouse;
+            input.PointerMove(ToGame(area, mouse, pixelsPerUnit));
+        }
+
+        foreach (var (rk, gk) in s_gameKeys)
+        {
+            if (Raylib.IsKeyPressed(rk))
+            {
+                input.PressKey(gk);
+            }
+        }
+
+        float target = 0f;
+        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A))
+        {
+            target -= KeyTilt;
+        }
+        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D))
+        {
+            target += KeyTilt;
+        }
+        // Only touch the engine's tilt while the keys drive it, so a script's tilt is left alone.
+        if (target != 0f || m_keyTilt != 0f)
+        {
+            m_keyTilt = MoveTowards(m_keyTilt, target, TiltRate * dt);
+            input.TiltX = m_keyTilt;
+        }
+
+        PauseRequested = Raylib.IsKeyPressed(KeyboardKey.P);
+        MuteRequested = Raylib.IsKeyPressed(KeyboardKey.M);
+        FullscreenRequested = Raylib.IsKeyPressed(KeyboardKey.F11);
+    }
+
+    public static float MoveTowards(float current, float target, float maxStep)
+    {
+        if (MathF.Abs(target - current) <= maxStep)
+        {
+            return target;
+        }
+        return current + MathF.Sign(target - current) * maxStep;
+    }
+
+    private static Vec2 ToGame(GameArea area, Vector2 mouse, float pixelsPerUnit)
+    {
+        var (x, y) = area.ToGamePixels(mouse.X, mouse.Y, pixelsPerUnit);
+        return new Vec2(x, y);
+    }
+
+    private static (KeyboardKey, Key)[] BuildGameKeys()
+    {
+        var list = new List<(KeyboardKey, Key)>();
+        for (int d = 0; d <= 9; d++)
+        {
+            list.Add((KeyboardKey.Zero + d, Key.Digit0 + d));
+            list.Add((KeyboardKey.Kp0 + d, Key.Digit0 + d));
+        }
+        list.Add((KeyboardKey.I, Key.I));
+        list.Add((KeyboardKey.F, Key.F));
+        list.Add((KeyboardKey.E, Key.E));
+        list.Add((KeyboardKey.Space, Key.Space));
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,165 @@
+using Upblast.Platform;
+
+namespace Upblast.Game.Content;
+
+/// <summary>
+/// The screen-space user interface on the 1080 x 1920 canvas: splash, astronaut select, and the game screen
+/// with the touch area, the HUD, the message panel, the tutorial overlay, the summary and the pop-up holders.
+/// </summary>
+internal sealed class Screens
+{
+    private static readonly Rgba PanelColor = new(0.05f, 0.06f, 0.16f, 0.82f);
+    private static readonly Rgba Gold = new(1f, 0.86f, 0.35f, 1f);
+
+    private readonly ContentLibrary m_lib;
+    private readonly Transform m_canvas;
+
+    public Screens(ContentLibrary library, Transform canvas)
+    {
+        m_lib = library;
+        m_canvas = canvas;
+    }
+
+    public void Build(UIController ui, GameController game, InventoryView inventory, int astronautCount)
+    {
+        BuildSplash(ui);
+        BuildSelect(ui, astronautCount);
+        BuildGame(ui, game, inventory);
+        BuildFrameRatePanel();
+    }
+
+    private void BuildSplash(UIController ui)
+    {
+        var splash = UiFactory.Stretch("SplashScreen", m_canvas);
+        UiFactory.Button("StartArea", splash.Transform, Vec2.Zero, new Vec2(4000f, 4000f), null, new Rgba(0f, 0f, 0f, 0.35f), ui.StartGameClicked);
+        var title = UiFactory.Text("Title", splash.Transform, new Vec2(0f, 520f), new Vec2(1000f, 260f), 200f, "UPBLAST", color: Gold);
+        title.Bold = true;
+        UiFactory.Label("Tagline", splash.Transform, new Vec2(0f, 360f), new Vec2(1000f, 120f), 56f, "tagline");
+        var hero = UiFactory.Image("Hero", splash.Transform, new Vec2(0f, -20f), new Vec2(270f, 330f), m_lib.Sprite("astro_body_0"), Rgba.White);
+        hero.GameObject.Transform.LocalEulerAngles = new Vec3(0f, 0f, 12f);
+        UiFactory.Image("Bomb", splash.Transform, new Vec2(40f, -300f), new Vec2(150f, 150f), m_lib.Sprite("bomb_2"), Rgba.White);
+        var indication = UiFactory.Node("TapIndication", splash.Transform, new Vec2(0f, -620f), new Vec2(700f, 160f));
+        UiFactory.Image("Ring", indication.Transform, new Vec2(-260f, 0f), new Vec2(120f, 120f), m_lib.Sprite("ui_touch_ring"), Gold);
+        UiFactory.Label("Text", indication.Transform, new Vec2(40f, 0f), new Vec2(560f, 140f), 70f, "tapToStart");
+        splash.AddComponent<SplashController>().m_clickIndication = indication;
+        splash.SetActive(false);
+        ui.m_splashScreen = splash;
+    }
+
+    private void BuildSelect(UIController ui, int astronautCount)
+    {
+        var select = UiFactory.Stretch("PlayerSelectScreen", m_canvas);
+        UiFactory.Label("Title", select.Transform, new Vec2(0f, 600f), new Vec2(1000f, 200f), 90f, "chooseAstronaut", Gold);
+        for (int i = 0; i < astronautCount; i++)
+        {
+            int index = i;
+            float x = (i - (astronautCount - 1) / 2f) * 440f;
+            var button = UiFactory.Button("Astronaut" + i, select.Transform, new Vec2(x, 0f), new Vec2(380f, 520f), m_lib.Sprite("ui_panel"), new Rgba(0.35f, 0.4f, 0.9f, 0.9f),
+                () => ui.PlayerSelectedClicked(index));
+            UiFactory.Image("Picture", button.Transform, new Vec2(0f, 20f), new Vec2(240f, 293f), m_lib.Sprite("astro_body_" + i), Rgba.White);
+        }
+        UiFactory.Label("Hint", select.Transform, new Vec2(0f, -520f), new Vec2(1000f, 200f), 52f, "selectHint");
+        select.SetActive(false);
+        ui.m_playerSelectScreen = select;
+    }
+
+    private void BuildGame(UIController ui, GameController game, InventoryView inventory)
+    {
+        var screen = UiFactory.Stretch("GameScreen", m_canvas);
+        var touch = UiFactory.Node("TouchArea", screen.Transform, Vec2.Zero, new Vec2(4000f, 4000f)).AddComponent<TouchArea>();
+        touch.PointerDown += game.PointerDown;
+        touch.Drag += game.OnDrag;
+        touch.PointerUp += game.PointerUp;
+
+        var hud = UiFactory.Stretch("InGameHUD", screen.Transform);
+        ui.m_levelText = UiFactory.Text("LevelLabel", hud.Transform, new Vec2(-300f, 870f), new Vec2(420f, 100f), 56f, "", TextAlignment.Left);
+        UiFactory.Image("StarIcon", hud.Transform, new Vec2(400f, 880f), new Vec2(80f, 80f), m_lib.Sprite("ui_score_star"), Rgba.White);
+        ui.m_starsCounterText = UiFactory.Text("StarsCounter", hud.Transform, new Vec2(510f, 875f), new Vec2(100f, 100f), 60f, "0", TextAlignment.Left, Gold);
+        ui.m_starsTarget = hud.Transform.Find("StarIcon")!.GameObject;
+        ui.m_starTarget = ui.m_starsTarget.Transform;
+        var row = UiFactory.Node("BombRow", hud.Transform, new Vec2(-200f, -840f), new Vec2(10f, 10f));
+        inventory.m_inventoryHolder = row.Transform;
+        BuildProgressBar(hud.Transform, game);
+        hud.SetActive(false);
+        ui.m_inGameHUD = hud;
+
+        var elevation = UiFactory.Node("ExtraElevation", screen.Transform, new Vec2(0f, 720f), new Vec2(600f, 160f));
+        ui.m_extraElevationCounterText = UiFactory.Text("Counter", elevation.Transform, Vec2.Zero, new Vec2(600f, 160f), 110f, "", color: Gold);
+        ui.m_extraElevationCounterText.Bold = true;
+        elevation.SetActive(false);
+        ui.m_extraElevationHolder = elevation;
+
+        var topPanel = UiFactory.Node("TopPanel", screen.Transform, new Vec2(0f, 560f), new Vec2(1000f, 300f));
+        topPanel.SetActive(false);
+        ui.m_gameTopPanel = topPanel;
+
+        var instructions = UiFactory.Node("Instructions", screen.Transform, new Vec2(0f, 180f), new Vec2(940f, 460f));
+        UiFactory.Image("Panel", instructions.Transform, Vec2.Zero, new Vec2(940f, 460f), m_lib.Sprite("ui_panel"), PanelColor);
+        ui.m_instructions = UiFactory.Text("Text", instructions.Transform, Vec2.Zero, new Vec2(900f, 420f), 90f);
+        instructions.SetActive(false);
+        ui.m_instructionsHolder = instructions;
+
+        var tutorial = UiFactory.Node("Tutorial", screen.Transform, new Vec2(0f, -640f), new Vec2(600f, 400f));
+        UiFactory.Image("Ring", tutorial.Transform, new Vec2(0f, 90f), new Vec2(150f, 150f), m_lib.Sprite("ui_touch_ring"), Gold);
+        UiFactory.Image("Hand", tutorial.Transform, new Vec2(40f, -30f), new Vec2(180f, 180f), m_lib.Sprite("ui_tutorial_hand"), Rgba.White);
+        UiFactory.Label("Hint", tutorial.Transform, new Vec2(0f, -170f), new Vec2(900f, 120f), 52f, "tutorialHint");
+        tutorial.SetActive(false);
+        ui.m_showTutorialScreen = tutorial;
+
+        game.m_levelSummaryView = BuildSummary(screen.Transform);
+
+        var dynamicHolder = UiFactory.Stretch("DynamicHolder", screen.Transform);
+        ui.m_dynamicHolder = dynamicHolder.Transform;
+
+        screen.SetActive(false);
+        ui.m_gameScreen = screen;
+    }
+
+    private void BuildProgressBar(Transform hud, GameController game)
+    {
+        var bar = UiFactory.Node("ProgressBar", hud, new Vec2(-505f, -20f), new Vec2(24f, ProgressIndicationView.TOTAL_HEIGHT));
+        var image = bar.AddComponent<Image>();
+        image.Sprite = m_lib.Sprite("ui_progress_bar");
+        image.Color = new Rgba(1f, 1f, 1f, 0.6f);
+        var marker = UiFactory.Image("Marker", bar.Transform, new Vec2(0f, -850f), new Vec2(64f, 64f), m_lib.Sprite("ui_progress_marker"), Rgba.White);
+        var view = bar.AddComponent<ProgressIndicationView>();
+        view.m_indication = marker.Rect;
+        game.m_indicationView = view;
+    }
+
+    private LevelSummaryView BuildSummary(Transform screen)
+    {
+        var summary = UiFactory.Node("Summary", screen, new Vec2(0f, 120f), new Vec2(960f, 900f));
+        UiFactory.Image("Panel", summary.Transform, Vec2.Zero, new Vec2(960f, 900f), m_lib.Sprite("ui_panel"), PanelColor);
+        var title = UiFactory.Label("Title", summary.Transform, new Vec2(0f, 320f), new Vec2(900f, 160f), 96f, "summaryTitle", Gold);
+        title.Bold = true;
+        title.GameObject.AddComponent<CanvasGroup>();
+        var elevation = UiFactory.Text("Elevation", summary.Transform, new Vec2(0f, 150f), new Vec2(900f, 120f), 64f);
+        elevation.GameObject.AddComponent<CanvasGroup>();
+        var stars = UiFactory.Text("Stars", summary.Transform, new Vec2(0f, 30f), new Vec2(900f, 120f), 64f);
+        stars.GameObject.AddComponent<CanvasGroup>();
+        var holder = UiFactory.Node("RatingStars", summary.Transform, new Vec2(0f, -220f), new Vec2(900f, 260f));
+        holder.AddComponent<CanvasGroup>();
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = UiFactory.Node("Rating" + i, holder.Transform, new Vec2((i - 1) * 250f, i == 1 ? 30f : 0f), new Vec2(220f, 220f));
+            UiFactory.Image("Empty", slot.Transform, Vec2.Zero, new Vec2(220f, 220f), m_lib.Sprite("ui_star_empty"), new Rgba(1f, 1f, 1f, 0.35f));
+            UiFactory.Image("Full", slot.Transform, Vec2.Zero, new Vec2(220f, 220f), m_lib.Sprite("ui_star_full"), Rgba.White);
+        }
+        var view = summary.AddComponent<LevelSummaryView>();
+        view.m_title = title.Transform;
+        view.m_elevationText = elevation;
+        view.m_starsText = stars;
+        view.m_starsHolder = holder.Transform;
+        summary.SetActive(false);
+        return view;
+    }
+
+    private void BuildFrameRatePanel()
+    {
+        var panel = UiFactory.Node("FrameRate", m_canvas, new Vec2(420f, -900f), new Vec2(220f, 100f));
+        var text = UiFactory.Text("Readout", panel.Transform, Vec2.Zero, new Vec2(220f, 100f), 32f, "", TextAlignment.Right, new Rgba(1f, 1f, 1f, 0.5f));
+        panel.AddComponent<DevModePanel>().m_fps_text = text;
+        panel.SetActive(false);
+    }
+}

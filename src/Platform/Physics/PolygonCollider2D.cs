@@ -1,0 +1,78 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+
+namespace Upblast.Platform;
+
+/// <summary>
+/// An outline shape made of convex pieces: traced from a sprite's opaque pixels, or given as a path.
+/// Left alone it traces the sprite of the <see cref="SpriteRenderer"/> on its object, and traces again
+/// when that sprite changes.
+/// </summary>
+public sealed class PolygonCollider2D : Collider2D
+{
+    /// <summary>Pixels with alpha above this fraction count as solid when tracing automatically.</summary>
+    public const float DefaultAlphaThreshold = 0.5f;
+
+    private List<Vec2[]> m_pieces = new();
+    private bool m_explicit;
+    private Sprite? m_tracedSprite;
+
+    /// <summary>Number of convex pieces in the current outline.</summary>
+    public int PieceCount => m_pieces.Count;
+
+    /// <summary>Corners of one convex piece in local units, counter-clockwise.</summary>
+    public IReadOnlyList<Vec2> GetPiece(int index) => m_pieces[index];
+
+    /// <summary>Traces the outline of the pixels of <paramref name="sprite"/> whose alpha is above <paramref name="alphaThreshold"/> (0 to 1).</summary>
+    public void TraceFrom(Sprite sprite, float alphaThreshold = DefaultAlphaThreshold)
+    {
+        m_pieces = PolygonPieces.Trace(sprite, alphaThreshold);
+        m_tracedSprite = sprite;
+        m_explicit = true;
+        m_shapeDirty = true;
+    }
+
+    /// <summary>Uses a simple closed outline in local units, in either winding.</summary>
+    public void SetPath(IReadOnlyList<Vec2> outline)
+    {
+        m_pieces = PolygonPieces.Decompose(outline);
+        m_tracedSprite = null;
+        m_explicit = true;
+        m_shapeDirty = true;
+    }
+
+    internal override void Refresh()
+    {
+        if (m_explicit)
+        {
+            return;
+        }
+        var sprite = GameObject.GetComponent<SpriteRenderer>()?.Sprite;
+        if (sprite != m_tracedSprite)
+        {
+            m_tracedSprite = sprite;
+            m_pieces = sprite == null ? new List<Vec2[]>() : PolygonPieces.Trace(sprite, DefaultAlphaThreshold);
+            m_shapeDirty = true;
+        }
+    }
+
+    internal override void BuildShapes(in Affine2D rel, float density, List<Shape> into)
+    {
+        var o = Offset;
+        bool mirrored = rel.Determinant < 0f;
+        foreach (var piece in m_pieces)
+        {
+            var verts = new Vertices(piece.Length);
+            for (int i = 0; i < piece.Length; i++)
+            {
+                // A mirrored scale turns the winding; walk backwards to keep it counter-clockwise.
+                var p = rel.Apply(piece[mirrored ? piece.Length - 1 - i : i] + o);
+                verts.Add(new Vector2(p.X, p.Y));
+            }
+            if (PolygonPieces.IsUsable(verts))
+            {
+                into.Add(new PolygonShape(verts, density));
+            }
+        }
+    }
+}

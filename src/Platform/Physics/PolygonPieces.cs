@@ -1,0 +1,241 @@
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Common.Decomposition;
+using nkast.Aether.Physics2D.Common.PolygonManipulation;
+
+namespace Upblast.Platform;
+
+/// <summary>
+/// Turns outlines into convex pieces the solver accepts: traces a sprite's opaque pixels into loops,
+/// straightens pixel staircases and splits each loop into convex polygons of at most eight corners.
+/// </summary>
+internal static class PolygonPieces
+{
+    /// <summary>Shorter than this (in world units) a shape is too thin for the solver and is dropped.</summary>
+    public const float MinExtent = 0.005f;
+
+    /// <summary>Loops smaller than this many pixels are specks, not outlines.</summary>
+    private const float MinLoopPixels = 4f;
+
+    /// <summary>How far (in pixels) a straightened edge may stray from the pixel staircase.</summary>
+    private const float StaircaseTolerance = 0.9f;
+
+    /// <summary>Convex pieces of the sprite's outline in its local units (pixels / 100, around the pivot); holes are filled.</summary>
+    public static List<Vec2[]> Trace(Sprite sprite, float alphaThreshold)
+    {
+        int w = sprite.Width, h = sprite.Height;
+        int limit = (int)MathF.Floor(Math.Clamp(alphaThreshold, 0f, 1f) * 255f);
+        var solid = new bool[w * h];
+        // Rows flipped so y grows upwards, as in the world.
+        for (int row = 0; row < h; row++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                solid[(h - 1 - row) * w + x] = sprite.AlphaAt(x, row) > limit;
+            }
+        }
+        float ox = sprite.Pivot.X * w, oy = sprite.Pivot.Y * h;
+        var pieces = new List<Vec2[]>();
+        foreach (var loop in TraceLoops(solid, w, h))
+        {
+            var simplified = SimplifyTools.DouglasPeuckerSimplify(loop, StaircaseTolerance);
+            if (simplified.Count < 3 || simplified.GetSignedArea() < MinLoopPixels)
+            {
+                continue;
+            }
+            var local = new Vertices(simplified.Count);
+            foreach (var v in simplified)
+            {
+                local.Add(new Vector2((v.X - ox) / Sprite.PixelsPerUnit, (v.Y - oy) / Sprite.PixelsPerUnit));
+            }
+            AddConvexPieces(local, pieces);
+        }
+        return pieces;
+    }
+
+    /// <summary>Convex pieces of a simple outline given in either winding.</summary>
+    public static List<Vec2[]> Decompose(IReadOnlyList<Vec2> outline)
+    {
+        var verts = new Vertices(outline.Count);
+        for (int i = 0; i < outline.Count; i++)
+        {
+            verts.Add(new Vector2(outline[i].X, outline[i].Y));
+        }
+        var pieces = new List<Vec2[]>();
+        AddConvexPieces(SimplifyTools.CollinearSimplify(verts, 0f), pieces);
+        return pieces;
+    }
+
+    /// <summary>At least a triangle with some area and no corner too close to the next.</summary>
+    public static bool IsUsable(Vertices verts)
+    {
+        if (verts.Count < 3 || MathF.Abs(verts.GetSignedArea()) < MinExtent * MinExtent)
+        {
+            return false;
+        }
+        for (int i = 0; i < verts.Count; i++)
+        {
+            if ((verts.NextVertex(i) - verts[i]).LengthSquared() < MinExtent * MinExtent)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static void AddConvexPieces(Vertices outline, List<Vec2[]> into)
+    {
+        if (outline.Count < 3)
+        {
+            return;
+        }
+        outline.ForceCounterClockWise();
+        List<Vertices> parts;
+        if (outline.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && outline.IsConvex())
+        {
+            parts = new List<Vertices> { outline };
+        }
+        else
+        {
+            try
+            {
+                parts = Triangulate.ConvexPartition(outline, TriangulationAlgorithm.Bayazit, true, 0.001f, false);
+            }
+            catch (Exception)
+            {
+                // Some self-touching outlines defeat the convex splitter; triangles always work.
+                parts = Triangulate.ConvexPartition(outline, TriangulationAlgorithm.Earclip, true, 0.001f, false);
+            }
+        }
+        foreach (var part in parts)
+        {
+            if (part.Count < 3)
+            {
+                continue;
+            }
+            var piece = new Vec2[part.Count];
+            for (int i = 0; i < part.Count; i++)
+            {
+                piece[i] = new Vec2(part[i].X, part[i].Y);
+            }
+            into.Add(piece);
+        }
+    }
+
+    /// <summary>
+    /// Walks the edges between solid and empty cells into closed loops, solid on the left, so outer
+    /// outlines run counter-clockwise and holes clockwise. Corners only: straight runs are merged.
+    /// </summary>
+    private static List<Vertices> TraceLoops(bool[] solid, int w, int h)
+    {
+        int stride = w + 1;
+        int vertexCount = stride * (h + 1);
+        var outA = new int[vertexCount];
+        var outB = new int[vertexCount];
+        Array.Fill(outA, -1);
+        Array.Fill(outB, -1);
+
+        bool Solid(int x, int y) => x >= 0 && y >= 0 && x < w && y < h && solid[y * w + x];
+        void AddEdge(int from, int to)
+        {
+            if (outA[from] < 0)
+            {
+                outA[from] = to;
+            }
+            else
+            {
+                outB[from] = to;
+            }
+        }
+
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                if (!solid[y * w + x])
+                {
+                    continue;
+                }
+                int bl = y * stride + x, br = bl + 1, tl = bl + stride, tr = tl + 1;
+                if (!Solid(x, y - 1))
+                {
+                    AddEdge(bl, br);
+                }
+                if (!Solid(x + 1, y))
+                {
+                    AddEdge(br, tr);
+                }
+                if (!Solid(x, y + 1))
+                {
+                    AddEdge(tr, tl);
+                }
+                if (!Solid(x - 1, y))
+                {
+                    AddEdge(tl, bl);
+                }
+            }
+        }
+
+        var loops = new List<Vertices>();
+        for (int start = 0; start < vertexCount; start++)
+        {
+            while (outA[start] >= 0 || outB[start] >= 0)
+            {
+                var loop = new Vertices();
+                int cur = start;
+                int dx = 0, dy = 0;
+                do
+                {
+                    int next = TakeEdge(cur, dx, dy, outA, outB, stride);
+                    int ndx = next % stride - cur % stride, ndy = next / stride - cur / stride;
+                    if (ndx != dx || ndy != dy)
+                    {
+                        loop.Add(new Vector2(cur % stride, cur / stride));
+                    }
+                    dx = ndx;
+                    dy = ndy;
+                    cur = next;
+                }
+                while (cur != start && (outA[cur] >= 0 || outB[cur] >= 0));
+                // The first corner was emitted before the direction into it was known.
+                if (loop.Count > 3 && IsStraight(loop[^1], loop[0], loop[1]))
+                {
+                    loop.RemoveAt(0);
+                }
+                if (loop.Count >= 3)
+                {
+                    loops.Add(loop);
+                }
+            }
+        }
+        return loops;
+    }
+
+    /// <summary>Takes an unused edge out of <paramref name="cur"/>; where two solid cells touch only at a corner, the left turn keeps them apart.</summary>
+    private static int TakeEdge(int cur, int dx, int dy, int[] outA, int[] outB, int stride)
+    {
+        int a = outA[cur], b = outB[cur];
+        int pick;
+        if (a >= 0 && b >= 0)
+        {
+            int ldx = -dy, ldy = dx;
+            pick = a % stride - cur % stride == ldx && a / stride - cur / stride == ldy ? a : b;
+        }
+        else
+        {
+            pick = a >= 0 ? a : b;
+        }
+        if (pick == a)
+        {
+            outA[cur] = outB[cur];
+            outB[cur] = -1;
+        }
+        else
+        {
+            outB[cur] = -1;
+        }
+        return pick;
+    }
+
+    private static bool IsStraight(Vector2 a, Vector2 b, Vector2 c) =>
+        MathF.Abs((b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X)) < 1e-6f;
+}

@@ -1,0 +1,102 @@
+using Upblast.Desktop.Cli;
+using Xunit;
+
+namespace Upblast.Tests.Desktop;
+
+public class HostOptionsParserTests
+{
+    private static HostOptions Ok(params string[] args)
+    {
+        var parsed = HostOptionsParser.Parse(args);
+        Assert.Null(parsed.Error);
+        Assert.False(parsed.ShowHelp);
+        return Assert.IsType<HostOptions>(parsed.Options);
+    }
+
+    private static string Bad(params string[] args)
+    {
+        var parsed = HostOptionsParser.Parse(args);
+        Assert.Null(parsed.Options);
+        Assert.NotNull(parsed.Error);
+        Assert.DoesNotContain('\n', parsed.Error);
+        return parsed.Error!;
+    }
+
+    [Fact]
+    public void Every_option_is_read_and_game_options_get_seed_level_and_astronaut()
+    {
+        var o = Ok("--headless", "--frames", "90", "--screenshot", "out/a.png", "--screenshot-at", "30", "--script", "s.txt",
+            "--seed", "-7", "--level", "3", "--astronaut", "2", "--mute", "--log", "l.txt", "--analytics", "a.jsonl",
+            "--settings", "set.json", "--test-card", "--window", "900x700");
+
+        Assert.True(o.Headless);
+        Assert.Equal(90, o.Frames);
+        Assert.Equal("out/a.png", o.ScreenshotPath);
+        Assert.Equal(30, o.ScreenshotAt);
+        Assert.Equal("s.txt", o.ScriptPath);
+        Assert.True(o.Mute);
+        Assert.Equal("l.txt", o.LogPath);
+        Assert.Equal("a.jsonl", o.AnalyticsPath);
+        Assert.Equal("set.json", o.SettingsPath);
+        Assert.True(o.TestCard);
+        Assert.Equal((900, 700), (o.WindowWidth, o.WindowHeight));
+
+        var game = o.ToGameOptions();
+        Assert.Equal(-7, game.Seed);
+        Assert.Equal(3, game.StartLevel);
+        Assert.Equal(2, game.Astronaut);
+    }
+
+    [Fact]
+    public void Defaults_leave_the_game_its_own_choices_and_headless_runs_600_frames()
+    {
+        var window = Ok();
+        Assert.Null(window.EffectiveFrames);
+        Assert.Equal((540, 960), (window.WindowWidth, window.WindowHeight));
+        var game = window.ToGameOptions();
+        Assert.Equal(new Upblast.Game.GameOptions().Seed, game.Seed);
+        Assert.Null(game.StartLevel);
+        Assert.Null(game.Astronaut);
+
+        Assert.Equal(600, Ok("--headless").EffectiveFrames);
+        Assert.Equal(5, Ok("--headless", "--frames", "5").EffectiveFrames);
+    }
+
+    [Fact]
+    public void Values_may_follow_an_equals_sign()
+    {
+        var o = Ok("--frames=12", "--seed=99", "--screenshot=x.png");
+        Assert.Equal(12, o.Frames);
+        Assert.Equal(99, o.ToGameOptions().Seed);
+        Assert.Equal("x.png", o.ScreenshotPath);
+    }
+
+    [Fact]
+    public void Help_is_asked_for_and_lists_every_option()
+    {
+        Assert.True(HostOptionsParser.Parse(new[] { "--frames", "3", "--help" }).ShowHelp);
+        string help = HostOptionsParser.HelpText();
+        foreach (var name in new[] { "--headless", "--frames", "--screenshot", "--screenshot-at", "--script", "--seed", "--level", "--astronaut", "--mute", "--log", "--analytics", "--settings", "--test-card", "--window" })
+        {
+            Assert.Contains(name + " ", help);
+        }
+    }
+
+    [Fact]
+    public void Bad_command_lines_are_refused_with_one_line_naming_the_problem()
+    {
+        Assert.Contains("--bogus", Bad("--bogus"));
+        Assert.Contains("stray", Bad("stray"));
+        Assert.Contains("--frames", Bad("--frames"));
+        Assert.Contains("'ten'", Bad("--frames", "ten"));
+        Assert.Contains("at least 1", Bad("--frames", "0"));
+        Assert.Contains("at least 0", Bad("--level", "-1"));
+        Assert.Contains("at least 0", Bad("--astronaut", "-2"));
+        Assert.Contains("takes no value", Bad("--mute=yes"));
+        Assert.Contains("--screenshot PATH", Bad("--screenshot-at", "5"));
+        Assert.Contains("after the last frame", Bad("--frames", "10", "--screenshot", "a.png", "--screenshot-at", "11"));
+        Assert.Contains("540x960", Bad("--window", "wide"));
+        Assert.Contains("540x960", Bad("--window", "20x20"));
+        Assert.Contains("file path", Bad("--script", " "));
+    }
+}

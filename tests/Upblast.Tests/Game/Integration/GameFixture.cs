@@ -1,0 +1,91 @@
+using Upblast.Game;
+using Upblast.Platform;
+
+namespace Upblast.Tests.Game;
+
+/// <summary>The whole game built from the real content, driven headless on the virtual clock.</summary>
+internal sealed class GameFixture
+{
+    public const float Dt = 1f / 60f;
+
+    public GameFixture(int seed = 1, string? contentRoot = null, int screenWidth = 540, int screenHeight = 960)
+    {
+        Engine = new Engine();
+        Engine.Screen.Width = screenWidth;
+        Engine.Screen.Height = screenHeight;
+        var options = new GameOptions { Seed = seed, InMemoryStores = true, ContentRoot = contentRoot ?? RepoContent() };
+        GameBoot.Build(Engine, options);
+        Services.Current.Log = Log;
+        Analytics = (MemoryAnalyticsSink)Services.Current.Analytics;
+    }
+
+    public Engine Engine { get; }
+    public MemoryDevLog Log { get; } = new();
+    public MemoryAnalyticsSink Analytics { get; }
+
+    public GameController Game => GameController.Instance;
+    public UIController Ui => UIController.Instance;
+    public AstroView? Astro => GameController.Instance.CurrAstro;
+
+    public static string RepoContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "levels", "levels.json");
+            if (File.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Upblast.sln")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Engine.Step(Dt);
+        }
+    }
+
+    /// <summary>Steps until the condition holds, at most the given frames; returns whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 1200)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Engine.Step(Dt);
+        }
+        return condition();
+    }
+
+    /// <summary>Through the splash and select screens to the first level with the given astronaut.</summary>
+    public void StartPlaying(int astronaut = 0)
+    {
+        Step(2);
+        Ui.StartGameClicked();
+        Ui.PlayerSelectedClicked(astronaut);
+    }
+
+    public bool WaitForState(GameController.GameStates state, int maxFrames = 1200) => StepUntil(() => Game.GameState == state, maxFrames);
+
+    public Vec2 ScreenOf(Vec3 world)
+    {
+        var p = Engine.MainCamera!.WorldToScreenPoint(world);
+        return new Vec2(p.X, p.Y);
+    }
+
+    /// <summary>Pointer down at a world point this frame, up after <paramref name="holdFrames"/> frames.</summary>
+    public void Tap(Vec3 world, int holdFrames = 2)
+    {
+        var screen = ScreenOf(world);
+        Engine.Input.PointerDown(screen);
+        Step();
+        Step(holdFrames - 1);
+        Engine.Input.PointerUp(ScreenOf(world));
+        Step();
+    }
+}
