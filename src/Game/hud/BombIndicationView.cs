@@ -56,7 +56,8 @@ public sealed class BombIndicationView : Behaviour
             SoundsController.Instance.PlayMetal();
         }
         m_canvas.Alpha = value;
-        float s = m_animStartScale + (m_orgScale - m_animStartScale) * value;
+        // Weighted form of start + (org - start) * value: exact at both ends, so the icon rests at its own scale.
+        float s = m_animStartScale * (1f - value) + m_orgScale * value;
         Transform.LocalScale = new Vec3(s, s, 1f);
     }
 
