@@ -1,0 +1,132 @@
+using Upblast.Game;
+using Upblast.Game.Content;
+using Upblast.Platform;
+using Xunit;
+
+namespace Upblast.Tests.Game;
+
+public class LevelFileReaderTests
+{
+    private sealed class Lookup : IContentLookup
+    {
+        private static readonly Sprite s_sprite = new("s", 4, 4, new byte[64]);
+        private readonly RampAsset m_ramp = new() { Name = "dusk" };
+
+        public Sprite? FindSprite(string name) => name is "van" or "star_0" or "junk_0" ? s_sprite : null;
+
+        public Template? FindTemplate(string name) => name == "ring" ? Template.FromBuilder("ring", e => new GameObject(e, "ring")) : null;
+
+        public RampAsset? FindRamp(string name) => name == "dusk" ? m_ramp : null;
+
+        public Sprite? FindRampSprite(string rampName) => rampName == "dusk" ? s_sprite : null;
+    }
+
+    private const string Valid = """
+        {
+          "$schema": "level.schema.json",
+          "name": "Fixture",
+          "levelBarPos": 12,
+          "bombs": ["small", "giant"],
+          "numStars": 3,
+          "starScale": 0.5,
+          "ramp": "dusk",
+          "player": { "position": [0.5, 0] },
+          "curve": [[0, 1], [0, 5]],
+          "StarsHolder": [
+            { "name": "Pick", "position": [1, 4, 7], "scale": [2, 3], "collectible": { "type": "Bomb", "params": [2] } }
+          ],
+          "ObsticlesHolder": [
+            { "name": "Van", "position": [1, 6], "rotation": 30, "scale": [2.4, 1.2],
+              "obstacle": { "obsticleType": "Squere", "sprite": "van", "obsticleTag": "metal", "auxTemplate": "ring",
+                            "rigidbody": { "bodyType": "Kinematic", "mass": 3 } },
+              "move": { "path": [[1, 6], [-1, 6]], "moveSpeed": 2 } },
+            { "name": "Debris", "position": [0, 9],
+              "area": { "raidus": 1, "amount": 4, "areaObsticleObjects": ["Circle"], "sprite": ["junk_0"] } }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void A_valid_file_resolves_every_name_and_keeps_the_authored_order()
+    {
+        var level = LevelFileReader.Read("fixture.json", Valid, new Lookup());
+
+        Assert.Equal("Fixture", level.Name);
+        Assert.Equal(12f, level.LevelBarPos);
+        Assert.Equal(new[] { GameController.BombTypes.small, GameController.BombTypes.giant }, level.Bombs);
+        Assert.Equal("dusk", level.Ramp!.Name);
+        Assert.NotNull(level.RampSprite);
+        Assert.Equal(new Vec3(0.5f, 0f, 0f), level.PlayerStart);
+        var pick = Assert.Single(level.Collectibles);
+        Assert.Equal(CollectibleItem.CollectibleTypes.Bomb, pick.Type);
+        Assert.Equal(new[] { 2 }, pick.Params);
+        Assert.Equal(new Vec3(1f, 4f, 7f), pick.Placement.Position);
+        Assert.Equal(new Vec3(2f, 3f, 1f), pick.Placement.Scale);
+        var van = Assert.Single(level.Obstacles);
+        Assert.Equal(RigidbodyType2D.Kinematic, van.Body.BodyType);
+        Assert.Equal(3f, van.Body.Mass);
+        Assert.NotNull(van.AuxTemplate);
+        Assert.Equal(2f, van.Move!.MoveSpeed);
+        Assert.Equal(0, van.Order);
+        Assert.Equal(1, Assert.Single(level.Areas).Order);
+    }
+
+    [Theory]
+    [InlineData("{ \"levelBarPos\": 1, ", "", "not valid JSON")]
+    [InlineData("[1, 2]", "", "expected an object")]
+    [InlineData("{ \"levelBarPos\": 1, \"bombs\": [], \"ObsticlesHolder\": [] }", "", "missing \"StarsHolder\"")]
+    [InlineData("{ \"levelBarPos\": 1, \"bombs\": [], \"StarsHolder\": [] }", "", "missing \"ObsticlesHolder\"")]
+    [InlineData("{ \"levelBarPos\": 1, \"bombs\": [\"huge\"], \"StarsHolder\": [], \"ObsticlesHolder\": [] }", "bombs[0]", "unknown value \"huge\"")]
+    [InlineData("{ \"levelBarPos\": 1, \"bombs\": [], \"StarsHolder\": [], \"ObsticlesHolder\": [ { \"name\": \"Lost\", \"position\": [0, 1] } ] }", "ObsticlesHolder[0]", "neither an \"obstacle\" nor an \"area\"")]
+    [InlineData("{ \"levelBarPos\": 1, \"bombs\": [], \"StarsHolder\": [ { \"position\": [0, 1] } ], \"ObsticlesHolder\": [] }", "StarsHolder[0]", "missing \"collectible\"")]
+    [InlineData("{ \"levelBarPos\": 1, \"bombs\": [], \"StarsHolder\": [ { \"collectible\": { \"type\": \"Bomb\" } } ], \"ObsticlesHolder\": [] }", "StarsHolder[0]/collectible/params", "bomb size")]
+    [InlineData("{ \"levelBarPos\": 1, \"bombs\": [], \"StarsHolder\": [ { \"collectible\": { \"type\": \"Bomb\", \"params\": [7] } } ], \"ObsticlesHolder\": [] }", "StarsHolder[0]/collectible/params", "bomb size")]
+    [InlineData("{ \"levelBarPos\": 1, \"bombs\": [], \"StarsHolder\": [ { \"collectible\": { \"sprite\": \"nope\" } } ], \"ObsticlesHolder\": [] }", "StarsHolder[0]/collectible/sprite", "unknown sprite \"nope\"")]
+    [InlineData("{ \"levelBarPos\": 1, \"bombs\": [], \"StarsHolder\": [], \"ObsticlesHolder\": [ { \"obstacle\": { \"sprite\": \"van\", \"auxTemplate\": \"nope\" } } ] }", "ObsticlesHolder[0]/obstacle/auxTemplate", "unknown template \"nope\"")]
+    [InlineData("{ \"levelBarPos\": 1, \"bombs\": [], \"StarsHolder\": [], \"ObsticlesHolder\": [ { \"obstacle\": { \"sprite\": \"van\", \"pullRadus\": 3 } } ] }", "ObsticlesHolder[0]/obstacle", "unknown field \"pullRadus\"")]
+    [InlineData("{ \"levelBarPos\": 1, \"bombs\": [], \"StarsHolder\": [], \"ObsticlesHolder\": [ { \"obstacle\": { \"sprite\": \"van\", \"obsticleTag\": \"Planet\" } } ] }", "ObsticlesHolder[0]/obstacle/obsticleTag", "unknown value \"Planet\"")]
+    [InlineData("{ \"levelBarPos\": 1e40, \"bombs\": [], \"StarsHolder\": [], \"ObsticlesHolder\": [] }", "levelBarPos", "outside")]
+    [InlineData("{ \"levelBarPos\": \"high\", \"bombs\": [], \"StarsHolder\": [], \"ObsticlesHolder\": [] }", "levelBarPos", "expected a number")]
+    [InlineData("{ \"levelBarPos\": 1, \"bombs\": [], \"ramp\": \"noon\", \"StarsHolder\": [], \"ObsticlesHolder\": [] }", "ramp", "unknown ramp \"noon\"")]
+    [InlineData("{ \"levelBarPos\": 1, \"bombs\": [], \"curve\": [[0, 1]], \"StarsHolder\": [], \"ObsticlesHolder\": [] }", "curve", "at least two points")]
+    [InlineData("{ \"levelBarPos\": 1, \"bombs\": [], \"StarsHolder\": [], \"ObsticlesHolder\": [ { \"area\": { \"amount\": 3, \"sprite\": [\"junk_0\"] } } ] }", "ObsticlesHolder[0]/area", "no collider shapes")]
+    public void A_broken_file_is_refused_with_the_file_the_object_and_the_problem(string json, string path, string problem)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Read("levels/broken.json", json, new Lookup()));
+
+        Assert.Equal("levels/broken.json", e.File);
+        Assert.Equal(path, e.ObjectPath);
+        Assert.Contains(problem, e.Problem);
+        Assert.StartsWith("levels/broken.json: ", e.Message);
+    }
+
+    [Fact]
+    public void The_import_turns_the_built_level_objects_into_the_same_records()
+    {
+        var engine = new Engine();
+        var holder = new GameObject("Levels");
+        var definition = LevelFileReader.Read("fixture.json", Valid, new Lookup());
+        LevelSceneBuilder.Build(holder.Transform, new[] { definition, definition });
+        var manager = new GameObject("Manager").AddComponent<ManagerView>();
+        manager.m_levelsHolder = holder.Transform;
+
+        var levels = manager.BuildLevelsData();
+
+        Assert.Equal(2, levels.Count);
+        Assert.All(holder.Transform.Children, t => Assert.False(t.GameObject.ActiveSelf));
+        var level = levels[0];
+        Assert.Same(definition.Bombs, level.Bombs);
+        Assert.Equal(0.5f, level.Player!.LocalPosition.X);
+        Assert.Equal(2f, level.Collectibles[0].Size);
+        Assert.Equal(new Vec2(1f, 4f), level.Collectibles[0].Position);
+        var van = Assert.Single(level.Obsticles);
+        Assert.Equal("Van", van.Name);
+        Assert.Equal(30f, van.ZRotation, 3);
+        Assert.Equal(3f, van.Mass);
+        Assert.False(van.Dynamic);
+        Assert.Equal(2f, van.MoveData!.MoveSpeed);
+        Assert.Equal(4, Assert.Single(level.ObsticleAreas).Amount);
+        Assert.NotNull(level.Spline);
+        _ = engine;
+    }
+}
