@@ -47,15 +47,7 @@ public sealed class ContentLibrary : IContentLookup
 
     private void ReadRamps(string path)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException(path, "", $"cannot be read ({e.Message})");
-        }
+        string json = ContentFile.ReadText(path);
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });

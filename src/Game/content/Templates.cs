@@ -88,20 +88,9 @@ internal sealed class Templates
         trigger.Size = new Vec2(5.7f, 0.4f);
         trigger.IsTrigger = true;
         var celebration = new GameObject("Celebration", root.Transform);
-        var burst = celebration.AddComponent<ParticleSystem>();
-        burst.Sprite = m_lib.Sprite("burst_particle");
-        burst.Looping = false;
-        burst.Duration = 0.2f;
-        burst.EmissionRateOverTime = 0f;
-        burst.Burst = 60;
+        var burst = OneShot(celebration, "burst_particle", 60, 3f, 1.2f, 0.25f, 0.2f, new Rgba(1f, 0.95f, 0.5f, 1f), new Rgba(1f, 0.5f, 0.9f, 0f));
         burst.ShapeRadius = 2.6f;
-        burst.StartSpeed = 3f;
-        burst.StartLifetime = 1.2f;
-        burst.StartSize = 0.25f;
-        burst.EndSizeFactor = 0.2f;
         burst.GravityModifier = 0.3f;
-        burst.StartColor = new Rgba(1f, 0.95f, 0.5f, 1f);
-        burst.EndColor = new Rgba(1f, 0.5f, 0.9f, 0f);
         celebration.SetActive(false);
         var view = root.AddComponent<PassLineView>();
         view.m_spriteRenderer = renderer;
@@ -172,18 +161,7 @@ internal sealed class Templates
     public Template PickUpBurst() => Template.FromBuilder("PickUpBurst", e =>
     {
         var root = new GameObject(e, "PickUpBurst");
-        var burst = root.AddComponent<ParticleSystem>();
-        burst.Sprite = m_lib.Sprite("burst_particle");
-        burst.Looping = false;
-        burst.Duration = 0.1f;
-        burst.EmissionRateOverTime = 0f;
-        burst.Burst = 16;
-        burst.StartSpeed = 2.5f;
-        burst.StartLifetime = 0.5f;
-        burst.StartSize = 0.22f;
-        burst.EndSizeFactor = 0.1f;
-        burst.StartColor = new Rgba(1f, 0.95f, 0.6f, 1f);
-        burst.EndColor = new Rgba(1f, 0.8f, 0.3f, 0f);
+        OneShot(root, "burst_particle", 16, 2.5f, 0.5f, 0.22f, 0.1f, new Rgba(1f, 0.95f, 0.6f, 1f), new Rgba(1f, 0.8f, 0.3f, 0f));
         root.AddComponent<SelfDestruct>().m_lifetime = 1f;
         return root;
     });
@@ -260,6 +238,14 @@ internal sealed class Templates
     private GameObject Explosion(string name, Transform parent, string sprite, int count, float speed, float size, Rgba start, Rgba end)
     {
         var obj = new GameObject(name, parent);
+        OneShot(obj, sprite, count, speed, 0.6f, size, 2.2f, start, end);
+        obj.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>A burst that plays once when its object becomes active.</summary>
+    private ParticleSystem OneShot(GameObject obj, string sprite, int count, float speed, float lifetime, float size, float endSizeFactor, Rgba start, Rgba end)
+    {
         var ps = obj.AddComponent<ParticleSystem>();
         ps.Sprite = m_lib.Sprite(sprite);
         ps.Looping = false;
@@ -267,12 +253,11 @@ internal sealed class Templates
         ps.EmissionRateOverTime = 0f;
         ps.Burst = count;
         ps.StartSpeed = speed;
-        ps.StartLifetime = 0.6f;
+        ps.StartLifetime = lifetime;
         ps.StartSize = size;
-        ps.EndSizeFactor = 2.2f;
+        ps.EndSizeFactor = endSizeFactor;
         ps.StartColor = start;
         ps.EndColor = end;
-        obj.SetActive(false);
-        return obj;
+        return ps;
     }
 }

@@ -18,31 +18,14 @@ public static class LevelCatalog
         foreach (var file in files)
         {
             var path = Path.Combine(folder, file);
-            string json;
-            try
-            {
-                json = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new LevelFileException(path, "", $"cannot be read ({e.Message})");
-            }
-            levels.Add(LevelFileReader.Read(path, json, lookup));
+            levels.Add(LevelFileReader.Read(path, ContentFile.ReadText(path), lookup));
         }
         return levels;
     }
 
     private static List<string> ReadManifest(string manifestPath)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(manifestPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException(manifestPath, "", $"cannot be read ({e.Message})");
-        }
+        string json = ContentFile.ReadText(manifestPath);
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
