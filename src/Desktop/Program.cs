@@ -29,6 +29,11 @@ public static class Program
             return ExitCodes.Usage;
         }
 
+        if (options.RenderLevel is int renderLevel)
+        {
+            return LevelRenderer.Run(options, renderLevel, options.RenderLevelPath!);
+        }
+
         ScriptPlayer? script = null;
         if (options.ScriptPath != null)
         {

@@ -41,6 +41,11 @@ public sealed record HostOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>Draw this whole level as one tall PNG (at <see cref="RenderLevelPath"/>) and exit.</summary>
+    public int? RenderLevel { get; init; }
+
+    public string? RenderLevelPath { get; init; }
+
     /// <summary>Draw the renderer test card instead of the game.</summary>
     public bool TestCard { get; init; }
 

@@ -28,6 +28,7 @@ public static class HostOptionsParser
         new("--settings", "FILE", "Read and write settings in FILE."),
         new("--window", "WxH", "Initial window size, for example 900x700 (default 540x960)."),
         new("--test-card", null, "Draw a scene that exercises every drawable kind instead of the game."),
+        new("--render-level", "K PATH", "Draw the whole level K as one tall PNG at PATH and exit (needs a display)."),
     };
 
     public static string HelpText()
@@ -118,6 +119,18 @@ public static class HostOptionsParser
                 case "--window":
                     o = ReadWindow(o, value!, ref error);
                     break;
+                case "--render-level":
+                    // Two values: the level, then where the picture goes.
+                    o = o with { RenderLevel = ReadInt(name, value!, 0, ref error) };
+                    if (error == null && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+                    {
+                        error = "Option --render-level needs a level and a file path (K PATH).";
+                    }
+                    else if (error == null)
+                    {
+                        o = o with { RenderLevelPath = ReadPath(name, args[++i], ref error) };
+                    }
+                    break;
                 case "--screenshot":
                     o = o with { ScreenshotPath = ReadPath(name, value!, ref error) };
                     break;
@@ -140,6 +153,10 @@ public static class HostOptionsParser
             }
         }
 
+        if (o.RenderLevel != null && (o.Headless || o.TestCard))
+        {
+            return Fail("Option --render-level draws through a hidden window: drop --headless and --test-card.");
+        }
         if (o.ScreenshotAt != null && o.ScreenshotPath == null)
         {
             return Fail("Option --screenshot-at needs --screenshot PATH.");

@@ -99,4 +99,26 @@ public class HostOptionsParserTests
         Assert.Contains("540x960", Bad("--window", "20x20"));
         Assert.Contains("file path", Bad("--script", " "));
     }
+
+    [Theory]
+    [InlineData(new[] { "--render-level", "6", "l6.png" }, 6, "l6.png")]
+    [InlineData(new[] { "--seed", "3", "--render-level", "0", "out/first.png", "--mute" }, 0, "out/first.png")]
+    [InlineData(new[] { "--render-level=10", "tall.png" }, 10, "tall.png")]
+    public void Render_level_takes_the_level_and_the_picture_path(string[] args, int level, string path)
+    {
+        var o = Ok(args);
+        Assert.Equal(level, o.RenderLevel);
+        Assert.Equal(path, o.RenderLevelPath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--render-level", "6" }, "K PATH")]
+    [InlineData(new[] { "--render-level", "6", "--mute" }, "K PATH")]
+    [InlineData(new[] { "--render-level", "x", "a.png" }, "whole number")]
+    [InlineData(new[] { "--render-level", "-1", "a.png" }, "at least 0")]
+    [InlineData(new[] { "--headless", "--render-level", "1", "a.png" }, "hidden window")]
+    public void Render_level_without_a_level_and_a_path_is_refused(string[] args, string problem)
+    {
+        Assert.Contains(problem, Bad(args));
+    }
 }

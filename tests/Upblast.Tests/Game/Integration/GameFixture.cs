@@ -19,6 +19,21 @@ internal sealed class GameFixture
         Analytics = (MemoryAnalyticsSink)Services.Current.Analytics;
     }
 
+    /// <summary>The game built with the given options (the repository's content unless they name other content).</summary>
+    public GameFixture(GameOptions options, int screenWidth = 540, int screenHeight = 960)
+    {
+        Engine = new Engine();
+        Engine.Screen.Width = screenWidth;
+        Engine.Screen.Height = screenHeight;
+        GameBoot.Build(Engine, options with { InMemoryStores = true });
+        Services.Current.Log = Log;
+        Analytics = (MemoryAnalyticsSink)Services.Current.Analytics;
+    }
+
+    /// <summary>The game started straight at a level, past the splash and select screens.</summary>
+    public static GameFixture AtLevel(int level, int seed = 1) =>
+        new(new GameOptions { Seed = seed, ContentRoot = RepoContent(), StartLevel = level });
+
     public Engine Engine { get; }
     public MemoryDevLog Log { get; } = new();
     public MemoryAnalyticsSink Analytics { get; }

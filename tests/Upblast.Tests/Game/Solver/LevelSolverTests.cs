@@ -1,0 +1,35 @@
+using System.Globalization;
+using Upblast.Game;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Upblast.Tests.Game;
+
+/// <summary>Every level can be won with its own bombs and pick-ups by a bot playing through the real input.</summary>
+public sealed class LevelSolverTests(ITestOutputHelper output)
+{
+    public static TheoryData<int> LevelIndices()
+    {
+        var data = new TheoryData<int>();
+        // The play order lists every level once.
+        using var order = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameFixture.RepoContent(), "levels", "levels.json")));
+        int count = order.RootElement.GetProperty("levels").GetArrayLength();
+        for (int i = 0; i < count; i++)
+        {
+            data.Add(i);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelIndices))]
+    public void The_bot_wins_the_level_with_its_own_inventory(int level)
+    {
+        var r = LevelSolver.Solve(level);
+        output.WriteLine("level | won | bombs used/given | stars | rating | frames | plan tried");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{r.Level + 1,5} | {(r.Won ? "yes" : "no"),3} | {r.BombsUsed,6}/{r.BombsGiven,-5} | {r.Stars,2}/{r.StarsInLevel,-2} | {r.Rating,6} | {r.Frames,6} | {r.Attempt} {r.Note}"));
+        Assert.True(r.Won, $"level {level + 1} was not won: {r.Note} after {r.BombsUsed} of {r.BombsGiven} bombs");
+        Assert.InRange(r.Rating, 1, 3);
+    }
+}
