@@ -28,6 +28,7 @@ public static class HostOptionsParser
         new("--settings", "FILE", "Read and write settings in FILE."),
         new("--window", "WxH", "Initial window size, for example 900x700 (default 540x960)."),
         new("--test-card", null, "Draw a scene that exercises every drawable kind instead of the game."),
+        new("--frame-stats", null, "At exit, print the median and 95th percentile of the engine step and of the drawing (window: no frame-rate cap)."),
     };
 
     public static string HelpText()
@@ -99,6 +100,9 @@ public static class HostOptionsParser
                     break;
                 case "--test-card":
                     o = o with { TestCard = true };
+                    break;
+                case "--frame-stats":
+                    o = o with { FrameStats = true };
                     break;
                 case "--frames":
                     o = o with { Frames = ReadInt(name, value!, 1, ref error) };
