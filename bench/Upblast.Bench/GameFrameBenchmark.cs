@@ -16,7 +16,7 @@ namespace Upblast.Bench;
 public class GameFrameBenchmark
 {
     public const int BusiestLevel = 4;
-    private const int Cycles = 4;
+    private const int Cycles = 2;
     private const int Frames = Cycles * GameRun.FramesPerBomb;
 
     private Engine m_empty = null!;
