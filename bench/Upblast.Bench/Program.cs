@@ -4,5 +4,18 @@ namespace Upblast.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args is ["probe"])
+        {
+            Probe.Run();
+            return;
+        }
+        if (args is ["allocations", var level])
+        {
+            Probe.Allocations(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -46,6 +46,9 @@ public sealed record HostOptions
 
     public string? RenderLevelPath { get; init; }
 
+    /// <summary>Time every frame's engine step and drawing and print their median and 95th percentile at exit.</summary>
+    public bool FrameStats { get; init; }
+
     /// <summary>Draw the renderer test card instead of the game.</summary>
     public bool TestCard { get; init; }
 

@@ -29,6 +29,7 @@ public static class HostOptionsParser
         new("--window", "WxH", "Initial window size, for example 900x700 (default 540x960)."),
         new("--test-card", null, "Draw a scene that exercises every drawable kind instead of the game."),
         new("--render-level", "K PATH", "Draw the whole level K as one tall PNG at PATH and exit (needs a display)."),
+        new("--frame-stats", null, "At exit, print the median and 95th percentile of the engine step and of the drawing (window: no frame-rate cap)."),
     };
 
     public static string HelpText()
@@ -100,6 +101,9 @@ public static class HostOptionsParser
                     break;
                 case "--test-card":
                     o = o with { TestCard = true };
+                    break;
+                case "--frame-stats":
+                    o = o with { FrameStats = true };
                     break;
                 case "--frames":
                     o = o with { Frames = ReadInt(name, value!, 1, ref error) };

@@ -13,15 +13,27 @@ public static class HeadlessRunner
     public static int Run(HostOptions options, Engine engine, ScriptPlayer? script)
     {
         int frames = options.EffectiveFrames ?? HostOptions.DefaultHeadlessFrames;
+        var stats = options.FrameStats ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
             script?.Feed(engine, engine.Time.FrameCount);
-            engine.Step(FrameSeconds);
+            if (stats != null)
+            {
+                stats.TimeFrame(() => engine.Step(FrameSeconds), static () => { });
+            }
+            else
+            {
+                engine.Step(FrameSeconds);
+            }
         }
         clock.Stop();
         string scripted = script == null ? "" : $", {script.EventsFed} script events";
         HostLog.Info($"Ran {engine.Time.FrameCount} frames headless ({engine.Time.Time:0.00} s game time{scripted}, {engine.Scene.CountObjects()} objects) in {clock.Elapsed.TotalMilliseconds:0} ms.");
+        if (stats != null)
+        {
+            HostLog.Info(stats.Summary());
+        }
         return ExitCodes.Ok;
     }
 }

@@ -69,7 +69,9 @@ public sealed class WindowHost : IDisposable
         {
             engine.Audio.ListenerVolume = 0f;
         }
-        Raylib.SetTargetFPS(Math.Max(1, engine.Time.TargetFrameRate));
+        // Timing frames with the cap on would count the wait for the next frame as drawing.
+        var stats = m_options.FrameStats ? new FrameStats() : null;
+        Raylib.SetTargetFPS(stats != null ? 0 : Math.Max(1, engine.Time.TargetFrameRate));
         int? frames = m_options.EffectiveFrames;
         bool shotTaken = false;
 
@@ -85,12 +87,20 @@ public sealed class WindowHost : IDisposable
             HandleHostKeys(engine);
             script?.Feed(engine, engine.Time.FrameCount);
 
-            engine.Step(dt, () =>
+            void DrawScene()
             {
                 Raylib.BeginTextureMode(m_target);
                 m_drawer.Draw(engine, w, h);
                 Raylib.EndTextureMode();
-            });
+            }
+            if (stats != null)
+            {
+                stats.TimeFrame(() => engine.Step(dt, () => stats.TimeDraw(DrawScene)), () => Present(area));
+            }
+            else
+            {
+                engine.Step(dt, DrawScene);
+            }
             m_audio.Update(engine.Audio);
 
             if (m_options.ScreenshotPath != null && m_options.ScreenshotAt == engine.Time.FrameCount && !shotTaken)
@@ -98,7 +108,14 @@ public sealed class WindowHost : IDisposable
                 shotTaken = true;
                 Screenshot.Save(m_target, m_options.ScreenshotPath);
             }
-            Present(area);
+            if (stats == null)
+            {
+                Present(area);
+            }
+        }
+        if (stats != null)
+        {
+            HostLog.Info(stats.Summary());
         }
         if (m_options.ScreenshotPath != null && !shotTaken && m_hasTarget)
         {

@@ -112,9 +112,15 @@ public sealed class JsonSettingsStore : ISettingsStore
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                string key = reader.GetString()!;
+                string? key = ReadKey(ref reader);
                 reader.Read();
-                if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value))
+                if (key is null)
+                {
+                    // A name with half a surrogate pair cannot be a key; its value is passed over, the rest still count.
+                    problem ??= "a key is not valid text";
+                    reader.Skip();
+                }
+                else if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value))
                 {
                     into[key] = value;
                 }
@@ -134,6 +140,18 @@ public sealed class JsonSettingsStore : ISettingsStore
             return e.Message;
         }
         return problem;
+    }
+
+    private static string? ReadKey(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private void Save()

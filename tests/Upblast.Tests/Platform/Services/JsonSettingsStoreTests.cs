@@ -51,6 +51,7 @@ public class JsonSettingsStoreTests
     [InlineData("[1, 2, 3]")]
     [InlineData("42")]
     [InlineData("{\"a\": \"seven\"}")]
+    [InlineData("{\"\\ud800\": 1}")]
     public void An_unreadable_file_is_set_aside_with_one_line_and_defaults_are_used(string contents)
     {
         using var dir = new TempDir();

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Upblast.Desktop.Hosting;
+
+/// <summary>
+/// Per-frame timings of the engine step and of the drawing, summarised at exit as median and 95th percentile,
+/// for checking a frame's cost on a given machine. The engine's step includes the draw callback, so the step
+/// figure is the step with the drawing taken out.
+/// </summary>
+public sealed class FrameStats
+{
+    private readonly List<double> m_step = new(4096);
+    private readonly List<double> m_draw = new(4096);
+    private long m_drawTicks;
+
+    /// <summary>Runs part of the drawing, adding its time to this frame's draw figure.</summary>
+    public void TimeDraw(Action draw)
+    {
+        long start = Stopwatch.GetTimestamp();
+        draw();
+        m_drawTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    /// <summary>Runs the frame's engine step (whose draw callback goes through <see cref="TimeDraw"/>) and any drawing after it.</summary>
+    public void TimeFrame(Action step, Action present)
+    {
+        m_drawTicks = 0;
+        long start = Stopwatch.GetTimestamp();
+        step();
+        long stepTicks = Stopwatch.GetTimestamp() - start - m_drawTicks;
+        TimeDraw(present);
+        m_step.Add(Milliseconds(stepTicks));
+        m_draw.Add(Milliseconds(m_drawTicks));
+    }
+
+    public int Count => m_step.Count;
+
+    public string Summary()
+    {
+        var c = CultureInfo.InvariantCulture;
+        return string.Format(c, "Frame stats over {0} frames: engine step median {1:0.000} ms, p95 {2:0.000} ms; drawing median {3:0.000} ms, p95 {4:0.000} ms; together median {5:0.000} ms of a 16.667 ms frame.",
+            Count, Percentile(m_step, 0.5), Percentile(m_step, 0.95), Percentile(m_draw, 0.5), Percentile(m_draw, 0.95),
+            Percentile(m_step.Zip(m_draw, (a, b) => a + b).ToList(), 0.5));
+    }
+
+    /// <summary>Nearest-rank percentile; 0 when nothing was timed.</summary>
+    public static double Percentile(IReadOnlyList<double> values, double p)
+    {
+        if (values.Count == 0)
+        {
+            return 0;
+        }
+        var sorted = values.OrderBy(v => v).ToArray();
+        int rank = (int)Math.Ceiling(p * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}
