@@ -30,7 +30,7 @@ public static class GameScene
         var gameHolder = new GameObject("GameHolder", mainScene.Transform);
         var dynamicItems = new GameObject("DynamicItems", mainScene.Transform);
         var sideColliders = BuildColumn(mainScene.Transform);
-        SetUpLayers(engine);
+        PhysicsLayers.Apply(engine.Physics);
 
         var levelsHolder = new GameObject(engine, "Levels");
         LevelSceneBuilder.Build(levelsHolder.Transform, levels);
@@ -97,13 +97,13 @@ public static class GameScene
             wall.Transform.LocalPosition = new Vec3(sign * (ColumnHalfWidth + 0.5f), 60f, 0f);
             wall.AddComponent<BoxCollider2D>().Size = new Vec2(1f, 200f);
         }
-        var ground = new GameObject("GroundZone", side.Transform);
+        var ground = new GameObject("GroundZone", side.Transform) { Layer = PhysicsLayers.GroundZone };
         ground.Transform.LocalPosition = new Vec3(0f, 70f, 0f);
         var groundBox = ground.AddComponent<BoxCollider2D>();
         groundBox.Size = new Vec2(2f * ColumnHalfWidth + 1f, 150f);
         groundBox.IsTrigger = true;
         ground.AddComponent<CollisionView>();
-        var outOfBounds = new GameObject("OutOfBoundsZone", side.Transform);
+        var outOfBounds = new GameObject("OutOfBoundsZone", side.Transform) { Layer = PhysicsLayers.OutOfBounds };
         outOfBounds.Transform.LocalPosition = new Vec3(0f, 70f, 0f);
         var outBox = outOfBounds.AddComponent<BoxCollider2D>();
         outBox.Size = new Vec2(2f * ColumnHalfWidth + 4f, 170f);
@@ -112,8 +112,6 @@ public static class GameScene
         return side.Transform;
     }
 
-    private static void SetUpLayers(Engine engine) =>
-        engine.Physics.SetLayerCollision(PhysicsLayers.Walls, PhysicsLayers.PassWalls, false);
 
     private static void BuildBackdrop(BGController backdrop, Transform camera, Transform mainScene, ContentLibrary lib)
     {

@@ -24,7 +24,7 @@ internal sealed class Templates
 
     public Template Collectible() => Template.FromBuilder("Collectible", e =>
     {
-        var root = new GameObject(e, "Collectible") { Tag = "Collectible" };
+        var root = new GameObject(e, "Collectible") { Tag = "Collectible", Layer = PhysicsLayers.PickUps };
         var renderer = root.AddComponent<SpriteRenderer>();
         renderer.SortingOrder = SortingOrders.Collectibles;
         renderer.DrawMode = SpriteDrawMode.Sized;
@@ -80,7 +80,7 @@ internal sealed class Templates
 
     public Template PassLine() => Template.FromBuilder("PassLine", e =>
     {
-        var root = new GameObject(e, "PassLine");
+        var root = new GameObject(e, "PassLine") { Layer = PhysicsLayers.PickUps };
         var renderer = root.AddComponent<SpriteRenderer>();
         renderer.Sprite = m_lib.Sprite("finish_line");
         renderer.SortingOrder = SortingOrders.FinishLine;
@@ -180,7 +180,7 @@ internal sealed class Templates
     /// <summary>An astronaut: body, two arms swinging about their shoulders, and trail particles.</summary>
     public Template Astronaut(int index) => Template.FromBuilder("Astronaut" + index, e =>
     {
-        var root = new GameObject(e, "Astronaut") { Tag = "Ball" };
+        var root = new GameObject(e, "Astronaut") { Tag = "Ball", Layer = PhysicsLayers.Astronaut };
         var renderer = root.AddComponent<SpriteRenderer>();
         renderer.Sprite = m_lib.Sprite("astro_body_" + index);
         renderer.SortingOrder = SortingOrders.Astronaut;

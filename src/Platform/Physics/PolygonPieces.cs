@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
 using nkast.Aether.Physics2D.Common.PolygonManipulation;
@@ -16,11 +17,33 @@ internal static class PolygonPieces
     /// <summary>Loops smaller than this many pixels are specks, not outlines.</summary>
     private const float MinLoopPixels = 4f;
 
-    /// <summary>How far (in pixels) a straightened edge may stray from the pixel staircase.</summary>
-    private const float StaircaseTolerance = 0.9f;
+    /// <summary>
+    /// How far (in pixels) a straightened edge may stray from the pixel outline: a few pixels are invisible at
+    /// play size and keep the pieces few, which is what the solver's cost grows with.
+    /// </summary>
+    private const float StaircaseTolerance = 2.5f;
 
-    /// <summary>Convex pieces of the sprite's outline in its local units (pixels / 100, around the pivot); holes are filled.</summary>
+    private static readonly ConditionalWeakTable<Sprite, Dictionary<float, List<Vec2[]>>> s_traced = new();
+
+    /// <summary>
+    /// Convex pieces of the sprite's outline in its local units (pixels / 100, around the pivot); holes are
+    /// filled. Traced once per sprite and threshold: a debris field asks for the same few pictures many times.
+    /// </summary>
     public static List<Vec2[]> Trace(Sprite sprite, float alphaThreshold)
+    {
+        var byThreshold = s_traced.GetOrCreateValue(sprite);
+        lock (byThreshold)
+        {
+            if (!byThreshold.TryGetValue(alphaThreshold, out var pieces))
+            {
+                pieces = TraceUncached(sprite, alphaThreshold);
+                byThreshold[alphaThreshold] = pieces;
+            }
+            return pieces;
+        }
+    }
+
+    private static List<Vec2[]> TraceUncached(Sprite sprite, float alphaThreshold)
     {
         int w = sprite.Width, h = sprite.Height;
         int limit = (int)MathF.Floor(Math.Clamp(alphaThreshold, 0f, 1f) * 255f);
