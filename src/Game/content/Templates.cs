@@ -252,6 +252,7 @@ internal sealed class Templates
         ps.Duration = 0.1f;
         ps.EmissionRateOverTime = 0f;
         ps.Burst = count;
+        ps.MaxParticles = count;
         ps.StartSpeed = speed;
         ps.StartLifetime = lifetime;
         ps.StartSize = size;

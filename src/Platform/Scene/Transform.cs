@@ -27,7 +27,7 @@ public sealed class Transform
     public GameObject GameObject { get; }
     public Transform? Parent => m_parent;
     public int ChildCount => m_children.Count;
-    public IReadOnlyList<Transform> Children => m_children;
+    public ChildList Children => new(m_children);
 
     /// <summary>Bumped on every change of this transform's own pose or parent; physics uses it to see code moves.</summary>
     public int Version { get; private set; }
