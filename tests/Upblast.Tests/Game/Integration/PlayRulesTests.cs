@@ -1,0 +1,228 @@
+using Upblast.Game;
+using Upblast.Platform;
+using Xunit;
+using States = Upblast.Game.GameController.GameStates;
+
+namespace Upblast.Tests.Game;
+
+public sealed class PlayRulesTests
+{
+    // The fixture's first two levels have one bomb and a bomb pick-up 3.99 or exactly 4 units to the side of the
+    // start, behind the wall. A bomb set off well out of range leaves the astronaut falling straight down from it.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void After_the_last_bomb_the_first_fall_loses_unless_a_bomb_pick_up_is_within_four_units(int level, bool playGoesOn)
+    {
+        var g = new GameFixture(contentRoot: GameFixture.FixtureContent());
+        g.StartActive(level);
+        g.BombAtAstro(0f, 3f, holdFrames: 1);
+        Assert.True(g.StepUntil(() => g.Game.m_lastBombPlaced, 10));
+        Assert.Equal(0, g.Game.m_inventoryView.NumBombsLeft());
+        g.Step();
+
+        Assert.True(g.Astro!.Transform.LocalPosition.Y < 0f);
+        Assert.Equal(playGoesOn ? States.Active : States.LevelDone, g.Game.GameState);
+        if (playGoesOn)
+        {
+            // Falling on, it leaves the pick-up's reach after a quarter unit or so.
+            Assert.True(g.WaitForState(States.LevelDone, 120));
+            Assert.InRange(g.Astro.Transform.LocalPosition.Y, -0.5f, -0.2f);
+        }
+        Assert.False(g.Game.LevelCompleteSuccess);
+        Assert.Equal("Out of bombs!\n\n<size=55>Tap to try again", g.Ui.m_instructions.Content);
+    }
+
+    [Fact]
+    public void A_lost_level_waits_through_leaving_the_ground_zone_and_restarts_on_the_next_touch()
+    {
+        var g = new GameFixture(contentRoot: GameFixture.FixtureContent());
+        g.StartActive(1);
+        var astro = g.Astro!;
+        g.BombAtAstro(0f, 3f, holdFrames: 1);
+        Assert.True(g.WaitForState(States.LevelDone, 30));
+
+        // It falls out of the ground zone: hidden, but the lost level still waits.
+        Assert.True(g.StepUntil(() => !astro.GameObject.ActiveSelf, 600));
+        g.Step(30);
+        Assert.Equal(States.LevelDone, g.Game.GameState);
+        Assert.Same(astro, g.Astro);
+
+        g.Tap(new Vec3(0f, 2f, 0f));
+        Assert.NotEqual(States.LevelDone, g.Game.GameState);
+        Assert.NotSame(astro, g.Astro);
+        Assert.Equal(1, g.Game.m_currLevelIndex);
+        Assert.Equal(1, g.Game.m_inventoryView.NumBombsLeft());
+        Assert.True(g.WaitForState(States.Active));
+    }
+
+    [Fact]
+    public void A_won_level_with_no_bombs_left_ignores_a_touch()
+    {
+        var g = new GameFixture(contentRoot: GameFixture.FixtureContent());
+        g.StartActive(2);
+        g.BombAtAstro(0f, -0.3f);
+        Assert.True(g.WaitForState(States.LevelDone));
+        Assert.True(g.Game.LevelCompleteSuccess);
+        Assert.Equal(0, g.Game.m_inventoryView.NumBombsLeft());
+        int bombs = g.All<BombView>().Count;
+
+        g.Tap(g.Astro!.Transform.Position);
+
+        Assert.Equal(States.LevelDone, g.Game.GameState);
+        Assert.True(g.Game.LevelCompleteSuccess);
+        Assert.Equal(bombs, g.All<BombView>().Count);
+        Assert.Null(g.Game.m_lastPlacedBombObject);
+    }
+
+    [Fact]
+    public void A_touch_after_a_win_spends_a_remaining_bomb_without_a_pop_up()
+    {
+        var g = new GameFixture();
+        g.StartActive();
+        g.BombAtAstro(0f, -0.3f);
+        Assert.True(g.WaitForState(States.LevelDone));
+        int left = g.Game.m_inventoryView.NumBombsLeft();
+        var popUp = g.Ui.m_lastBombScore;
+
+        g.BombAtAstro(0f, -0.3f);
+
+        Assert.Equal(left - 1, g.Game.m_inventoryView.NumBombsLeft());
+        Assert.Same(popUp, g.Ui.m_lastBombScore);
+        Assert.Equal(States.LevelDone, g.Game.GameState);
+    }
+
+    /// <summary>
+    /// Wins level 1 and holds the astronaut in the bonus climb, moved by hand from then on. It stays a dynamic body
+    /// without gravity: a kinematic one would no longer touch the ground zone, which counts as leaving it.
+    /// </summary>
+    private static GameFixture InBonusClimb()
+    {
+        var g = new GameFixture();
+        g.StartActive();
+        g.BombAtAstro(0f, -0.3f);
+        Assert.True(g.WaitForState(States.LevelDone));
+        g.Step();
+        var body = g.Astro!.Rigidbody2D;
+        body.GravityScale = 0f;
+        body.Velocity = Vec2.Zero;
+        body.AngularVelocity = 0f;
+        return g;
+    }
+
+    private static void SetElevation(GameFixture g, float elevation)
+    {
+        var t = g.Astro!.Transform;
+        float y = g.Game.CurrLevelZeroPoint + g.Game.CurrLevel!.LevelBarPos + elevation;
+        t.LocalPosition = new Vec3(t.LocalPosition.X, y, 0f);
+        g.Astro.Rigidbody2D.Velocity = Vec2.Zero;
+        g.Step();
+    }
+
+    [Fact]
+    public void Bonus_stars_come_at_each_ten_units_above_the_line_once_each()
+    {
+        var g = InBonusClimb();
+        Assert.Equal(1, g.Game.m_levelBonusStarsGiven);
+        int items = g.All<ScoreItemView>().Count;
+
+        float[] heights = [9.5f, 10.2f, 10.9f, 11.3f, 19.9f, 20.5f, 20.9f];
+        int[] given = [1, 2, 2, 2, 2, 3, 3];
+        string[] counter = ["+9.5", "+10.2", "+10.9", "+11.3", "+19.9", "+20.5", "+20.9"];
+        for (int i = 0; i < heights.Length; i++)
+        {
+            SetElevation(g, heights[i]);
+            Assert.Equal(given[i], g.Game.m_levelBonusStarsGiven);
+            Assert.Equal(counter[i], g.Ui.m_extraElevationCounterText.Content);
+        }
+        Assert.True(g.All<ScoreItemView>().Count >= items + 2);
+    }
+
+    [Fact]
+    public void A_multiple_of_ten_passed_without_a_rising_frame_inside_it_is_missed_with_every_later_one()
+    {
+        var g = InBonusClimb();
+        foreach (float e in new[] { 9.5f, 11.2f, 20.4f, 30.1f })
+        {
+            SetElevation(g, e);
+        }
+        Assert.Equal(1, g.Game.m_levelBonusStarsGiven);
+    }
+
+    [Fact]
+    public void Ten_falling_frames_with_an_empty_inventory_end_the_bonus_climb_and_a_rise_restarts_the_count()
+    {
+        var g = InBonusClimb();
+        g.Game.m_inventoryView.ClearInventory();
+        float e = 5f;
+        SetElevation(g, e);
+        for (int i = 0; i < 9; i++)
+        {
+            SetElevation(g, e -= 0.1f);
+            SetElevation(g, e);
+        }
+        Assert.Equal(States.LevelDone, g.Game.GameState);
+        SetElevation(g, e += 0.1f);
+        for (int i = 0; i < 9; i++)
+        {
+            SetElevation(g, e -= 0.1f);
+        }
+        Assert.Equal(States.LevelDone, g.Game.GameState);
+        SetElevation(g, e -= 0.1f);
+        Assert.Equal(States.TransitionToNextLevel, g.Game.GameState);
+    }
+
+    // Stars over curve stars, and the elevation: over half the stars and over 10 units each add one.
+    [Theory]
+    [InlineData(3, 5, 10.0f, 2)]
+    [InlineData(5, 10, 10.1f, 2)]
+    [InlineData(0, 5, 3f, 1)]
+    [InlineData(7, 5, 3f, 2)]
+    [InlineData(4, 6, 12f, 3)]
+    [InlineData(3, 6, 12f, 2)]
+    [InlineData(0, 0, 0f, 1)]
+    [InlineData(1, 0, 0f, 2)]
+    public void The_summary_rates_stars_and_elevation(int collected, int total, float elevation, int rating)
+    {
+        var g = InBonusClimb();
+        g.Game.CurrLevel!.NumStars = total;
+        g.Game.m_currLevelstarsCollected = collected;
+        g.Game.m_elevation = elevation;
+
+        g.Game.LastShotEnded(true);
+
+        Assert.Equal(States.TransitionToNextLevel, g.Game.GameState);
+        var summary = g.Game.m_levelSummaryView;
+        Assert.True(summary.GameObject.ActiveSelf);
+        int shown = summary.m_starsHolder.Children.Take(3).Count(c => c.GameObject.ActiveSelf);
+        Assert.Equal(rating, shown);
+        Assert.EndsWith($" {collected}/{total}", summary.m_starsText.Content);
+        Assert.EndsWith(" +" + elevation.ToString("F1", NumberFormat.Culture), summary.m_elevationText.Content);
+        Assert.Equal(0, g.Game.m_currLevelstarsCollected);
+    }
+
+    // The fixture's levels lay 0, 1 and 2 stars on a straight curve; a single star sits at its end.
+    [Theory]
+    [InlineData(0, new float[0])]
+    [InlineData(1, new[] { 0f, 5f })]
+    [InlineData(2, new[] { -2f, 1f, -2f, 5f })]
+    public void Curve_stars_are_spread_from_the_start_to_the_end_of_the_curve(int level, float[] expected)
+    {
+        var g = new GameFixture(contentRoot: GameFixture.FixtureContent());
+        g.StartPlaying();
+        if (level != 0)
+        {
+            g.Game.StartGame(false, level);
+        }
+
+        var stars = g.Game.m_collectibles.Where(c => c.CollectibleType == CollectibleItem.CollectibleTypes.Star).ToList();
+        Assert.Equal(expected.Length / 2, stars.Count);
+        for (int i = 0; i < stars.Count; i++)
+        {
+            var p = stars[i].Transform.LocalPosition;
+            Assert.Equal(expected[2 * i], p.X, 3);
+            Assert.Equal(expected[2 * i + 1], p.Y, 3);
+        }
+        Assert.Equal(g.Game.CurrLevel!.Collectibles.Count, g.Game.m_collectibles.Count - stars.Count);
+    }
+}
