@@ -34,6 +34,26 @@ public sealed class PlayRulesTests
     }
 
     [Fact]
+    public void Taking_a_bomb_pick_up_after_the_last_bomb_disarms_the_failure_rule()
+    {
+        var g = new GameFixture(contentRoot: GameFixture.FixtureContent());
+        g.StartActive(1);
+        var astro = g.Astro!;
+
+        // A plain hit from 1.5 units below throws the astronaut up through the pick-up 6 units above.
+        g.BombAtAstro(0f, -1.5f, holdFrames: 1);
+        Assert.True(g.StepUntil(() => g.Game.m_lastBombPlaced, 10));
+        Assert.True(g.StepUntil(() => g.Game.m_inventoryView.NumBombsLeft() == 1, 120));
+        Assert.False(g.Game.m_lastBombPlaced);
+        Assert.Equal([GameController.BombTypes.medium], g.Game.m_inventoryView.m_bombs);
+
+        // Falling back with a bomb in hand loses nothing; it ends only by leaving the ground zone.
+        Assert.True(g.StepUntil(() => g.Game.GameState != States.Active, 900));
+        Assert.True(astro.GameObject.IsDestroyed || !astro.GameObject.ActiveSelf);
+        Assert.DoesNotContain(g.Analytics.Events, e => e.Name == AnalyticsEvent.GameFinishedName);
+    }
+
+    [Fact]
     public void A_lost_level_waits_through_leaving_the_ground_zone_and_restarts_on_the_next_touch()
     {
         var g = new GameFixture(contentRoot: GameFixture.FixtureContent());
@@ -64,7 +84,11 @@ public sealed class PlayRulesTests
         g.BombAtAstro(0f, -0.3f);
         Assert.True(g.WaitForState(States.LevelDone));
         Assert.True(g.Game.LevelCompleteSuccess);
+
+        // The spare bomb goes off out of range; with none left the next touch is ignored.
+        g.BombAtAstro(0f, 4f);
         Assert.Equal(0, g.Game.m_inventoryView.NumBombsLeft());
+        Assert.Equal(States.LevelDone, g.Game.GameState);
         int bombs = g.All<BombView>().Count;
 
         g.Tap(g.Astro!.Transform.Position);
