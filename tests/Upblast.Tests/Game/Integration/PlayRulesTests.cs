@@ -249,4 +249,55 @@ public sealed class PlayRulesTests
         }
         Assert.Equal(g.Game.CurrLevel!.Collectibles.Count, g.Game.m_collectibles.Count - stars.Count);
     }
+
+    // Tilted by 3 degrees or more and turning slowly, the astronaut is nudged back upright the shorter way.
+    [Theory]
+    [InlineData(3f, -1)]
+    [InlineData(2.9f, 0)]
+    [InlineData(90f, -1)]
+    [InlineData(180f, -1)]
+    [InlineData(270f, 1)]
+    [InlineData(357f, 1)]
+    [InlineData(357.1f, 0)]
+    public void A_tilted_astronaut_is_turned_back_upright(float angle, int direction)
+    {
+        var g = new GameFixture();
+        g.StartActive();
+        var astro = g.Astro!;
+        astro.Transform.LocalEulerAngles = new Vec3(0f, 0f, angle);
+        astro.Rigidbody2D.AngularVelocity = 0f;
+
+        g.Step(2);
+
+        Assert.Equal(direction, Math.Sign(astro.Rigidbody2D.AngularVelocity));
+    }
+
+    // Only a falling astronaut reads the tilt, clamped to half a g and scaled by 8.5; rising keeps what was set.
+    [Fact]
+    public void The_tilt_steers_gravity_while_falling()
+    {
+        var g = new GameFixture();
+        g.StartActive();
+        g.BombAtAstro(0f, 4f);
+        var gravity = () => g.Engine.Physics.Gravity;
+
+        g.Engine.Input.TiltX = 0.8f;
+        g.Step();
+        Assert.Equal(4.25f, gravity().X, 4);
+        Assert.Equal(-9.8f, gravity().Y, 4);
+        g.Engine.Input.TiltX = -0.2f;
+        g.Step();
+        Assert.Equal(-1.7f, gravity().X, 4);
+
+        g.BombAtAstro(0f, -0.3f);
+        Assert.True(g.StepUntil(() => g.Game.m_lastPlacedBombObject == null, 10));
+        g.Step();
+        Assert.True(g.Astro!.Rigidbody2D.Velocity.Y > 0f);
+        float whileFalling = gravity().X;
+        Assert.Equal(-1.7f, whileFalling, 4);
+        g.Engine.Input.TiltX = 0.5f;
+        g.Step(5);
+        Assert.True(g.Astro.Rigidbody2D.Velocity.Y > 0f);
+        Assert.Equal(whileFalling, gravity().X);
+    }
 }

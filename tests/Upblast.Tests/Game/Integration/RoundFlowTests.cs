@@ -210,4 +210,48 @@ public sealed class RoundFlowTests
         Assert.Same(astro, g.Astro);
         Assert.Contains(g.Log.Lines, l => l.StartsWith("warning: ", StringComparison.Ordinal) && l.Contains('5'));
     }
+
+    [Fact]
+    public void A_digit_key_during_a_won_climb_glides_into_the_chosen_level()
+    {
+        var g = new GameFixture();
+        g.StartActive();
+        var astro = g.Astro;
+        g.BombAtAstro(0f, -0.3f);
+        Assert.True(g.WaitForState(States.LevelDone));
+        float top = BGController.Instance.GetTopBGPos();
+
+        g.Engine.Input.PressKey(Key.Digit4);
+        g.Step();
+
+        Assert.Equal(States.TransitionToNextLevel, g.Game.GameState);
+        Assert.Equal(4, g.Game.m_currLevelIndex);
+        Assert.Same(astro, g.Astro);
+        Assert.Equal(top + 20f, g.Game.CurrLevelZeroPoint, 4);
+        Assert.Equal(Started("4"), g.Analytics.Events[^1]);
+        Assert.True(g.WaitForState(States.WaitForUserStart));
+        Assert.Equal("Level 5" + WonIntro, g.Ui.m_instructions.Content);
+        Assert.False(g.Game.StaticAim);
+    }
+
+    [Fact]
+    public void A_restart_during_the_introduction_starts_the_level_from_scratch()
+    {
+        var g = new GameFixture();
+        g.StartPlaying();
+        Assert.True(g.WaitForState(States.WaitForUserStart));
+        var first = g.Astro!;
+
+        g.Game.StartGame(false, 2);
+        g.Step();
+
+        Assert.NotSame(first, g.Astro);
+        Assert.Equal(2, g.Game.m_currLevelIndex);
+        Assert.Equal("Level 3", g.Ui.m_instructions.Content);
+        Assert.Equal(RigidbodyType2D.Kinematic, g.Astro!.Rigidbody2D.BodyType);
+        Assert.True(g.WaitForState(States.Active));
+        Assert.Equal(RigidbodyType2D.Dynamic, g.Astro.Rigidbody2D.BodyType);
+    }
+
+    private static AnalyticsEvent Started(string level) => new(AnalyticsEvent.GameStartedName, level);
 }
