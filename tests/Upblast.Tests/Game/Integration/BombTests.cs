@@ -146,4 +146,36 @@ public sealed class BombTests
 
         Assert.Equal(g.Game.CurrLevel!.Bombs.Count - 1, g.Game.m_inventoryView.NumBombsLeft());
     }
+
+    // Levels 1 to 3 leave a bomb where the finger went down; from level 4 on it follows the finger until release.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void A_bomb_follows_the_finger_only_with_drag_aim(int level, bool follows)
+    {
+        var g = new GameFixture();
+        g.StartActive(level);
+        var input = g.Engine.Input;
+        var a = g.Astro!.Transform.Position;
+        var down = new Vec3(a.X - 1f, a.Y + 3f, 0f);
+        var moved = new Vec3(a.X + 1f, a.Y + 4f, 0f);
+
+        input.PointerDown(g.ScreenOf(down));
+        g.Step();
+        var bomb = g.Game.m_lastPlacedBombObject!;
+        input.PointerMove(g.ScreenOf(moved));
+        g.Step(20);
+        var expected = follows ? moved : down;
+        var p = bomb.Transform.Position;
+        Assert.Equal(expected.X, p.X, 2);
+        Assert.Equal(expected.Y, p.Y, 2);
+        Assert.NotNull(g.Game.m_lastPlacedBombObject);
+
+        input.PointerUp(g.ScreenOf(moved));
+        Assert.True(g.StepUntil(() => g.Game.m_lastPlacedBombObject == null, 10));
+        p = bomb.Transform.Position;
+        Assert.Equal(expected.X, p.X, 2);
+        Assert.Equal(expected.Y, p.Y, 2);
+    }
 }

@@ -142,6 +142,45 @@ public sealed class RoundFlowTests
     }
 
     [Fact]
+    public void Crossing_the_finish_line_again_during_the_bonus_climb_does_nothing()
+    {
+        var g = new GameFixture();
+        g.StartActive();
+        g.BombAtAstro(0f, -0.3f);
+        Assert.True(g.WaitForState(States.LevelDone));
+        Assert.Equal("\n\n\n<size=55>Tap to use the rest of your bombs", g.Ui.m_instructions.Content);
+        var line = g.Game.m_passLine!.GetComponent<PassLineView>()!;
+        Assert.False(line.m_spriteRenderer.Enabled);
+        float bar = g.Game.CurrLevel!.LevelBarPos;
+
+        // Back down through the line, then up through it again with a spare bomb.
+        Assert.True(g.StepUntil(() => g.Astro!.Transform.LocalPosition.Y < bar - 2f, 600));
+        g.BombAtAstro(0f, -0.3f);
+        Assert.True(g.StepUntil(() => g.Astro!.Transform.LocalPosition.Y > bar + 1f, 300));
+
+        Assert.Equal(States.LevelDone, g.Game.GameState);
+        Assert.False(line.m_spriteRenderer.Enabled);
+        Assert.Single(g.Analytics.Events, e => e.Name == AnalyticsEvent.GameFinishedName);
+    }
+
+    [Fact]
+    public void After_the_finish_line_a_bomb_pick_up_is_passed_through()
+    {
+        var g = new GameFixture(contentRoot: GameFixture.FixtureContent());
+        g.StartActive(2);
+        var pickUp = g.Game.m_collectibles.Single(c => c.CollectibleType == CollectibleItem.CollectibleTypes.Bomb);
+        float y = pickUp.Transform.LocalPosition.Y;
+        g.BombAtAstro(0f, -0.3f);
+        Assert.True(g.WaitForState(States.LevelDone));
+        Assert.True(g.StepUntil(() => g.Astro!.Transform.LocalPosition.Y > y + 1f, 300));
+
+        Assert.False(pickUp.GameObject.IsDestroyed);
+        Assert.Contains(pickUp, g.Game.m_collectibles);
+        Assert.Equal(1, g.Game.m_inventoryView.NumBombsLeft());
+        Assert.Equal(0, g.Astro!.StarsEaten);
+    }
+
+    [Fact]
     public void A_death_in_play_rebuilds_the_level_at_once_and_reports_no_failure()
     {
         var g = new GameFixture();
