@@ -181,6 +181,34 @@ public sealed class RoundFlowTests
     }
 
     [Fact]
+    public void The_summary_counts_the_curve_stars_taken_and_the_bonus_stars_of_the_climb()
+    {
+        var g = new GameFixture();
+        g.StartActive();
+        g.BombAtAstro(0f, -0.3f);
+        Assert.True(g.WaitForState(States.LevelDone));
+        Assert.True(g.Astro!.StarsEaten > 0, "the throw up the curve took no star");
+        int taken = 0, eaten = 0;
+        Assert.True(g.StepUntil(() =>
+        {
+            if (g.Game.GameState == States.LevelDone)
+            {
+                taken = g.Game.m_currLevelstarsCollected;
+                eaten = g.Astro.StarsEaten;
+            }
+            return g.Game.GameState == States.TransitionToNextLevel;
+        }, 1800));
+
+        // Every star taken on the way and the first bonus star have been counted before the climb ended.
+        int total = ModelManager.Instance.Levels[0].NumStars;
+        Assert.Equal(eaten + 1, taken);
+        var summary = g.Game.m_levelSummaryView;
+        Assert.EndsWith($" {taken}/{total}", summary.m_starsText.Content);
+        Assert.Equal(taken.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Ui.m_starsCounterText.Content);
+        Assert.Equal(0, g.Game.m_currLevelstarsCollected);
+    }
+
+    [Fact]
     public void A_death_in_play_rebuilds_the_level_at_once_and_reports_no_failure()
     {
         var g = new GameFixture();

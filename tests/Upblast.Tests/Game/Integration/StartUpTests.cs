@@ -78,4 +78,25 @@ public sealed class StartUpTests
         Assert.Equal(0f, g.Astro!.Transform.LocalPosition.Y, 3);
         Assert.Equal(0f, g.Game.m_camFollow.m_cameraZeroPoint, 3);
     }
+
+    [Fact]
+    public void The_import_reads_every_authored_level_in_order_and_leaves_them_inactive()
+    {
+        var g = new GameFixture(contentRoot: GameFixture.FixtureContent());
+        g.Step();
+
+        var holder = ManagerView.Instance.m_levelsHolder;
+        var levels = ModelManager.Instance.Levels;
+        Assert.Equal(3, levels.Count);
+        Assert.Equal(holder.ChildCount, levels.Count);
+        Assert.Equal([30f, 30f, 2f], levels.Select(l => l.LevelBarPos));
+        Assert.Equal([1, 2, 1], levels.Select(l => l.Collectibles.Count));
+        Assert.Equal(new Vec2(3.99f, 0f), levels[0].Collectibles[0].Position);
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            var view = holder.GetChild(i).GameObject.GetComponent<LevelView>()!;
+            Assert.False(view.GameObject.ActiveSelf);
+            Assert.Same(view.m_bombs, levels[i].Bombs);
+        }
+    }
 }
