@@ -33,6 +33,32 @@ public sealed class PlayRulesTests
         Assert.Equal("Out of bombs!\n\n<size=55>Tap to try again", g.Ui.m_instructions.Content);
     }
 
+    // The same rule held at its boundary: after the last bomb the astronaut is set down by hand a little lower,
+    // with the level's pick-up moved to exactly the given distance beside it.
+    [Theory]
+    [InlineData(3.99f, States.Active)]
+    [InlineData(4f, States.LevelDone)]
+    public void The_failure_rule_needs_a_pick_up_closer_than_four_units(float distance, States after)
+    {
+        var g = new GameFixture(contentRoot: GameFixture.FixtureContent());
+        g.StartActive(0);
+        g.BombAtAstro(0f, 3f, holdFrames: 1);
+        Assert.True(g.StepUntil(() => g.Game.m_lastBombPlaced, 10));
+        Assert.Equal(States.Active, g.Game.GameState);
+        var astro = g.Astro!;
+        astro.Rigidbody2D.GravityScale = 0f;
+        astro.Rigidbody2D.Velocity = Vec2.Zero;
+        float y = g.Game.m_lastPosY - g.Game.CurrLevelZeroPoint - 0.5f;
+        astro.Transform.LocalPosition = new Vec3(0f, g.Game.CurrLevelZeroPoint + y, 0f);
+        var pickUp = g.Game.m_collectibles.Single(c => c.CollectibleType == CollectibleItem.CollectibleTypes.Bomb);
+        pickUp.Transform.LocalPosition = new Vec3(distance, y, 0f);
+
+        g.Step();
+
+        Assert.Equal(g.Game.CurrLevelZeroPoint + y, astro.Transform.LocalPosition.Y);
+        Assert.Equal(after, g.Game.GameState);
+    }
+
     [Fact]
     public void Taking_a_bomb_pick_up_after_the_last_bomb_disarms_the_failure_rule()
     {
