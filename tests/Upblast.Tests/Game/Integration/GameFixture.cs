@@ -103,4 +103,57 @@ internal sealed class GameFixture
         Engine.Input.PointerUp(ScreenOf(world));
         Step();
     }
+
+    /// <summary>The tiny levels of the whole-game tests: Fixtures/ copied next to the test assembly.</summary>
+    public static string FixtureContent() => Path.Combine(AppContext.BaseDirectory, "Game", "Integration", "Fixtures");
+
+    public float Now => Engine.Time.Time;
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Dt));
+
+    /// <summary>Through the menus into play (state Active) on the given level.</summary>
+    public void StartActive(int level = 0, int astronaut = 0)
+    {
+        StartPlaying(astronaut);
+        if (level != 0)
+        {
+            Game.StartGame(false, level);
+        }
+        if (!WaitForState(GameController.GameStates.Active))
+        {
+            throw new InvalidOperationException($"level {level} never became active; state {Game.GameState}");
+        }
+    }
+
+    /// <summary>Places and releases a bomb at an offset from the astronaut, in world units.</summary>
+    public void BombAtAstro(float dx, float dy, int holdFrames = 2)
+    {
+        var a = Astro!.Transform.Position;
+        Tap(new Vec3(a.X + dx, a.Y + dy, 0f), holdFrames);
+    }
+
+    /// <summary>The clips the five effect channels started while <paramref name="act"/> ran.</summary>
+    public List<AudioClip?> ClipsStartedDuring(Action act)
+    {
+        var s = SoundsController.Instance;
+        var channels = new[] { s.m_SFX_Source1, s.m_SFX_Source2, s.m_SFX_Source3, s.m_SFX_Source4, s.m_SFX_Source5 };
+        var before = channels.Select(c => c.PlayCount).ToArray();
+        act();
+        var started = new List<AudioClip?>();
+        for (int i = 0; i < channels.Length; i++)
+        {
+            if (channels[i].PlayCount > before[i])
+            {
+                started.Add(channels[i].Clip);
+            }
+        }
+        return started;
+    }
+
+    public List<T> All<T>() where T : class
+    {
+        var list = new List<T>();
+        Engine.Scene.FindAll(list);
+        return list;
+    }
 }
