@@ -9,14 +9,19 @@ internal sealed class GameFixture
     public const float Dt = 1f / 60f;
 
     public GameFixture(int seed = 1, string? contentRoot = null, int screenWidth = 540, int screenHeight = 960)
+        : this(new GameOptions { Seed = seed, InMemoryStores = true, ContentRoot = contentRoot ?? RepoContent() }, screenWidth, screenHeight)
+    {
+    }
+
+    /// <summary>Builds from the given options (a start level, an astronaut, file-backed stores); tests' own log and analytics as above.</summary>
+    public GameFixture(GameOptions options, int screenWidth = 540, int screenHeight = 960)
     {
         Engine = new Engine();
         Engine.Screen.Width = screenWidth;
         Engine.Screen.Height = screenHeight;
-        var options = new GameOptions { Seed = seed, InMemoryStores = true, ContentRoot = contentRoot ?? RepoContent() };
         GameBoot.Build(Engine, options);
         Services.Current.Log = Log;
-        Analytics = (MemoryAnalyticsSink)Services.Current.Analytics;
+        Analytics = Services.Current.Analytics as MemoryAnalyticsSink ?? new MemoryAnalyticsSink();
     }
 
     public Engine Engine { get; }
