@@ -48,10 +48,40 @@ public static class Program
             }
         }
 
+        ReplayPlayer? replay = null;
+        if (options.ReplayPath != null)
+        {
+            try
+            {
+                replay = new ReplayPlayer(ReplayFile.Load(options.ReplayPath));
+            }
+            catch (ReplayFileException e)
+            {
+                HostLog.Problem($"Bad replay: {e.Message}");
+                return ExitCodes.Usage;
+            }
+            var start = replay.Replay.Start;
+            options = options with { Seed = start.Seed, Level = start.StartLevel, Astronaut = start.Astronaut, Frames = replay.Replay.Frames };
+        }
+
         if (options.Headless)
         {
             var engine = new Engine();
-            return BuildInto(engine, options) ? HeadlessRunner.Run(options, engine, script) : ExitCodes.Content;
+            if (replay != null)
+            {
+                engine.Screen.Width = replay.ScreenWidth;
+                engine.Screen.Height = replay.ScreenHeight;
+            }
+            if (!BuildInto(engine, options))
+            {
+                return ExitCodes.Content;
+            }
+            using var recorder = StartRecording(options, engine, HeadlessRunner.FrameSeconds);
+            if (options.RecordPath != null && recorder == null)
+            {
+                return ExitCodes.Usage;
+            }
+            return HeadlessRunner.Run(options, engine, script, replay, recorder);
         }
 
         using var host = new WindowHost(options);
@@ -60,8 +90,37 @@ public static class Program
             return ExitCodes.Usage;
         }
         var windowEngine = new Engine();
-        host.PrepareScreen(windowEngine);
-        return BuildInto(windowEngine, options) ? host.Run(windowEngine, script) : ExitCodes.Content;
+        host.PrepareScreen(windowEngine, replay);
+        if (!BuildInto(windowEngine, options))
+        {
+            return ExitCodes.Content;
+        }
+        using var windowRecorder = StartRecording(options, windowEngine, 1f / Math.Max(1, windowEngine.Time.TargetFrameRate));
+        if (options.RecordPath != null && windowRecorder == null)
+        {
+            return ExitCodes.Usage;
+        }
+        return host.Run(windowEngine, script, replay, windowRecorder);
+    }
+
+    /// <summary>Opens the replay being recorded, or null (after one line on stderr) when the file cannot be written.</summary>
+    private static ReplayRecorder? StartRecording(HostOptions options, Engine engine, float frameSeconds)
+    {
+        if (options.RecordPath == null)
+        {
+            return null;
+        }
+        var game = options.ToGameOptions();
+        var start = new ReplayStart(game.Seed, game.StartLevel, game.Astronaut, engine.Screen.Width, engine.Screen.Height, frameSeconds);
+        try
+        {
+            return ReplayRecorder.ToFile(options.RecordPath, start);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            HostLog.Problem($"Cannot record to {options.RecordPath}: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>Builds the scene; a broken content file is told in one line and nothing runs.</summary>

@@ -25,6 +25,12 @@ public sealed record HostOptions
     /// <summary>Timed input played into the engine.</summary>
     public string? ScriptPath { get; init; }
 
+    /// <summary>Write the session's input, seed and start to this replay file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play a recorded session back instead of live input; it decides seed, start and frames.</summary>
+    public string? ReplayPath { get; init; }
+
     public int? Seed { get; init; }
     public int? Level { get; init; }
     public int? Astronaut { get; init; }

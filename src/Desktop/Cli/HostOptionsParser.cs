@@ -19,6 +19,8 @@ public static class HostOptionsParser
         new("--screenshot", "PATH", "Write the game area as a PNG at the end of the run (needs the window)."),
         new("--screenshot-at", "N", "Take the screenshot once N frames have run instead of at the end."),
         new("--script", "FILE", "Play timed input from FILE (see docs/input-script.md)."),
+        new("--record", "FILE", "Record the session's input and start to FILE (see docs/replay-format.md)."),
+        new("--replay", "FILE", "Play a recorded session back to the same outcome; exit 1 if it differs."),
         new("--seed", "N", "Seed of every random draw of the run."),
         new("--level", "K", "Skip the menus and start at level index K."),
         new("--astronaut", "I", "Astronaut picked when the menus are skipped."),
@@ -44,7 +46,7 @@ public static class HostOptionsParser
         }
         sb.AppendLine();
         sb.AppendLine("Keys: Esc quits, P pauses, M mutes, F11 full screen, Left/Right or A/D tilt.");
-        sb.Append("Exit codes: 0 done, 2 bad command line, bad script or no display.");
+        sb.Append("Exit codes: 0 done, 1 a replay came out differently, 2 bad command line, script, replay or no display, 3 bad content.");
         return sb.ToString();
     }
 
@@ -141,6 +143,12 @@ public static class HostOptionsParser
                 case "--script":
                     o = o with { ScriptPath = ReadPath(name, value!, ref error) };
                     break;
+                case "--record":
+                    o = o with { RecordPath = ReadPath(name, value!, ref error) };
+                    break;
+                case "--replay":
+                    o = o with { ReplayPath = ReadPath(name, value!, ref error) };
+                    break;
                 case "--log":
                     o = o with { LogPath = ReadPath(name, value!, ref error) };
                     break;
@@ -160,6 +168,19 @@ public static class HostOptionsParser
         if (o.RenderLevel != null && (o.Headless || o.TestCard))
         {
             return Fail("Option --render-level draws through a hidden window: drop --headless and --test-card.");
+        }
+        if (o.ReplayPath != null)
+        {
+            string? clash = o.RecordPath != null ? "--record" : o.ScriptPath != null ? "--script" : o.Seed != null ? "--seed"
+                : o.Level != null ? "--level" : o.Astronaut != null ? "--astronaut" : o.Frames != null ? "--frames" : o.TestCard ? "--test-card" : null;
+            if (clash != null)
+            {
+                return Fail($"Option --replay takes its input, seed, start and length from the file; drop {clash}.");
+            }
+        }
+        if (o.RecordPath != null && o.TestCard)
+        {
+            return Fail("Option --record records the game; drop --test-card.");
         }
         if (o.ScreenshotAt != null && o.ScreenshotPath == null)
         {

@@ -10,7 +10,7 @@ public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(HostOptions options, Engine engine, ScriptPlayer? script)
+    public static int Run(HostOptions options, Engine engine, ScriptPlayer? script, ReplayPlayer? replay = null, ReplayRecorder? recorder = null)
     {
         int frames = options.EffectiveFrames ?? HostOptions.DefaultHeadlessFrames;
         var stats = options.FrameStats ? new FrameStats() : null;
@@ -18,22 +18,43 @@ public static class HeadlessRunner
         for (int i = 0; i < frames; i++)
         {
             script?.Feed(engine, engine.Time.FrameCount);
+            float dt = replay?.BeforeStep(engine) ?? FrameSeconds;
+            recorder?.BeforeStep(engine, dt);
             if (stats != null)
             {
-                stats.TimeFrame(() => engine.Step(FrameSeconds), static () => { });
+                stats.TimeFrame(() => engine.Step(dt), static () => { });
             }
             else
             {
-                engine.Step(FrameSeconds);
+                engine.Step(dt);
             }
+            recorder?.AfterStep(engine);
+            replay?.AfterStep(engine);
         }
         clock.Stop();
+        recorder?.Finish();
         string scripted = script == null ? "" : $", {script.EventsFed} script events";
         HostLog.Info($"Ran {engine.Time.FrameCount} frames headless ({engine.Time.Time:0.00} s game time{scripted}, {engine.Scene.CountObjects()} objects) in {clock.Elapsed.TotalMilliseconds:0} ms.");
         if (stats != null)
         {
             HostLog.Info(stats.Summary());
         }
-        return ExitCodes.Ok;
+        return Verdict(replay);
+    }
+
+    /// <summary>Tells how a replay came out: exit 0 when it matched the recording, 1 when it did not.</summary>
+    public static int Verdict(ReplayPlayer? replay)
+    {
+        if (replay == null)
+        {
+            return ExitCodes.Ok;
+        }
+        if (replay.Matched || !replay.Finished)
+        {
+            HostLog.Info(replay.Verdict());
+            return ExitCodes.Ok;
+        }
+        HostLog.Problem(replay.Verdict());
+        return ExitCodes.Failed;
     }
 }

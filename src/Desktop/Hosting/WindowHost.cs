@@ -56,14 +56,19 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Sets the engine's screen to the game area before the scene is built, so it starts at the right size.</summary>
-    public void PrepareScreen(Engine engine)
+    public void PrepareScreen(Engine engine, ReplayPlayer? replay = null)
     {
         var (_, w, h, _) = Measure();
-        engine.Screen.Width = w;
-        engine.Screen.Height = h;
+        engine.Screen.Width = replay?.ScreenWidth ?? w;
+        engine.Screen.Height = replay?.ScreenHeight ?? h;
     }
 
-    public int Run(Engine engine, ScriptPlayer? script)
+    /// <summary>
+    /// Runs until the window closes or the frames run out. A replay replaces the window's input, frame times
+    /// and game-area size with the recorded ones (the picture is scaled into the window); a recorder writes
+    /// down what each frame used. Pause is off while recording, since a paused frame would not replay.
+    /// </summary>
+    public int Run(Engine engine, ScriptPlayer? script, ReplayPlayer? replay = null, ReplayRecorder? recorder = null)
     {
         if (m_options.Mute)
         {
@@ -78,14 +83,23 @@ public sealed class WindowHost : IDisposable
         while (!Raylib.WindowShouldClose() && (frames == null || engine.Time.FrameCount < frames))
         {
             var (area, w, h, ppu) = Measure();
-            engine.Screen.Width = w;
-            engine.Screen.Height = h;
+            float dt;
+            if (replay != null)
+            {
+                dt = replay.BeforeStep(engine);
+                (w, h) = (engine.Screen.Width, engine.Screen.Height);
+            }
+            else
+            {
+                engine.Screen.Width = w;
+                engine.Screen.Height = h;
+                dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+                m_input.Feed(engine, area, ppu, dt);
+                HandleHostKeys(engine, recorder != null);
+                script?.Feed(engine, engine.Time.FrameCount);
+            }
             EnsureTarget(w, h);
-
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-            m_input.Feed(engine, area, ppu, dt);
-            HandleHostKeys(engine);
-            script?.Feed(engine, engine.Time.FrameCount);
+            recorder?.BeforeStep(engine, dt);
 
             void DrawScene()
             {
@@ -101,6 +115,8 @@ public sealed class WindowHost : IDisposable
             {
                 engine.Step(dt, DrawScene);
             }
+            recorder?.AfterStep(engine);
+            replay?.AfterStep(engine);
             m_audio.Update(engine.Audio);
 
             if (m_options.ScreenshotPath != null && m_options.ScreenshotAt == engine.Time.FrameCount && !shotTaken)
@@ -128,15 +144,20 @@ public sealed class WindowHost : IDisposable
                 return ExitCodes.Failed;
             }
         }
+        recorder?.Finish();
         HostLog.Info($"Ran {engine.Time.FrameCount} frames in the window ({engine.Time.Time:0.00} s game time, {m_drawer.Textures.Count} textures, {SoundSummary()}).");
-        return ExitCodes.Ok;
+        return HeadlessRunner.Verdict(replay);
     }
 
     private string SoundSummary() => m_audio.IsReady ? $"{m_audio.SoundsStarted} sounds started" : "silent";
 
-    private void HandleHostKeys(Engine engine)
+    private void HandleHostKeys(Engine engine, bool recording)
     {
-        if (m_input.PauseRequested)
+        if (m_input.PauseRequested && recording)
+        {
+            HostLog.Info("Pause is off while recording.");
+        }
+        else if (m_input.PauseRequested)
         {
             m_paused = !m_paused;
             if (m_paused)

@@ -25,6 +25,9 @@ public sealed class InputState
     /// <summary>Keys that went down in the current frame, in the order they were pressed.</summary>
     public IReadOnlyList<Key> KeysDown => m_keysDownList;
 
+    /// <summary>Pointer events fed since the last frame's input phase, in order; a recorder reads them before the step.</summary>
+    public IReadOnlyList<PointerEvent> QueuedPointerEvents => m_queued;
+
     public bool GetKeyDown(Key key) => (int)key is >= 0 and < KeySlots && m_keysDown[(int)key];
 
     /// <summary>Queues a key press for the next frame.</summary>

@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Common.PolygonManipulation;
 
 namespace Upblast.Platform;
 
@@ -10,6 +11,9 @@ namespace Upblast.Platform;
 /// </summary>
 public sealed class PolygonCollider2D : Collider2D
 {
+    // Twice the area of the triangle three points may span and still count as one straight edge.
+    private const float CollinearTolerance = 1e-6f;
+
     /// <summary>Pixels with alpha above this fraction count as solid when tracing automatically.</summary>
     public const float DefaultAlphaThreshold = 0.5f;
 
@@ -69,6 +73,9 @@ public sealed class PolygonCollider2D : Collider2D
                 var p = rel.Apply(piece[mirrored ? piece.Length - 1 - i : i] + o);
                 verts.Add(new Vector2(p.X, p.Y));
             }
+            // Points in a row along an edge make the physics library judge a convex piece concave and then
+            // fail rebuilding its hull; they add nothing to the shape.
+            verts = SimplifyTools.CollinearSimplify(verts, CollinearTolerance);
             if (PolygonPieces.IsUsable(verts))
             {
                 into.Add(new PolygonShape(verts, density));

@@ -13,12 +13,11 @@ public sealed class ParticleSystem : Behaviour
     // Ages within this of the lifetime count as expired, so a sum of frame times ends a particle on time.
     private const float AgeTolerance = 1e-5f;
 
-    private static int s_seedCounter;
-
     private Particle[] m_particles;
     private int m_count;
     private int m_seed;
     private bool m_seedChosen;
+    private bool m_seedAssigned;
     private uint m_rng;
     private bool m_playing;
     private bool m_emitting;
@@ -30,7 +29,6 @@ public sealed class ParticleSystem : Behaviour
     public ParticleSystem()
     {
         m_particles = new Particle[200];
-        SetSeed(Interlocked.Increment(ref s_seedCounter));
     }
 
     /// <summary>Keeps emitting after <see cref="Duration"/>; when false emission stops then.</summary>
@@ -111,10 +109,17 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    /// <summary>Seeds this system's randomness; by default each system gets the next number of a shared count.</summary>
+    /// <summary>
+    /// Seeds this system's randomness. By default a system takes the next number of its engine's count when
+    /// first used, so two runs of one scene get the same seeds even inside one process.
+    /// </summary>
     public int Seed
     {
-        get => m_seed;
+        get
+        {
+            EnsureSeed();
+            return m_seed;
+        }
         set
         {
             SetSeed(value);
@@ -135,6 +140,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Clears and starts emitting from the beginning, with the burst at once.</summary>
     public void Play()
     {
+        EnsureSeed();
         Clear();
         m_playing = true;
         m_emitting = true;
@@ -201,15 +207,21 @@ public sealed class ParticleSystem : Behaviour
         copy.m_count = 0;
         copy.m_playing = false;
         copy.m_emitting = false;
-        if (!m_seedChosen)
-        {
-            copy.SetSeed(Interlocked.Increment(ref s_seedCounter));
-        }
+        copy.m_seedAssigned = m_seedChosen;
         return copy;
+    }
+
+    private void EnsureSeed()
+    {
+        if (!m_seedAssigned)
+        {
+            SetSeed(Engine.NextParticleSeed());
+        }
     }
 
     private void SetSeed(int seed)
     {
+        m_seedAssigned = true;
         m_seed = seed;
         // Spread neighbouring seeds apart; xorshift needs a non-zero state.
         uint s = unchecked((uint)seed * 2654435761u) ^ 0x9E3779B9u;
@@ -293,6 +305,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void EmitOne(Vec3 origin)
     {
+        EnsureSeed();
         if (m_count >= m_particles.Length)
         {
             return;

@@ -26,6 +26,7 @@ public sealed class Engine
     private int m_buildDepth;
     private double m_accumulator;
     private bool m_needsCompaction;
+    private int m_particleSeeds;
 
     public Engine()
     {
@@ -58,6 +59,9 @@ public sealed class Engine
 
     /// <summary>Objects created since the engine started; a leak check compares it with live objects.</summary>
     public long ObjectsCreated { get; private set; }
+
+    /// <summary>The next default seed of a particle system; counted per engine so runs repeat.</summary>
+    internal int NextParticleSeed() => ++m_particleSeeds;
 
     /// <summary>Makes this engine the one new objects join.</summary>
     public void MakeCurrent() => Current = this;

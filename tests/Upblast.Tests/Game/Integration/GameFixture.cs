@@ -9,30 +9,24 @@ internal sealed class GameFixture
     public const float Dt = 1f / 60f;
 
     public GameFixture(int seed = 1, string? contentRoot = null, int screenWidth = 540, int screenHeight = 960)
+        : this(new GameOptions { Seed = seed, InMemoryStores = true, ContentRoot = contentRoot ?? RepoContent() }, screenWidth, screenHeight)
     {
-        Engine = new Engine();
-        Engine.Screen.Width = screenWidth;
-        Engine.Screen.Height = screenHeight;
-        var options = new GameOptions { Seed = seed, InMemoryStores = true, ContentRoot = contentRoot ?? RepoContent() };
-        GameBoot.Build(Engine, options);
-        Services.Current.Log = Log;
-        Analytics = (MemoryAnalyticsSink)Services.Current.Analytics;
     }
 
-    /// <summary>The game built with the given options (the repository's content unless they name other content).</summary>
+    /// <summary>Builds from the given options (a start level, an astronaut, file-backed stores); tests' own log and analytics as above.</summary>
     public GameFixture(GameOptions options, int screenWidth = 540, int screenHeight = 960)
     {
         Engine = new Engine();
         Engine.Screen.Width = screenWidth;
         Engine.Screen.Height = screenHeight;
-        GameBoot.Build(Engine, options with { InMemoryStores = true });
+        GameBoot.Build(Engine, options);
         Services.Current.Log = Log;
-        Analytics = (MemoryAnalyticsSink)Services.Current.Analytics;
+        Analytics = Services.Current.Analytics as MemoryAnalyticsSink ?? new MemoryAnalyticsSink();
     }
 
     /// <summary>The game started straight at a level, past the splash and select screens.</summary>
     public static GameFixture AtLevel(int level, int seed = 1) =>
-        new(new GameOptions { Seed = seed, ContentRoot = RepoContent(), StartLevel = level });
+        new(new GameOptions { Seed = seed, ContentRoot = RepoContent(), StartLevel = level, InMemoryStores = true });
 
     public Engine Engine { get; }
     public MemoryDevLog Log { get; } = new();
