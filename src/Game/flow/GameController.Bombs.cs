@@ -124,6 +124,11 @@ public sealed partial class GameController
         {
             m_lastBombPlaced = true;
         }
-        m_lastPlacedBombObject = null;
+        // After a level, a touch may place the next bomb while this one still counts down; that bomb is not
+        // released yet, and forgetting it would leave it on screen for good, its release never arriving.
+        if (LiveBomb() is not { m_active: false })
+        {
+            m_lastPlacedBombObject = null;
+        }
     }
 }

@@ -60,6 +60,12 @@ public sealed class InputState
             switch (e.Phase)
             {
                 case PointerPhase.Down:
+                    // A press while already pressed means the release went missing (focus lost, a device
+                    // glitch); the pressed target still gets its release first, so every press has one.
+                    if (PointerHeld && m_pressed != null && !m_pressed.IsGone)
+                    {
+                        m_pressed.OnPointerUp(PointerPosition, false);
+                    }
                     PointerHeld = true;
                     m_pressed = UiRaycaster.FindTarget(engine, e.Position);
                     m_pressed?.OnPointerDown(e.Position);

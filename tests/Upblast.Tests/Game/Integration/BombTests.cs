@@ -147,6 +147,30 @@ public sealed class BombTests
         Assert.Equal(g.Game.CurrLevel!.Bombs.Count - 1, g.Game.m_inventoryView.NumBombsLeft());
     }
 
+    [Fact]
+    public void After_a_level_a_bomb_placed_while_the_last_one_counts_down_is_still_released_and_explodes()
+    {
+        var g = Floating();
+        g.Game.m_gameState = GameController.GameStates.LevelDone;
+        g.Game.m_levelCompleteSuccess = true;
+        var input = g.Engine.Input;
+        var far = g.ScreenOf(g.Astro!.Transform.Position - new Vec3(0f, 4f, 0f));
+        input.PointerDown(far);
+        g.Step();
+        input.PointerUp(far);
+        g.Step();
+        // The first bomb counts down for three frames; the next touch lands before it explodes.
+        input.PointerDown(far);
+        g.Step(4);
+        input.PointerUp(far);
+        g.Step(10);
+
+        var bombs = g.All<BombView>();
+        Assert.Equal(2, bombs.Count);
+        Assert.All(bombs, b => Assert.False(b.m_bgSprite.Enabled));
+        Assert.Null(g.Game.m_lastPlacedBombObject);
+    }
+
     // Levels 1 to 3 leave a bomb where the finger went down; from level 4 on it follows the finger until release.
     [Theory]
     [InlineData(0, false)]
