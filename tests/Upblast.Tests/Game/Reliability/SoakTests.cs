@@ -169,6 +169,14 @@ public class SoakTests
         m_output.WriteLine("minute objects tweens timers: " + string.Join("; ", samples.Select(s => $"{s.Minute}: {s.Objects} {s.Tweens} {s.Timers}")));
         m_output.WriteLine("heap after GC (minute: bytes, objects): " + string.Join("; ", heap.Select((h, i) => $"{h.Minute}: {h.Bytes} {heapObjects[i]}")));
 
+        // Every bomb placed was released and has gone or is going: none is left behind un-exploded but the
+        // one the last touch may still hold.
+        var bombs = new List<BombView>();
+        engine.Scene.FindAll(bombs, includeInactive: true);
+        int unreleased = bombs.Count(b => !b.m_active && b.m_bgSprite.Enabled);
+        m_output.WriteLine($"bombs alive at the end: {bombs.Count}, never released: {unreleased}");
+        Assert.InRange(unreleased, 0, 1);
+
         // Random play really covered the rounds: wins, losses, deaths, the wrap and refused jumps.
         Assert.True(analytics.Won >= 10, $"{analytics.Won} wins");
         Assert.True(analytics.Lost >= 10, $"{analytics.Lost} losses");
