@@ -273,8 +273,12 @@ public sealed class Rigidbody2D : Behaviour
         }
     }
 
-    /// <summary>Gravity scale 1 uses the solver's own gravity; any other scale is added by hand before each step.</summary>
-    internal bool NeedsManualGravity => m_bodyType == RigidbodyType2D.Dynamic && m_gravityScale != 1f;
+    /// <summary>
+    /// Gravity scale 1 uses the solver's own gravity and 0 none; any other scale is added by hand before each
+    /// step. Scale 0 must add nothing: writing a body's velocity wakes it, and a floating piece of debris
+    /// would then never get to sleep.
+    /// </summary>
+    internal bool NeedsManualGravity => m_bodyType == RigidbodyType2D.Dynamic && m_gravityScale != 1f && m_gravityScale != 0f;
 
     private void ApplyGravityFlag() => m_body!.IgnoreGravity = m_gravityScale != 1f;
 
