@@ -83,7 +83,7 @@ internal sealed class Screens
         hud.SetActive(false);
         ui.m_inGameHUD = hud;
 
-        var elevation = UiFactory.Node("ExtraElevation", screen.Transform, new Vec2(0f, 720f), new Vec2(600f, 160f));
+        var elevation = UiFactory.Node("ExtraElevation", screen.Transform, new Vec2(0f, 760f), new Vec2(600f, 140f));
         ui.m_extraElevationCounterText = UiFactory.Text("Counter", elevation.Transform, Vec2.Zero, new Vec2(600f, 160f), 110f, "", color: Gold);
         ui.m_extraElevationCounterText.Bold = true;
         elevation.SetActive(false);
@@ -93,7 +93,7 @@ internal sealed class Screens
         topPanel.SetActive(false);
         ui.m_gameTopPanel = topPanel;
 
-        var instructions = UiFactory.Node("Instructions", screen.Transform, new Vec2(0f, 480f), new Vec2(940f, 460f));
+        var instructions = UiFactory.Node("Instructions", screen.Transform, new Vec2(0f, 420f), new Vec2(940f, 460f));
         UiFactory.Image("Panel", instructions.Transform, Vec2.Zero, new Vec2(940f, 460f), m_lib.Sprite("ui_panel"), PanelColor);
         ui.m_instructions = UiFactory.Text("Text", instructions.Transform, Vec2.Zero, new Vec2(900f, 420f), 90f);
         instructions.SetActive(false);
