@@ -6,7 +6,7 @@ using RunStrategy = BenchmarkDotNet.Engines.RunStrategy;
 namespace Upblast.Bench;
 
 /// <summary>
-/// A frame of real play on the busiest level (index 4: 42 bodies, 40 obstacles once active; `-- probe` lists
+/// A frame of real play on the busiest level (index 7: the most traced debris pieces in contact; `-- probe` lists
 /// every level). Each iteration starts from the same seeded game, active and warmed up by one bomb, then plays
 /// <see cref="Cycles"/> bombs dropped under the astronaut, so the figures are per frame of a climb with blasts,
 /// bounces and pick-ups. The baseline is an empty engine's frame; a frame has 16.7 ms.
@@ -15,7 +15,7 @@ namespace Upblast.Bench;
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
 public class GameFrameBenchmark
 {
-    public const int BusiestLevel = 4;
+    public const int BusiestLevel = 7;
     private const int Cycles = 2;
     private const int Frames = Cycles * GameRun.FramesPerBomb;
 
