@@ -21,7 +21,10 @@ public sealed class QuickStart : Behaviour
         ui.PlayerSelectedClicked(ManagerView.Instance.m_astroIndex);
         if (m_level != 0)
         {
-            GameController.Instance.StartGame(false, m_level);
+            var game = GameController.Instance;
+            game.StartGame(false, m_level);
+            // The menus always start level 0, which raised the tutorial; it belongs to level 0 only.
+            game.ShowTutorialScreen = false;
         }
     }
 }

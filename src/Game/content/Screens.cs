@@ -99,7 +99,13 @@ internal sealed class Screens
         instructions.SetActive(false);
         ui.m_instructionsHolder = instructions;
 
-        var tutorial = UiFactory.Node("Tutorial", screen.Transform, new Vec2(0f, -640f), new Vec2(600f, 400f));
+        var hint = UiFactory.Node("LevelHint", screen.Transform, new Vec2(0f, 750f), new Vec2(1000f, 180f));
+        var hintView = hint.AddComponent<LevelHint>();
+        hintView.m_group = hint.AddComponent<CanvasGroup>();
+        hintView.m_group.Alpha = 0f;
+        hintView.m_text = UiFactory.Text("Text", hint.Transform, Vec2.Zero, new Vec2(1000f, 180f), 60f, color: new Rgba(1f, 0.92f, 0.6f, 1f));
+
+        var tutorial = UiFactory.Node("Tutorial", screen.Transform, new Vec2(0f, -560f), new Vec2(600f, 400f));
         UiFactory.Image("Ring", tutorial.Transform, new Vec2(0f, 90f), new Vec2(150f, 150f), m_lib.Sprite("ui_touch_ring"), Gold);
         UiFactory.Image("Hand", tutorial.Transform, new Vec2(40f, -30f), new Vec2(180f, 180f), m_lib.Sprite("ui_tutorial_hand"), Rgba.White);
         UiFactory.Label("Hint", tutorial.Transform, new Vec2(0f, -170f), new Vec2(900f, 120f), 52f, "tutorialHint");
