@@ -197,7 +197,6 @@ internal sealed class Templates
         var trail = new GameObject("Trail", root.Transform).AddComponent<ParticleSystem>();
         trail.Sprite = m_lib.Sprite("trail_particle");
         trail.Looping = false;
-        trail.PlayOnAwake = false;
         trail.EmissionRateOverTime = 0f;
         trail.EmissionRateOverDistance = 0f;
         trail.StartSpeed = 0.1f;
@@ -208,6 +207,7 @@ internal sealed class Templates
         trail.StartColor = new Rgba(1f, 0.85f, 0.4f, 0.8f);
         trail.EndColor = new Rgba(1f, 0.4f, 0.8f, 0f);
         trail.MaxParticles = 300;
+        trail.SortingOrder = SortingOrders.Astronaut - 1;
         var view = root.AddComponent<AstroView>();
         view.m_leftHand = left;
         view.m_rightHand = right;
