@@ -54,11 +54,11 @@ internal sealed class Templates
         ring.Sprite = m_lib.Sprite("pull_particle");
         ring.EmitFromEdge = true;
         ring.StartSpeed = -1.2f;
-        ring.StartLifetime = 1.4f;
-        ring.StartSize = 0.12f;
-        ring.EndSizeFactor = 0.3f;
-        ring.StartColor = new Rgba(0.8f, 0.95f, 1f, 0.7f);
-        ring.EndColor = new Rgba(0.8f, 0.95f, 1f, 0f);
+        ring.StartLifetime = 1.6f;
+        ring.StartSize = 0.22f;
+        ring.EndSizeFactor = 0.4f;
+        ring.StartColor = new Rgba(0.8f, 0.95f, 1f, 0.9f);
+        ring.EndColor = new Rgba(0.6f, 0.85f, 1f, 0.15f);
         ring.SimulateInWorldSpace = false;
         pull.SetActive(false);
         var view = root.AddComponent<ObsticleView>();
