@@ -1,0 +1,34 @@
+using Upblast.Game;
+using Upblast.Game.Content;
+using Upblast.Platform;
+using Xunit;
+
+namespace Upblast.Tests.Game;
+
+public class SceneExtrasTests
+{
+    [Fact]
+    public void Starting_at_a_later_level_leaves_the_tutorial_to_level_0()
+    {
+        var g = GameFixture.AtLevel(3);
+        Assert.True(g.WaitForState(GameController.GameStates.Active));
+
+        Assert.False(g.Game.ShowTutorialScreen);
+        Assert.False(g.Ui.m_showTutorialScreen.ActiveSelf);
+        Assert.Equal(0.05f, g.Astro!.Rigidbody2D.GravityScale);
+    }
+
+    [Fact]
+    public void Each_introduced_level_shows_its_hint_then_fades_it()
+    {
+        var g = GameFixture.AtLevel(6);
+        Assert.True(g.WaitForState(GameController.GameStates.WaitForUserStart));
+        g.Step();
+        var hint = g.All<LevelHint>().Single();
+
+        Assert.Equal("<size=55>Oh no, its pulling me", hint.m_text.Content);
+        Assert.Equal(1f, hint.m_group.Alpha);
+        g.StepSeconds(6f);
+        Assert.Equal(0f, hint.m_group.Alpha);
+    }
+}
