@@ -54,6 +54,7 @@ public sealed class PhysicsWorld
         // Installed once: the solver reports into counters, never into game code.
         m_world.ContactManager.BeginContact = OnBeginContact;
         m_world.ContactManager.EndContact = OnEndContact;
+        m_world.ContactManager.PreSolve = OnPreSolve;
         Array.Fill(m_layerMasks, uint.MaxValue);
     }
 
@@ -480,7 +481,9 @@ public sealed class PhysicsWorld
         {
             var f = host.CreateFixture(m_shapeScratch[i]);
             f.Tag = c;
-            f.IsSensor = c.IsTrigger;
+            // Triggers are solid shapes to the library whose contacts are switched off before solving (see
+            // OnPreSolve): its own sensor test allocates on every step, the solid one does not.
+            f.IsSensor = false;
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
             c.m_fixtures.Add(f);
@@ -629,6 +632,16 @@ public sealed class PhysicsWorld
 
     private void OnEndContact(Contact contact) => Touch(contact, -1);
 
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB))
+        {
+            contact.Enabled = false;
+        }
+    }
+
+    private static bool IsTrigger(Fixture f) => f.Tag is Collider2D { IsTrigger: true };
+
     private void Touch(Contact contact, int delta)
     {
         var fa = contact.FixtureA;
@@ -637,7 +650,7 @@ public sealed class PhysicsWorld
         {
             return;
         }
-        bool trigger = fa.IsSensor || fb.IsSensor;
+        bool trigger = a.IsTrigger || b.IsTrigger;
         if (a.m_id > b.m_id)
         {
             (a, b) = (b, a);
