@@ -20,23 +20,35 @@ public static class Probe
         }
         long active = 0;
         int activeFrames = 0;
+        long steady = 0;
+        int steadyFrames = 0, steadyAllocating = 0;
         listener.Recording = true;
         for (int c = 0; c < 40; c++)
         {
             for (int f = 0; f < GameRun.FramesPerBomb; f++)
             {
                 bool wasActive = run.Game.GameState == GameController.GameStates.Active;
+                long created = run.Engine.ObjectsCreated;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 run.BombCycleFrames(f, f + 1);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (wasActive && f >= 40 && run.Game.GameState == GameController.GameStates.Active)
                 {
-                    active += GC.GetAllocatedBytesForCurrentThread() - before;
+                    active += bytes;
                     activeFrames++;
+                    // Steady: nothing was created this frame (no bomb, no burst, no pop-up).
+                    if (run.Engine.ObjectsCreated == created)
+                    {
+                        steady += bytes;
+                        steadyFrames++;
+                        steadyAllocating += bytes > 0 ? 1 : 0;
+                    }
                 }
             }
         }
         listener.Recording = false;
         Console.WriteLine($"level {level}: {active / Math.Max(1.0, activeFrames):0.0} B per quiet Active frame over {activeFrames} frames");
+        Console.WriteLine($"level {level}: {steady / Math.Max(1.0, steadyFrames):0.0} B per steady frame (nothing created) over {steadyFrames} frames; {steadyAllocating} of them allocated");
         listener.Print();
     }
 
