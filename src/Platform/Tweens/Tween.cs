@@ -1,341 +1,66 @@
 namespace Upblast.Platform;
 
 /// <summary>
-/// One running animation made by <see cref="TweenService"/>. Options are set fluently right after creation,
-/// before the tween's first step. Every tween belongs to an owner object; it is dropped without callbacks
-/// when that object is destroyed.
+/// A handle on one running animation of <see cref="TweenService"/>. Options are set fluently right after
+/// creation, before the tween's first step. Every tween belongs to an owner object and is dropped without
+/// callbacks when that object is destroyed. Once the tween has ended the handle is inert: its state may be
+/// serving another tween by then, and a kept handle cannot change that one.
 /// </summary>
-public sealed class Tween
+public readonly struct Tween
 {
-    // Within this of the end a tween counts as finished, so float sums of frame times such as
-    // 15 × (1/60) still end a 0.25 s tween on the 15th frame.
-    private const double EndTolerance = 1e-6;
+    private readonly TweenState? m_state;
+    private readonly int m_generation;
 
-    private readonly Kind m_kind;
-    private readonly Transform? m_target;
-    private readonly float m_duration;
-
-    private Vec3 m_from;
-    private Vec3 m_to;
-    private readonly Vec3 m_goal;
-    private Rgba m_colorFrom;
-    private readonly Rgba m_colorTo;
-
-    private readonly Vec3[]? m_path;
-    private readonly float[]? m_pathLengths;
-
-    private readonly Action<float>? m_onValue;
-    private readonly Action<Rgba>? m_onColor;
-    private Action<float>? m_onUpdate;
-    private Action? m_onComplete;
-
-    private Ease m_ease = Ease.Linear;
-    private float m_delay;
-    private int m_loops = 1;
-    private LoopType m_loopType = LoopType.Restart;
-
-    private Phase m_phase;
-    private bool m_alive = true;
-    private bool m_forward = true;
-    private int m_playsDone;
-    private float m_delayLeft;
-    private double m_elapsed;
-
-    internal enum Kind
+    internal Tween(TweenState state)
     {
-        Value,
-        Color,
-        MoveWorld,
-        MoveLocal,
-        PathWorld,
-        PathLocal,
-        Scale,
-        RotateTo,
-        RotateBy,
+        m_state = state;
+        m_generation = state.Generation;
     }
 
-    private enum Phase
-    {
-        NotStarted,
-        Delaying,
-        Running,
-    }
+    private TweenState? Live => m_state != null && m_state.Generation == m_generation ? m_state : null;
 
-    private Tween(Kind kind, GameObject owner, Transform? target, float duration)
-    {
-        m_kind = kind;
-        Owner = owner;
-        m_target = target;
-        m_duration = duration > 0f ? duration : 0f;
-    }
-
-    internal Tween(GameObject owner, float from, float to, float duration, Action<float> onValue)
-        : this(Kind.Value, owner, null, duration)
-    {
-        m_from = new Vec3(from, 0f, 0f);
-        m_goal = new Vec3(to, 0f, 0f);
-        m_onValue = onValue;
-    }
-
-    internal Tween(GameObject owner, Rgba from, Rgba to, float duration, Action<Rgba> onColor)
-        : this(Kind.Color, owner, null, duration)
-    {
-        m_colorFrom = from;
-        m_colorTo = to;
-        m_onColor = onColor;
-    }
-
-    internal Tween(Kind kind, Transform target, Vec3 goal, float duration)
-        : this(kind, target.GameObject, target, duration)
-    {
-        m_goal = goal;
-    }
-
-    internal Tween(Kind kind, Transform target, ReadOnlySpan<Vec3> points, float duration)
-        : this(kind, target.GameObject, target, duration)
-    {
-        if (points.Length == 0)
-        {
-            throw new ArgumentException("A path needs at least one point.", nameof(points));
-        }
-        m_path = points.ToArray();
-        m_pathLengths = new float[m_path.Length];
-        float total = 0f;
-        for (int i = 1; i < m_path.Length; i++)
-        {
-            total += Vec3.Distance(m_path[i - 1], m_path[i]);
-            m_pathLengths[i] = total;
-        }
-    }
-
-    /// <summary>The object this tween animates or belongs to.</summary>
-    public GameObject Owner { get; }
+    /// <summary>The object this tween animates or belongs to; null once the tween has ended and been reused.</summary>
+    public GameObject? Owner => Live?.Owner;
 
     /// <summary>False once the tween has completed, been cancelled or lost its owner.</summary>
-    public bool IsAlive => m_alive && !Owner.IsDestroyed;
+    public bool IsAlive => Live?.IsAlive ?? false;
 
-    public float Duration => m_duration;
+    public float Duration => Live?.Duration ?? 0f;
 
     public Tween SetEase(Ease ease)
     {
-        m_ease = ease;
+        Live?.SetEase(ease);
         return this;
     }
 
     /// <summary>Waits this many seconds before starting; the wait counts from the frame after creation.</summary>
     public Tween SetDelay(float seconds)
     {
-        m_delay = seconds > 0f ? seconds : 0f;
+        Live?.SetDelay(seconds);
         return this;
     }
 
     /// <summary>Plays <paramref name="count"/> times in all (-1 for ever); each ping-pong leg counts as one play.</summary>
     public Tween SetLoops(int count, LoopType type)
     {
-        m_loops = count < 0 ? -1 : Math.Max(1, count);
-        m_loopType = type;
+        Live?.SetLoops(count, type);
         return this;
     }
 
     /// <summary>Called on every step with the eased progress, 0 at the start value and 1 at the end value.</summary>
     public Tween OnUpdate(Action<float> onUpdate)
     {
-        m_onUpdate = onUpdate;
+        Live?.OnUpdate(onUpdate);
         return this;
     }
 
     /// <summary>Called once after the final step; never for a tween that loops for ever.</summary>
     public Tween OnComplete(Action onComplete)
     {
-        m_onComplete = onComplete;
+        Live?.OnComplete(onComplete);
         return this;
     }
 
     /// <summary>Stops the tween where it is, without callbacks.</summary>
-    public void Cancel() => m_alive = false;
-
-    internal bool IsDead => !m_alive || Owner.IsDestroyed;
-
-    internal void Step(float dt)
-    {
-        switch (m_phase)
-        {
-            case Phase.NotStarted:
-                if (m_delay > 0f)
-                {
-                    m_phase = Phase.Delaying;
-                    m_delayLeft = m_delay;
-                    return;
-                }
-                Begin();
-                return;
-            case Phase.Delaying:
-                m_delayLeft -= dt;
-                if (m_delayLeft > EndTolerance)
-                {
-                    return;
-                }
-                Begin();
-                return;
-            default:
-                m_elapsed += dt;
-                if (m_elapsed + EndTolerance >= m_duration)
-                {
-                    EndPlay();
-                }
-                else
-                {
-                    float p = (float)(m_elapsed / m_duration);
-                    Apply(Easing.Evaluate(m_ease, m_forward ? p : 1f - p));
-                }
-                return;
-        }
-    }
-
-    private void Begin()
-    {
-        m_phase = Phase.Running;
-        m_elapsed = 0.0;
-        CaptureStart();
-        if (m_duration <= 0f)
-        {
-            EndPlay();
-            return;
-        }
-        Apply(0f);
-    }
-
-    private void CaptureStart()
-    {
-        var t = m_target;
-        switch (m_kind)
-        {
-            case Kind.Value:
-                m_to = m_goal;
-                break;
-            case Kind.MoveWorld:
-                m_from = t!.Position;
-                m_to = m_goal;
-                break;
-            case Kind.MoveLocal:
-                m_from = t!.LocalPosition;
-                m_to = m_goal;
-                break;
-            case Kind.Scale:
-                m_from = t!.LocalScale;
-                m_to = m_goal;
-                break;
-            case Kind.RotateTo:
-                float from = t!.LocalRotationZ;
-                m_from = new Vec3(from, 0f, 0f);
-                m_to = new Vec3(from + Angles.DeltaAngle(from, m_goal.X), 0f, 0f);
-                break;
-            case Kind.RotateBy:
-                float start = t!.LocalRotationZ;
-                m_from = new Vec3(start, 0f, 0f);
-                m_to = new Vec3(start + m_goal.X, 0f, 0f);
-                break;
-        }
-    }
-
-    private void EndPlay()
-    {
-        Apply(m_forward ? 1f : 0f);
-        if (IsDead)
-        {
-            return;
-        }
-        m_playsDone++;
-        if (m_loops >= 0 && m_playsDone >= m_loops)
-        {
-            m_alive = false;
-            m_onComplete?.Invoke();
-            return;
-        }
-        if (m_loopType == LoopType.PingPong)
-        {
-            m_forward = !m_forward;
-        }
-        // The overshoot carries into the next play so a loop keeps its period on average.
-        m_elapsed = m_duration > 0f ? Math.Clamp(m_elapsed - m_duration, 0.0, m_duration * 0.999) : 0.0;
-    }
-
-    private void Apply(float t)
-    {
-        var target = m_target;
-        switch (m_kind)
-        {
-            case Kind.Value:
-                m_onValue!(Mix(m_from.X, m_to.X, t));
-                break;
-            case Kind.Color:
-                m_onColor!(new Rgba(
-                    Mix(m_colorFrom.R, m_colorTo.R, t),
-                    Mix(m_colorFrom.G, m_colorTo.G, t),
-                    Mix(m_colorFrom.B, m_colorTo.B, t),
-                    Mix(m_colorFrom.A, m_colorTo.A, t)));
-                break;
-            case Kind.MoveWorld:
-                target!.Position = Mix(m_from, m_to, t);
-                break;
-            case Kind.MoveLocal:
-                target!.LocalPosition = Mix(m_from, m_to, t);
-                break;
-            case Kind.PathWorld:
-                target!.Position = PointOnPath(t);
-                break;
-            case Kind.PathLocal:
-                target!.LocalPosition = PointOnPath(t);
-                break;
-            case Kind.Scale:
-                target!.LocalScale = Mix(m_from, m_to, t);
-                break;
-            default:
-                target!.LocalRotationZ = Mix(m_from.X, m_to.X, t);
-                break;
-        }
-        if (m_onUpdate != null && !IsDead)
-        {
-            m_onUpdate(t);
-        }
-    }
-
-    private Vec3 PointOnPath(float t)
-    {
-        var path = m_path!;
-        var lengths = m_pathLengths!;
-        int last = path.Length - 1;
-        if (t <= 0f || last == 0)
-        {
-            return path[0];
-        }
-        if (t >= 1f)
-        {
-            return path[last];
-        }
-        float s = t * lengths[last];
-        int lo = 1;
-        int hi = last;
-        // First segment whose end lies at or beyond s.
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (lengths[mid] < s)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-        float segment = lengths[lo] - lengths[lo - 1];
-        float u = segment > 0f ? (s - lengths[lo - 1]) / segment : 1f;
-        return Mix(path[lo - 1], path[lo], u);
-    }
-
-    // Written as a·(1−t) + b·t rather than a + (b−a)·t so t = 1 gives b exactly.
-    private static float Mix(float a, float b, float t) => a * (1f - t) + b * t;
-
-    private static Vec3 Mix(Vec3 a, Vec3 b, float t) => new(Mix(a.X, b.X, t), Mix(a.Y, b.Y, t), Mix(a.Z, b.Z, t));
+    public void Cancel() => Live?.Cancel();
 }

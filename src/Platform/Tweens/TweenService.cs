@@ -9,7 +9,10 @@ namespace Upblast.Platform;
 public sealed class TweenService
 {
     private readonly Engine m_engine;
-    private readonly List<Tween> m_tweens = new();
+    private readonly List<TweenState> m_tweens = new();
+
+    // Ended tweens' states, reused so that making a tween allocates nothing once the pool has grown.
+    private readonly Stack<TweenState> m_pool = new();
 
     internal TweenService(Engine engine)
     {
@@ -34,43 +37,51 @@ public sealed class TweenService
     }
 
     /// <summary>Tweens a float from <paramref name="from"/> to <paramref name="to"/>, handing each step's value to <paramref name="onValue"/>.</summary>
-    public Tween Value(GameObject owner, float from, float to, float duration, Action<float> onValue) =>
-        Add(new Tween(owner, from, to, duration, onValue));
+    public Tween Value(GameObject owner, float from, float to, float duration, Action<float> onValue)
+    {
+        var state = Take(owner);
+        state.InitValue(owner, from, to, duration, onValue);
+        return Add(state);
+    }
 
     /// <summary>Tweens a colour channel by channel, handing each step's colour to <paramref name="onValue"/>.</summary>
-    public Tween Color(GameObject owner, Rgba from, Rgba to, float duration, Action<Rgba> onValue) =>
-        Add(new Tween(owner, from, to, duration, onValue));
+    public Tween Color(GameObject owner, Rgba from, Rgba to, float duration, Action<Rgba> onValue)
+    {
+        var state = Take(owner);
+        state.InitColor(owner, from, to, duration, onValue);
+        return Add(state);
+    }
 
     /// <summary>Moves the world position from wherever it is at the first step to <paramref name="to"/>.</summary>
     public Tween Move(Transform target, Vec3 to, float duration) =>
-        Add(new Tween(Tween.Kind.MoveWorld, target, to, duration));
+        AddTransform(TweenState.Kind.MoveWorld, target, to, duration);
 
     /// <summary>Moves the local position from wherever it is at the first step to <paramref name="to"/>.</summary>
     public Tween MoveLocal(Transform target, Vec3 to, float duration) =>
-        Add(new Tween(Tween.Kind.MoveLocal, target, to, duration));
+        AddTransform(TweenState.Kind.MoveLocal, target, to, duration);
 
     /// <summary>
     /// Moves the world position along a polyline that starts at its first point, at an eased speed that is
     /// even along the line's length. The points are copied.
     /// </summary>
     public Tween MovePath(Transform target, ReadOnlySpan<Vec3> points, float duration) =>
-        Add(new Tween(Tween.Kind.PathWorld, target, points, duration));
+        AddPath(TweenState.Kind.PathWorld, target, points, duration);
 
     /// <summary>As <see cref="MovePath"/>, with the points in the parent's space.</summary>
     public Tween MoveLocalPath(Transform target, ReadOnlySpan<Vec3> points, float duration) =>
-        Add(new Tween(Tween.Kind.PathLocal, target, points, duration));
+        AddPath(TweenState.Kind.PathLocal, target, points, duration);
 
     /// <summary>Scales the local scale to <paramref name="to"/>.</summary>
     public Tween Scale(Transform target, Vec3 to, float duration) =>
-        Add(new Tween(Tween.Kind.Scale, target, to, duration));
+        AddTransform(TweenState.Kind.Scale, target, to, duration);
 
     /// <summary>Turns the local z rotation to <paramref name="degrees"/> the shorter way round.</summary>
     public Tween RotateTo(Transform target, float degrees, float duration) =>
-        Add(new Tween(Tween.Kind.RotateTo, target, new Vec3(degrees, 0f, 0f), duration));
+        AddTransform(TweenState.Kind.RotateTo, target, new Vec3(degrees, 0f, 0f), duration);
 
     /// <summary>Adds <paramref name="degrees"/> to the local z rotation over the duration.</summary>
     public Tween RotateBy(Transform target, float degrees, float duration) =>
-        Add(new Tween(Tween.Kind.RotateBy, target, new Vec3(degrees, 0f, 0f), duration));
+        AddTransform(TweenState.Kind.RotateBy, target, new Vec3(degrees, 0f, 0f), duration);
 
     /// <summary>Cancels every tween owned by <paramref name="owner"/>, without callbacks; returns how many were live.</summary>
     public int CancelAll(GameObject owner)
@@ -103,15 +114,34 @@ public sealed class TweenService
         Compact();
     }
 
-    private Tween Add(Tween tween)
+    private Tween AddTransform(TweenState.Kind kind, Transform target, Vec3 goal, float duration)
+    {
+        var state = Take(target.GameObject);
+        state.InitTransform(kind, target, goal, duration);
+        return Add(state);
+    }
+
+    private Tween AddPath(TweenState.Kind kind, Transform target, ReadOnlySpan<Vec3> points, float duration)
+    {
+        var state = Take(target.GameObject);
+        state.InitPath(kind, target, points, duration);
+        return Add(state);
+    }
+
+    private TweenState Take(GameObject owner)
     {
         // Another engine's object would never be stepped or dropped here.
-        if (tween.Owner.Engine != m_engine)
+        if (owner.Engine != m_engine)
         {
-            throw new ArgumentException($"'{tween.Owner.Name}' belongs to another engine.");
+            throw new ArgumentException($"'{owner.Name}' belongs to another engine.");
         }
-        m_tweens.Add(tween);
-        return tween;
+        return m_pool.Count > 0 ? m_pool.Pop() : new TweenState();
+    }
+
+    private Tween Add(TweenState state)
+    {
+        m_tweens.Add(state);
+        return new Tween(state);
     }
 
     private void Compact()
@@ -122,6 +152,8 @@ public sealed class TweenService
             var t = m_tweens[read];
             if (t.IsDead)
             {
+                t.Release();
+                m_pool.Push(t);
                 continue;
             }
             if (write != read)

@@ -453,16 +453,39 @@ public class TweenTests
     }
 
     [Fact]
+    public void AHandleKeptPastItsTweensEnd_CannotTouchTheTweenThatReusesItsState()
+    {
+        var owner = new GameObject(m_engine, "owner");
+        var first = m_engine.Tweens.Value(owner, 0f, 1f, 0f, _ => { });
+        m_engine.Step(1f / 60f);
+        m_engine.Step(1f / 60f);
+        Assert.False(first.IsAlive);
+
+        float last = -1f;
+        var second = m_engine.Tweens.Value(owner, 0f, 10f, 1f, v => last = v);
+        first.Cancel();
+        first.SetDelay(5f);
+        for (int i = 0; i < 30; i++)
+        {
+            m_engine.Step(1f / 60f);
+        }
+
+        Assert.True(second.IsAlive);
+        Assert.Null(first.Owner);
+        Assert.InRange(last, 4f, 6f);
+    }
+
+    [Fact]
     public void CancelFromItsOwnCallback_SkipsTheCompletion()
     {
         var owner = new GameObject(m_engine, "owner");
         bool completed = false;
-        Tween? tween = null;
+        Tween tween = default;
         tween = m_engine.Tweens.Value(owner, 0f, 1f, 0.2f, v =>
         {
             if (v >= 1f)
             {
-                tween!.Cancel();
+                tween.Cancel();
             }
         }).OnComplete(() => completed = true);
         for (int i = 0; i < 4; i++)
