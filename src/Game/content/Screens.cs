@@ -89,7 +89,7 @@ internal sealed class Screens
         elevation.SetActive(false);
         ui.m_extraElevationHolder = elevation;
 
-        var topPanel = UiFactory.Node("TopPanel", screen.Transform, new Vec2(0f, 600f), new Vec2(1000f, 300f));
+        var topPanel = UiFactory.Node("TopPanel", screen.Transform, new Vec2(0f, 760f), new Vec2(1000f, 300f));
         topPanel.SetActive(false);
         ui.m_gameTopPanel = topPanel;
 
