@@ -7,19 +7,21 @@ namespace Upblast.Desktop.Drawing;
 /// drawer gathers every active, enabled component some drawer accepts, outside any canvas, sorts them by
 /// <see cref="SortingOrder"/> then hierarchy order, and hands each to the first drawer that accepts it.
 /// </summary>
-public interface IWorldDrawer
+public interface IWorldDrawer : IDrawer
 {
-    bool Accepts(Component component);
-
     int SortingOrder(Component component) => component is Renderer r ? r.SortingOrder : 0;
 
     void Draw(Component component, DrawContext context);
 }
 
 /// <summary>Draws one kind of UI graphic, in hierarchy order over the world.</summary>
-public interface IUiDrawer
+public interface IUiDrawer : IDrawer
+{
+    void Draw(Component component, DrawContext context);
+}
+
+/// <summary>Something that draws some kinds of component.</summary>
+public interface IDrawer
 {
     bool Accepts(Component component);
-
-    void Draw(Component component, DrawContext context);
 }

@@ -110,17 +110,9 @@ public sealed class SceneDrawer : IDisposable
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed || (c is Behaviour b && !b.IsActiveAndEnabled))
+            if (DrawerFor(WorldDrawers, c) is { } drawer)
             {
-                continue;
-            }
-            foreach (var drawer in WorldDrawers)
-            {
-                if (drawer.Accepts(c))
-                {
-                    m_world.Add(new WorldItem(c, drawer, drawer.SortingOrder(c), m_world.Count));
-                    break;
-                }
+                m_world.Add(new WorldItem(c, drawer, drawer.SortingOrder(c), m_world.Count));
             }
         }
         var children = t.Children;
@@ -141,24 +133,30 @@ public sealed class SceneDrawer : IDisposable
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed || (c is Behaviour b && !b.IsActiveAndEnabled))
-            {
-                continue;
-            }
-            foreach (var drawer in UiDrawers)
-            {
-                if (drawer.Accepts(c))
-                {
-                    drawer.Draw(c, m_context);
-                    break;
-                }
-            }
+            DrawerFor(UiDrawers, c)?.Draw(c, m_context);
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
             DrawUi(children[i]);
         }
+    }
+
+    /// <summary>The first drawer that takes a live, shown component, or null.</summary>
+    private static T? DrawerFor<T>(List<T> drawers, Component c) where T : class, IDrawer
+    {
+        if (c.IsDestroyed || (c is Behaviour b && !b.IsActiveAndEnabled))
+        {
+            return null;
+        }
+        foreach (var drawer in drawers)
+        {
+            if (drawer.Accepts(c))
+            {
+                return drawer;
+            }
+        }
+        return null;
     }
 
     public void Dispose()

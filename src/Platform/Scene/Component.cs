@@ -16,11 +16,6 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
-    /// <summary>Called once right after the component is created on an object being built, before it is awake.</summary>
-    internal virtual void OnAttached()
-    {
-    }
-
     /// <summary>Called when the object's active-in-hierarchy state changes.</summary>
     internal virtual void OnHierarchyActiveChanged(bool active)
     {

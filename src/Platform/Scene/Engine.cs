@@ -58,7 +58,7 @@ public sealed class Engine
     public Camera? MainCamera { get; set; }
 
     /// <summary>Objects created since the engine started; a leak check compares it with live objects.</summary>
-    public long ObjectsCreated { get; private set; }
+    public long ObjectsCreated { get; internal set; }
 
     /// <summary>The next default seed of a particle system; counted per engine so runs repeat.</summary>
     internal int NextParticleSeed() => ++m_particleSeeds;
@@ -128,8 +128,6 @@ public sealed class Engine
         MarkDestroyed(obj.Transform);
         m_pendingDestroy.Add(obj);
     }
-
-    internal void NoteCreated(GameObject obj) => ObjectsCreated++;
 
     internal void RemoveComponentAtEndOfFrame(Component component) => m_pendingRemove.Add(component);
 

@@ -22,7 +22,7 @@ public sealed class GameObject
         Transform = new Transform(this);
         engine.Scene.AddRoot(Transform);
         ActiveInHierarchy = true;
-        engine.NoteCreated(this);
+        engine.ObjectsCreated++;
     }
 
     /// <summary>Creates an object under <paramref name="parent"/> with an identity local pose.</summary>
@@ -113,7 +113,6 @@ public sealed class GameObject
     {
         component.Attach(this);
         m_components.Add(component);
-        component.OnAttached();
         if (component is Behaviour behaviour)
         {
             Engine.AwakeWhenReady(behaviour);
