@@ -23,6 +23,13 @@ internal static class PolygonPieces
     /// </summary>
     private const float StaircaseTolerance = 2.5f;
 
+    /// <summary>
+    /// How much two neighbouring pieces may be off their joint outline, as a share of their area, and still
+    /// become one: filled notches (a gear's teeth) and trimmed corners are invisible at play size, while each
+    /// extra piece is another shape for the solver to test against every neighbour.
+    /// </summary>
+    private const float MergeTolerance = 0.15f;
+
     private static readonly ConditionalWeakTable<Sprite, Dictionary<float, List<Vec2[]>>> s_traced = new();
 
     /// <summary>
@@ -72,7 +79,128 @@ internal static class PolygonPieces
             }
             AddConvexPieces(local, pieces);
         }
+        MergeNearlyConvex(pieces);
         return pieces;
+    }
+
+    /// <summary>
+    /// Joins, pair by pair and closest fit first, pieces whose joint convex hull (cut down to the solver's
+    /// corner limit) strays from the traced outline they cover by at most <see cref="MergeTolerance"/> of its area.
+    /// </summary>
+    private static void MergeNearlyConvex(List<Vec2[]> pieces)
+    {
+        var drafts = pieces.ConvertAll(p => new Draft(p, Area(p), 0f));
+        while (drafts.Count > 1)
+        {
+            int bestI = -1, bestJ = -1;
+            float bestError = MergeTolerance;
+            Draft best = default;
+            for (int i = 0; i < drafts.Count; i++)
+            {
+                for (int j = i + 1; j < drafts.Count; j++)
+                {
+                    var joined = Join(drafts[i], drafts[j]);
+                    float error = joined.OffArea / joined.TracedArea;
+                    if (error <= bestError)
+                    {
+                        (bestI, bestJ, bestError, best) = (i, j, error, joined);
+                    }
+                }
+            }
+            if (bestI < 0)
+            {
+                break;
+            }
+            drafts[bestI] = best;
+            drafts.RemoveAt(bestJ);
+        }
+        pieces.Clear();
+        pieces.AddRange(drafts.ConvertAll(d => d.Corners));
+    }
+
+    /// <summary>
+    /// A piece during merging: its corners, the traced area it stands for, and how much of that its corners
+    /// have cut away so far.
+    /// </summary>
+    private readonly record struct Draft(Vec2[] Corners, float TracedArea, float CutArea)
+    {
+        /// <summary>Area filled in plus area cut away: hull = traced + filled - cut.</summary>
+        public float OffArea => Area(Corners) - TracedArea + 2f * CutArea;
+    }
+
+    /// <summary>The convex hull of both drafts with its flattest corners cut until the solver accepts it.</summary>
+    private static Draft Join(Draft a, Draft b)
+    {
+        var points = new List<Vec2>(a.Corners.Length + b.Corners.Length);
+        points.AddRange(a.Corners);
+        points.AddRange(b.Corners);
+        var hull = ConvexHull(points);
+        float cut = a.CutArea + b.CutArea;
+        while (hull.Count > nkast.Aether.Physics2D.Settings.MaxPolygonVertices)
+        {
+            int flattest = 0;
+            float smallest = float.MaxValue;
+            for (int i = 0; i < hull.Count; i++)
+            {
+                float corner = MathF.Abs(Cross(hull.PreviousVertex(i), hull[i], hull.NextVertex(i))) / 2f;
+                if (corner < smallest)
+                {
+                    (flattest, smallest) = (i, corner);
+                }
+            }
+            hull.RemoveAt(flattest);
+            cut += smallest;
+        }
+        return new Draft(ToPiece(hull), a.TracedArea + b.TracedArea, cut);
+    }
+
+    /// <summary>Counter-clockwise hull without collinear corners (monotone chain).</summary>
+    private static Vertices ConvexHull(List<Vec2> points)
+    {
+        points.Sort((p, q) => p.X != q.X ? p.X.CompareTo(q.X) : p.Y.CompareTo(q.Y));
+        var hull = new Vertices(points.Count + 1);
+        // Lower chain left to right, then upper chain right to left.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int chainStart = hull.Count;
+            for (int k = 0; k < points.Count; k++)
+            {
+                var p = points[pass == 0 ? k : points.Count - 1 - k];
+                var v = new Vector2(p.X, p.Y);
+                while (hull.Count >= chainStart + 2 && Cross(hull[^2], hull[^1], v) <= 0f)
+                {
+                    hull.RemoveAt(hull.Count - 1);
+                }
+                hull.Add(v);
+            }
+            // Each chain's last point starts the other one.
+            hull.RemoveAt(hull.Count - 1);
+        }
+        return hull;
+    }
+
+    private static float Area(Vec2[] piece)
+    {
+        float twice = 0f;
+        for (int i = 0; i < piece.Length; i++)
+        {
+            var p = piece[i];
+            var q = piece[(i + 1) % piece.Length];
+            twice += p.X * q.Y - q.X * p.Y;
+        }
+        return twice / 2f;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
+
+    private static Vec2[] ToPiece(Vertices verts)
+    {
+        var piece = new Vec2[verts.Count];
+        for (int i = 0; i < verts.Count; i++)
+        {
+            piece[i] = new Vec2(verts[i].X, verts[i].Y);
+        }
+        return piece;
     }
 
     /// <summary>Convex pieces of a simple outline given in either winding.</summary>
@@ -135,12 +263,7 @@ internal static class PolygonPieces
             {
                 continue;
             }
-            var piece = new Vec2[part.Count];
-            for (int i = 0; i < part.Count; i++)
-            {
-                piece[i] = new Vec2(part[i].X, part[i].Y);
-            }
-            into.Add(piece);
+            into.Add(ToPiece(part));
         }
     }
 
@@ -259,6 +382,5 @@ internal static class PolygonPieces
         return pick;
     }
 
-    private static bool IsStraight(Vector2 a, Vector2 b, Vector2 c) =>
-        MathF.Abs((b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X)) < 1e-6f;
+    private static bool IsStraight(Vector2 a, Vector2 b, Vector2 c) => MathF.Abs(Cross(a, b, c)) < 1e-6f;
 }

@@ -112,9 +112,16 @@ public class SoakTests
             }
             else if (rng.Value < 1f / 1800f)
             {
-                // Late levels are the ones that lead to the wrap past the last level.
-                int digit = rng.Value < 0.5f ? 9 : rng.Range(0, 10);
-                player.Press(Key.Digit0 + digit);
+                // Late levels are the ones that lead to the wrap past the last level; the digit keys reach
+                // only the first ten, so half the jumps go straight to the last one as a key for it would.
+                if (rng.Value < 0.5f)
+                {
+                    game.StartGame(false, levelCount - 1);
+                }
+                else
+                {
+                    player.Press(Key.Digit0 + rng.Range(0, 10));
+                }
                 keyThisFrame = true;
                 keys++;
             }

@@ -94,19 +94,22 @@ public class ColliderShapeTests
         Assert.Equal(0f, ball.Position.Y, 0.04f);
     }
 
-    public static TheoryData<string, float, float> Outlines => new()
+    public static TheoryData<string, float, float, float> Outlines => new()
     {
-        { "L", 0.5f, 0.64f },
-        { "disc", 0.5f, MathF.PI * 0.4f * 0.4f },
-        { "two squares", 0.5f, 2f * 0.3f * 0.3f },
-        { "frame with a hole", 0.5f, 0.8f * 0.8f },
-        { "faint", 0.5f, 0f },
-        { "faint", 0.3f, 1f },
+        { "L", 0.5f, 0.64f, 0.03f },
+        // One piece of at most eight corners: an octagon inside the circle has 90 % of its area.
+        { "disc", 0.5f, MathF.PI * 0.4f * 0.4f, 0.11f },
+        { "two squares", 0.5f, 2f * 0.3f * 0.3f, 0.03f },
+        { "frame with a hole", 0.5f, 0.8f * 0.8f, 0.03f },
+        // The notches are filled in: the pieces cover the whole square.
+        { "notched square", 0.5f, 0.8f * 0.8f, 0.03f },
+        { "faint", 0.5f, 0f, 0.03f },
+        { "faint", 0.3f, 1f, 0.03f },
     };
 
     [Theory]
     [MemberData(nameof(Outlines))]
-    public void Traced_pieces_are_small_convex_polygons_covering_the_opaque_area(string shape, float threshold, float expectedArea)
+    public void Traced_pieces_are_small_convex_polygons_covering_the_opaque_area(string shape, float threshold, float expectedArea, float tolerance)
     {
         var e = new Engine();
         var go = new GameObject(e, shape);
@@ -123,7 +126,20 @@ public class ColliderShapeTests
             Assert.True(IsConvex(piece), $"piece {i} of {shape} is not convex");
             area += pieceArea;
         }
-        Assert.Equal(expectedArea, area, expectedArea * 0.03f + 1e-4f);
+        Assert.Equal(expectedArea, area, expectedArea * tolerance + 1e-4f);
+    }
+
+    [Theory]
+    [InlineData("notched square", 1)]
+    [InlineData("disc", 1)]
+    [InlineData("L", 2)]
+    [InlineData("two squares", 2)]
+    public void Shallow_notches_are_filled_into_one_piece_while_deep_ones_and_gaps_keep_pieces_apart(string shape, int pieces)
+    {
+        var collider = new GameObject(new Engine(), shape).AddComponent<PolygonCollider2D>();
+        collider.TraceFrom(MakeSprite(shape));
+
+        Assert.Equal(pieces, collider.PieceCount);
     }
 
     public enum Move
@@ -308,8 +324,13 @@ public class ColliderShapeTests
         "two squares" => Paint(100, 100, (x, row) => (x < 30 && row < 30) || (x >= 70 && row >= 70) ? (byte)255 : (byte)0),
         "frame with a hole" => Paint(100, 100, (x, row) => x >= 10 && x < 90 && row >= 10 && row < 90 && !(x >= 40 && x < 60 && row >= 40 && row < 60) ? (byte)255 : (byte)0),
         "faint" => Paint(100, 100, (_, _) => 100),
+        // An 80 px square with an 8 px notch in the middle of each side.
+        "notched square" => Paint(100, 100, (x, row) => x >= 10 && x < 90 && row >= 10 && row < 90 && !IsNotch(x, row) ? (byte)255 : (byte)0),
         _ => throw new ArgumentException(shape),
     };
+
+    private static bool IsNotch(int x, int row) =>
+        (x >= 46 && x < 54 && (row < 18 || row >= 82)) || (row >= 46 && row < 54 && (x < 18 || x >= 82));
 
     private static Sprite Paint(int w, int h, Func<int, int, byte> alpha)
     {
