@@ -4,26 +4,12 @@ using Upblast.Desktop.Hosting;
 namespace Upblast.Desktop.Drawing;
 
 /// <summary>
-/// The regular and bold TrueType fonts, loaded once at a large size and scaled down when drawn. Looks in
-/// the usual system folders and falls back to Raylib's built-in font, so text never stops a run.
+/// The regular and bold TrueType fonts, loaded once at a large size and scaled down when drawn. The files
+/// come from <see cref="FontFiles"/>; without them Raylib's built-in font stands in, so text never stops a run.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
     public const int BaseSize = 96;
-
-    private static readonly string[] s_boldCandidates =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-    };
-
-    private static readonly string[] s_regularCandidates =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-    };
 
     private Font m_regular;
     private Font m_bold;
@@ -58,14 +44,15 @@ public sealed class FontSet : IDisposable
             return;
         }
         m_loaded = true;
-        string? boldPath = FindBold();
-        string? regularPath = FindRegular() ?? boldPath;
-        boldPath ??= regularPath;
+        var roots = FontFiles.RootsForRun();
+        var (regularPath, boldPath) = FontFiles.Find(roots);
         m_ownsRegular = TryLoad(regularPath, out m_regular);
         m_ownsBold = boldPath == regularPath ? false : TryLoad(boldPath, out m_bold);
         if (!m_ownsRegular)
         {
-            HostLog.Problem("No TrueType font found under /usr/share/fonts; using the built-in font.");
+            HostLog.Problem(regularPath == null
+                ? $"No TrueType font (*.ttf) found under {string.Join(", ", roots)}; using the built-in font."
+                : $"Cannot load the font {regularPath}; using the built-in font.");
             m_regular = Raylib.GetFontDefault();
         }
         if (!m_ownsBold)
@@ -75,30 +62,6 @@ public sealed class FontSet : IDisposable
         else
         {
             HostLog.Info($"Fonts: {regularPath}, {boldPath}");
-        }
-    }
-
-    private static string? FindBold() =>
-        s_boldCandidates.FirstOrDefault(File.Exists)
-        ?? Search("/usr/share/fonts/truetype", "LiberationSans-Bold.ttf")
-        ?? Search("/usr/share/fonts", "*Sans*Bold.ttf");
-
-    private static string? FindRegular() =>
-        s_regularCandidates.FirstOrDefault(File.Exists)
-        ?? Search("/usr/share/fonts/truetype", "LiberationSans-Regular.ttf")
-        ?? Search("/usr/share/fonts", "*.ttf");
-
-    private static string? Search(string root, string pattern)
-    {
-        try
-        {
-            return Directory.Exists(root)
-                ? Directory.EnumerateFiles(root, pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal).FirstOrDefault()
-                : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
         }
     }
 
