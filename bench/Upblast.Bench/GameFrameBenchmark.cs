@@ -9,10 +9,11 @@ namespace Upblast.Bench;
 /// A frame of real play on the busiest level (index 7: the most traced debris pieces in contact; `-- probe` lists
 /// every level). Each iteration starts from the same seeded game, active and warmed up by one bomb, then plays
 /// <see cref="Cycles"/> bombs dropped under the astronaut, so the figures are per frame of a climb with blasts,
-/// bounces and pick-ups. The baseline is an empty engine's frame; a frame has 16.7 ms.
+/// bounces and pick-ups. The baseline is an empty engine's frame; a frame has 16.7 ms. The warm-up is long so that
+/// the runtime has finished optimising the hot code, as it has a few seconds into a real game.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 12, iterationCount: 15, invocationCount: 1)]
 public class GameFrameBenchmark
 {
     public const int BusiestLevel = 7;
