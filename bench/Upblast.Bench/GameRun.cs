@@ -15,7 +15,7 @@ public sealed class GameRun
     {
         Engine = new Engine();
         GameBoot.Build(Engine, new GameOptions { Seed = seed, StartLevel = level, Astronaut = 0, InMemoryStores = true, ContentRoot = ContentRoot() });
-        Services.Current.Log = new MemoryDevLog();
+        Services.Current.Log = new DiscardLog();
         Level = level;
     }
 
@@ -94,5 +94,20 @@ public sealed class GameRun
         var list = new List<T>();
         Engine.Scene.FindAll(list);
         return list.Count;
+    }
+}
+
+/// <summary>
+/// Drops every line: a log holding every line grows for the whole run, and a level that logs each frame
+/// would show that growth as play allocating.
+/// </summary>
+public sealed class DiscardLog : IDevLog
+{
+    public void Log(string line)
+    {
+    }
+
+    public void Warn(string line)
+    {
     }
 }

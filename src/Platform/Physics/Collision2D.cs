@@ -1,7 +1,7 @@
 namespace Upblast.Platform;
 
-/// <summary>A solid contact that began: the other collider and its object.</summary>
-public sealed class Collision2D
+/// <summary>A solid contact that began: the other collider and its object. A value, so a bounce makes no garbage.</summary>
+public readonly struct Collision2D
 {
     public Collision2D(Collider2D collider, Collider2D otherCollider)
     {

@@ -720,17 +720,16 @@ public sealed class PhysicsWorld
 
     private static void Deliver(in ContactEvent e)
     {
-        Collision2D? collision = null;
         var own = e.Self.GameObject;
-        DeliverTo(own, e, ref collision);
+        DeliverTo(own, e);
         var bodyObject = e.SelfBody?.GameObject;
         if (bodyObject != null && bodyObject != own)
         {
-            DeliverTo(bodyObject, e, ref collision);
+            DeliverTo(bodyObject, e);
         }
     }
 
-    private static void DeliverTo(GameObject go, in ContactEvent e, ref Collision2D? collision)
+    private static void DeliverTo(GameObject go, in ContactEvent e)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy)
         {
@@ -752,11 +751,10 @@ public sealed class PhysicsWorld
                     b.CallTriggerExit(e.Other);
                     break;
                 default:
-                    // Built only when someone listens, so contacts between plain debris cost nothing.
+                    // Only behaviours that listen are called, so contacts between plain debris cost nothing.
                     if (WantsCollision(b.GetType()))
                     {
-                        collision ??= new Collision2D(e.Other, e.Self);
-                        b.CallCollisionEnter(collision);
+                        b.CallCollisionEnter(new Collision2D(e.Other, e.Self));
                     }
                     break;
             }

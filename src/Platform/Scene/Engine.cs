@@ -122,12 +122,16 @@ public sealed class Engine
         }
         if (delay > 0f)
         {
-            Timers.Schedule(null, () => Destroy(obj), delay);
+            DestroyLater(obj, delay);
             return;
         }
         MarkDestroyed(obj.Transform);
         m_pendingDestroy.Add(obj);
     }
+
+    // Its own method: a lambda capturing a parameter makes its closure on entry to the method that holds it,
+    // so inside Destroy every destroy would pay for it, delayed or not.
+    private void DestroyLater(GameObject obj, float delay) => Timers.Schedule(null, () => Destroy(obj), delay);
 
     internal void RemoveComponentAtEndOfFrame(Component component) => m_pendingRemove.Add(component);
 
