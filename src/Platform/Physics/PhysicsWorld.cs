@@ -327,13 +327,24 @@ public sealed class PhysicsWorld
         rb.m_massDirty = true;
     }
 
+    private Body CreateBody(Vec3 position, float degrees, BodyType type)
+    {
+        var body = m_world.CreateBody(new AVec2(position.X, position.Y), degrees * Angles.Deg2Rad, type);
+        // Discrete collision: nothing here moves fast enough to pass through a solid in one step (the fastest,
+        // a blasted astronaut, covers about a third of a unit against solids at least 0.29 thick), while the
+        // library's sweep copies both shapes into new arrays for each contact with a still body, every step.
+        // It sweeps a pair unless both bodies opt out.
+        body.IgnoreCCD = true;
+        return body;
+    }
+
     private void SyncBody(Rigidbody2D rb)
     {
         var t = rb.Transform;
         if (rb.m_body == null)
         {
             var p = t.Position;
-            rb.m_body = m_world.CreateBody(new AVec2(p.X, p.Y), t.RotationZ * Angles.Deg2Rad, Rigidbody2D.ToAether(rb.BodyType));
+            rb.m_body = CreateBody(p, t.RotationZ, Rigidbody2D.ToAether(rb.BodyType));
             rb.ApplyStoredState();
             QueueMass(rb);
             rb.m_syncedVersion = t.Version;
@@ -388,7 +399,7 @@ public sealed class PhysicsWorld
             if (host == null)
             {
                 var p = c.Transform.Position;
-                host = m_world.CreateBody(new AVec2(p.X, p.Y), c.Transform.RotationZ * Angles.Deg2Rad, BodyType.Static);
+                host = CreateBody(p, c.Transform.RotationZ, BodyType.Static);
                 c.m_staticBody = host;
                 c.m_staticVersion = -1;
             }

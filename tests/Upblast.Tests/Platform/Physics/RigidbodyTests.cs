@@ -165,4 +165,34 @@ public class RigidbodyTests
 
         Assert.Equal(2f, rb.Transform.Position.Y, 2);
     }
+
+    // Collision is discrete, so a step must not carry a body further than its radius plus half a solid's
+    // thickness. The game's fastest body is a blasted astronaut (radius 0.42, under 18 units a second); its
+    // thinnest solid is about 0.29 units thick, and finish and pass lines are thinner triggers.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_at_the_games_top_speed_stops_at_a_thin_solid_and_is_seen_by_a_thin_trigger(bool trigger)
+    {
+        var e = new Engine();
+        e.Physics.Gravity = Vec2.Zero;
+        StaticBox(e, "line", new Vec2(0f, 3f), new Vec2(4f, trigger ? 0.05f : 0.25f), trigger);
+        var astronaut = Ball(e, "astronaut", Vec2.Zero, radius: 0.42f);
+        var log = Log(astronaut.GameObject);
+        e.Step(Dt);
+        astronaut.Velocity = new Vec2(0f, 20f);
+
+        Run(e, 0.5f);
+
+        if (trigger)
+        {
+            Assert.Equal(new[] { "enter:line", "exit:line" }, log.Events);
+            Assert.True(astronaut.Position.Y > 4f, $"passed the line, at {astronaut.Position.Y}");
+        }
+        else
+        {
+            Assert.Equal(new[] { "hit:line" }, log.Events);
+            Assert.True(astronaut.Position.Y < 3f, $"stopped below the wall, at {astronaut.Position.Y}");
+        }
+    }
 }

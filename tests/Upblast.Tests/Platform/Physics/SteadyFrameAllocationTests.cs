@@ -20,13 +20,10 @@ public class SteadyFrameAllocationTests
     {
         var e = new Engine();
         e.Physics.Gravity = Vec2.Zero;
-        // Nothing here is static or kinematic, not even the trigger: the library sweeps every contact with such
-        // a body for continuous collision and allocates inside its own step for each, which this does not guard.
-        var zone = new GameObject(e, "zone");
-        zone.AddComponent<Rigidbody2D>().GravityScale = 0f;
-        var strip = zone.AddComponent<BoxCollider2D>();
-        strip.Size = new Vec2(0.2f, 2f * Pairs);
-        strip.IsTrigger = true;
+        // A static trigger strip down the middle and static walls either side: the contacts a moving body has
+        // with still ones are the ones a sweeping solver would test every step.
+        var zone = StaticBox(e, "zone", Vec2.Zero, new Vec2(0.2f, 2f * Pairs), trigger: true);
+        var walls = new[] { -1f, 1f }.Select(side => StaticBox(e, "wall", new Vec2(2f * side, 0f), new Vec2(0.2f, 2f * Pairs)).AddComponent<ContactCounter>()).ToArray();
         var zoneHits = zone.AddComponent<ContactCounter>();
         var balls = new ContactCounter[2 * Pairs];
         for (int i = 0; i < balls.Length; i++)
@@ -62,6 +59,7 @@ public class SteadyFrameAllocationTests
         int collisions = Sum(balls, b => b.Collisions);
         int crossings = zoneHits.TriggerEnters + zoneHits.TriggerExits;
         int kicks = Sum(balls, b => b.GetComponent<Spring>()!.Kicks);
+        int wallHits = Sum(walls, w => w.Collisions);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(MeasuredFrames);
@@ -73,8 +71,9 @@ public class SteadyFrameAllocationTests
         int newCollisions = Sum(balls, b => b.Collisions) - collisions;
         int newCrossings = zoneHits.TriggerEnters + zoneHits.TriggerExits - crossings;
         int newKicks = Sum(balls, b => b.GetComponent<Spring>()!.Kicks) - kicks;
-        Assert.True(newCollisions >= 2 * Pairs && newCrossings >= 4 * Pairs && newKicks >= 2 * Pairs,
-            $"expected play in the measured frames: {newCollisions} collisions, {newCrossings} trigger crossings, {newKicks} kicks");
+        int newWallHits = Sum(walls, w => w.Collisions) - wallHits;
+        Assert.True(newCollisions >= 2 * Pairs && newCrossings >= 4 * Pairs && newKicks >= 2 * Pairs && newWallHits >= Pairs,
+            $"expected play in the measured frames: {newCollisions} collisions, {newCrossings} trigger crossings, {newKicks} kicks, {newWallHits} wall hits");
         Assert.Equal(0, bytes);
     }
 
