@@ -331,9 +331,9 @@ public sealed class PhysicsWorld
     {
         var body = m_world.CreateBody(new AVec2(position.X, position.Y), degrees * Angles.Deg2Rad, type);
         // Discrete collision: nothing here moves fast enough to pass through a solid in one step (the fastest,
-        // a blasted astronaut, covers about a third of a unit against solids at least 0.29 thick), while the
-        // library's sweep copies both shapes into new arrays for each contact with a still body, every step.
-        // It sweeps a pair unless both bodies opt out.
+        // a blasted astronaut, covers about a third of a unit; solids are at least a quarter unit thick), while
+        // the library's sweep copies both shapes into new arrays for each contact with a still body, every
+        // step. It sweeps a pair unless both bodies opt out.
         body.IgnoreCCD = true;
         return body;
     }

@@ -168,7 +168,7 @@ public class RigidbodyTests
 
     // Collision is discrete, so a step must not carry a body further than its radius plus half a solid's
     // thickness. The game's fastest body is a blasted astronaut (radius 0.42, under 18 units a second); its
-    // thinnest solid is about 0.29 units thick, and finish and pass lines are thinner triggers.
+    // thinnest solid is about 0.27 units thick, and finish and pass lines are thinner triggers.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
