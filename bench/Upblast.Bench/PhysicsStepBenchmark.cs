@@ -60,6 +60,8 @@ public class PhysicsStepBenchmark
         foreach (var p in pieces)
         {
             var body = m_bare.CreateBody(p.Position, p.Degrees * Angles.Deg2Rad, BodyType.Dynamic);
+            // Discrete collision, as the engine's bodies.
+            body.IgnoreCCD = true;
             body.AngularDamping = 0.05f;
             Shape shape = p.Radius > 0f
                 ? new CircleShape(p.Radius, 1f)
@@ -97,6 +99,7 @@ public class PhysicsStepBenchmark
     private void BareWall(Vector2 centre, float w, float h)
     {
         var body = m_bare.CreateBody(centre, 0f, BodyType.Static);
+        body.IgnoreCCD = true;
         body.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(w * 0.5f, h * 0.5f), 1f)).Friction = 0.4f;
     }
 
