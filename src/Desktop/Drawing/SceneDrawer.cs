@@ -71,9 +71,11 @@ public sealed class SceneDrawer : IDisposable
 
         m_world.Clear();
         m_canvases.Clear();
-        foreach (var root in engine.Scene.Roots)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var roots = engine.Scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            Collect(root);
+            Collect(roots[i]);
         }
         m_world.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
         LastWorldCount = m_world.Count;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Upblast.Platform;
 
@@ -15,6 +16,16 @@ public sealed class TextDrawer : IUiDrawer
 
     private readonly List<float> m_lineWidths = new();
     private readonly List<float> m_lineSizes = new();
+
+    // Labels keep their text for many frames: parse once per change, not once per frame.
+    private readonly ConditionalWeakTable<Text, ParsedText> m_parsed = new();
+
+    private sealed class ParsedText
+    {
+        public string? Content;
+        public float FontSize;
+        public List<List<TextRun>> Lines = new();
+    }
 
     public bool Accepts(Component component) => component is Text;
 
@@ -38,7 +49,7 @@ public sealed class TextDrawer : IUiDrawer
             return;
         }
         var font = ctx.Fonts.Get(text.Bold);
-        var lines = RichText.Parse(text.Content, text.FontSize);
+        var lines = LinesOf(text);
 
         m_lineWidths.Clear();
         m_lineSizes.Clear();
@@ -93,6 +104,18 @@ public sealed class TextDrawer : IUiDrawer
             }
             lineTop -= lineHeight;
         }
+    }
+
+    private List<List<TextRun>> LinesOf(Text text)
+    {
+        var parsed = m_parsed.GetValue(text, static _ => new ParsedText());
+        if (!string.Equals(parsed.Content, text.Content, StringComparison.Ordinal) || parsed.FontSize != text.FontSize)
+        {
+            parsed.Lines = RichText.Parse(text.Content, text.FontSize);
+            parsed.Content = text.Content;
+            parsed.FontSize = text.FontSize;
+        }
+        return parsed.Lines;
     }
 
     private static float Spacing(float px) => px * 0.02f;

@@ -27,9 +27,16 @@ public sealed class WindowHost : IDisposable
     private float m_pausedScale = 1f;
     private bool m_paused;
 
+    // What this frame's draw callback draws: kept in fields so the callback is made once, not every frame.
+    private readonly Action m_drawScene;
+    private Engine? m_drawEngine;
+    private int m_drawWidth;
+    private int m_drawHeight;
+
     public WindowHost(HostOptions options)
     {
         m_options = options;
+        m_drawScene = DrawScene;
     }
 
     /// <summary>Opens the window; false (after one line on stderr) when there is no display.</summary>
@@ -101,19 +108,14 @@ public sealed class WindowHost : IDisposable
             EnsureTarget(w, h);
             recorder?.BeforeStep(engine, dt);
 
-            void DrawScene()
-            {
-                Raylib.BeginTextureMode(m_target);
-                m_drawer.Draw(engine, w, h);
-                Raylib.EndTextureMode();
-            }
+            (m_drawEngine, m_drawWidth, m_drawHeight) = (engine, w, h);
             if (stats != null)
             {
-                stats.TimeFrame(() => engine.Step(dt, () => stats.TimeDraw(DrawScene)), () => Present(area));
+                stats.TimeFrame(() => engine.Step(dt, () => stats.TimeDraw(m_drawScene)), () => Present(area));
             }
             else
             {
-                engine.Step(dt, DrawScene);
+                engine.Step(dt, m_drawScene);
             }
             recorder?.AfterStep(engine);
             replay?.AfterStep(engine);
@@ -147,6 +149,13 @@ public sealed class WindowHost : IDisposable
         recorder?.Finish();
         HostLog.Info($"Ran {engine.Time.FrameCount} frames in the window ({engine.Time.Time:0.00} s game time, {m_drawer.Textures.Count} textures, {SoundSummary()}).");
         return HeadlessRunner.Verdict(replay);
+    }
+
+    private void DrawScene()
+    {
+        Raylib.BeginTextureMode(m_target);
+        m_drawer.Draw(m_drawEngine!, m_drawWidth, m_drawHeight);
+        Raylib.EndTextureMode();
     }
 
     private string SoundSummary() => m_audio.IsReady ? $"{m_audio.SoundsStarted} sounds started" : "silent";
