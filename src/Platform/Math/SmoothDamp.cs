@@ -66,28 +66,8 @@ public static class SmoothDamp
 
     /// <summary>Like <see cref="Step(float, float, ref float, float, float, float)"/> for degrees, taking the short way round.</summary>
     /// <remarks>The result is not wrapped: from 350 toward 10 it climbs through 360 to 370.</remarks>
-    public static float StepAngle(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
-    {
-        float near = current + Angles.DeltaAngle(current, target);
-        float t = MathF.Max(MinSmoothTime, smoothTime);
-        float omega = 2f / t;
-        float k = Decay(omega * deltaTime);
-
-        float maxChange = maxSpeed * t;
-        float change = Limit(current - near, maxChange);
-        float limitedTarget = current - change;
-
-        float temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * k;
-        float result = limitedTarget + (change + temp) * k;
-
-        if (near - current > 0f == result > near)
-        {
-            result = near;
-            velocity = 0f;
-        }
-        return result;
-    }
+    public static float StepAngle(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime) =>
+        Step(current, current + Angles.DeltaAngle(current, target), ref velocity, smoothTime, maxSpeed, deltaTime);
 
     // Not Math.Clamp: that throws on a negative cap, and this runs every frame.
     private static float Limit(float value, float max) => value < -max ? -max : value > max ? max : value;
