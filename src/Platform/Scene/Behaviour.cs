@@ -158,6 +158,10 @@ public abstract class Behaviour : Component
         m_enabledCalled = enabled;
         if (enabled)
         {
+            if (!m_started)
+            {
+                Engine.StartsDue();
+            }
             OnEnable();
         }
         else

@@ -20,6 +20,10 @@ public sealed class Engine
     private readonly List<Behaviour> m_lateUpdaters = new();
     private readonly List<Behaviour> m_pendingAwake = new();
     private readonly List<Behaviour> m_pendingStart = new();
+
+    // Set when a behaviour may have become ready to start; behaviours waiting on an inactive object are not
+    // looked at again every frame.
+    private bool m_startsDue;
     private readonly List<GameObject> m_pendingDestroy = new();
     private readonly List<Component> m_pendingRemove = new();
     private readonly List<Action> m_lateFrameHooks = new();
@@ -150,6 +154,7 @@ public sealed class Engine
     internal void Register(Behaviour b)
     {
         m_pendingStart.Add(b);
+        m_startsDue = true;
         var type = b.GetType();
         if (Overrides(type, "Update"))
         {
@@ -204,11 +209,12 @@ public sealed class Engine
     /// <summary>Start runs once for every awake behaviour before its first fixed step or Update, whether or not it has either.</summary>
     private void RunPendingStarts()
     {
-        int count = m_pendingStart.Count;
-        if (count == 0)
+        if (!m_startsDue)
         {
             return;
         }
+        m_startsDue = false;
+        int count = m_pendingStart.Count;
         for (int i = 0; i < count; i++)
         {
             var b = m_pendingStart[i];
@@ -219,6 +225,9 @@ public sealed class Engine
         }
         m_pendingStart.RemoveAll(static b => b.m_started || b.IsDestroyed);
     }
+
+    /// <summary>A behaviour that has not started was enabled: look at the waiting list again.</summary>
+    internal void StartsDue() => m_startsDue = true;
 
     private void RunFixedSteps()
     {

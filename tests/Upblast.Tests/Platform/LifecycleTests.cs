@@ -45,6 +45,43 @@ public class LifecycleTests
         Assert.Equal(1, s.Starts);
     }
 
+    // Behaviours with per-frame work start on their first call; this is about the others, which wait in a list.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_start_only_behaviour_held_back_at_first_starts_once_when_let_go(bool byDeactivating)
+    {
+        var engine = new Engine();
+        var go = new GameObject("s");
+        var s = go.AddComponent<StartOnly>();
+        if (byDeactivating)
+        {
+            go.SetActive(false);
+        }
+        else
+        {
+            s.Enabled = false;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            engine.Step(1f / 60f);
+        }
+        Assert.Equal(0, s.Starts);
+
+        if (byDeactivating)
+        {
+            go.SetActive(true);
+        }
+        else
+        {
+            s.Enabled = true;
+        }
+        engine.Step(1f / 60f);
+        engine.Step(1f / 60f);
+
+        Assert.Equal(1, s.Starts);
+    }
+
     private sealed class StartOnly : Behaviour
     {
         public int Starts;
