@@ -47,7 +47,7 @@ public sealed class FontSet : IDisposable
         var roots = FontFiles.RootsForRun();
         var (regularPath, boldPath) = FontFiles.Find(roots);
         m_ownsRegular = TryLoad(regularPath, out m_regular);
-        m_ownsBold = boldPath == regularPath ? false : TryLoad(boldPath, out m_bold);
+        m_ownsBold = boldPath != regularPath && TryLoad(boldPath, out m_bold);
         if (!m_ownsRegular)
         {
             HostLog.Problem(regularPath == null
