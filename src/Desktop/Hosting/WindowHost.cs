@@ -155,6 +155,7 @@ public sealed class WindowHost : IDisposable
     {
         Raylib.BeginTextureMode(m_target);
         m_drawer.Draw(m_drawEngine!, m_drawWidth, m_drawHeight);
+        AimMarkerDrawer.Draw(m_input.Aim, m_drawHeight);
         Raylib.EndTextureMode();
     }
 
