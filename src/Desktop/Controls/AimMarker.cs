@@ -26,6 +26,7 @@ public sealed class AimMarker
 
     private Vec2 m_offset = new(0f, -StartDrop);
     private bool m_holding;
+    private bool m_everUsed;
 
     /// <summary>The marker's point in game-area pixels, origin bottom-left: where the bomb button presses.</summary>
     public Vec2 Position { get; private set; }
@@ -41,6 +42,12 @@ public sealed class AimMarker
     /// <summary>Drawn only while keyboard or pad aiming is in use, and only where it can place a bomb.</summary>
     public bool Visible => InUse && (InPlay || m_holding);
 
+    /// <summary>
+    /// The first level's how-to-play overlay is up and the keys or the pad have not aimed yet this run: the
+    /// moment to tell a player without a mouse how to aim.
+    /// </summary>
+    public bool HintDue => !m_everUsed && InPlay && GameController.Instance.m_showTutorialScreen;
+
     /// <summary>The offset from the astronaut in world units.</summary>
     public Vec2 Offset => m_offset;
 
@@ -53,6 +60,7 @@ public sealed class AimMarker
         if (controls.Touched)
         {
             InUse = true;
+            m_everUsed = true;
         }
         var camera = engine.MainCamera;
         var astro = AstronautInPlay(engine);

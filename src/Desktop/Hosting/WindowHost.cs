@@ -213,6 +213,7 @@ public sealed class WindowHost : IDisposable
     {
         Raylib.BeginTextureMode(m_target);
         m_drawer.Draw(m_drawEngine!, m_drawWidth, m_drawHeight);
+        AimHintDrawer.Draw(m_input.Aim, m_drawer.Fonts.Regular, m_drawWidth, m_drawHeight);
         AimMarkerDrawer.Draw(m_input.Aim, m_drawHeight);
         Raylib.EndTextureMode();
     }

@@ -199,4 +199,26 @@ public sealed class AimMarkerTests
         marker.Update(play.Engine, new AimControls(new Vec2(1f, 0f), false, false), Dt);
         Assert.True(marker.Visible);
     }
+
+    [Fact]
+    public void The_hint_shows_under_the_first_level_overlay_until_the_keys_aim_or_a_bomb_is_placed()
+    {
+        var g = InPlay(0);
+        var marker = new AimMarker();
+        marker.Update(g.Engine, AimControls.None, Dt);
+        Assert.True(marker.HintDue);
+        marker.Update(g.Engine, new AimControls(new Vec2(0f, -1f), false, false), Dt);
+        Assert.False(marker.HintDue);
+
+        var clicked = InPlay(0);
+        var untouched = new AimMarker();
+        clicked.BombAtAstro(0f, -1f);
+        untouched.Update(clicked.Engine, AimControls.None, Dt);
+        Assert.False(untouched.HintDue);
+
+        var later = InPlay(1);
+        var fresh = new AimMarker();
+        fresh.Update(later.Engine, AimControls.None, Dt);
+        Assert.False(fresh.HintDue);
+    }
 }
