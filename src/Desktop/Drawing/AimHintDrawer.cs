@@ -13,8 +13,12 @@ public static class AimHintDrawer
     private const float SizeOfHeight = 0.024f;
     private const float LineGap = 1.2f;
     private const float WidthUsed = 0.92f;
-    private static readonly Color s_text = new(255, 255, 255, 235);
+    private static readonly Color s_ink = new(255, 255, 255, 235);
     private static readonly Color s_shadow = new(20, 16, 60, 150);
+
+    // The hint split into lines once per language, not every frame.
+    private static string? s_source;
+    private static string[] s_lines = [];
 
     /// <summary>Call inside the game area's texture pass.</summary>
     public static void Draw(AimMarker aim, Font font, int width, int height)
@@ -23,7 +27,12 @@ public static class AimHintDrawer
         {
             return;
         }
-        var lines = Services.Current.Localization.Translate(TextKey).Split('\n');
+        var text = Services.Current.Localization.Translate(TextKey);
+        if (!ReferenceEquals(text, s_source))
+        {
+            (s_source, s_lines) = (text, text.Split('\n'));
+        }
+        var lines = s_lines;
         float size = height * SizeOfHeight;
         foreach (var line in lines)
         {
@@ -37,7 +46,7 @@ public static class AimHintDrawer
             var box = Raylib.MeasureTextEx(font, line, size, 0f);
             var at = new Vector2((width - box.X) / 2f, y);
             Raylib.DrawTextEx(font, line, at + new Vector2(1.5f, 1.5f), size, 0f, s_shadow);
-            Raylib.DrawTextEx(font, line, at, size, 0f, s_text);
+            Raylib.DrawTextEx(font, line, at, size, 0f, s_ink);
             y += size * LineGap;
         }
     }
