@@ -13,7 +13,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
     public const string HeightKey = "Window_Height";
     public const string XKey = "Window_X";
     public const string YKey = "Window_Y";
-    public const string FullScreenKey = "Window_FullScreen";
+    public const string FullScreenKey = "Fullscreen";
 
     public const int MinWidth = 180;
     public const int MinHeight = 320;

@@ -92,6 +92,6 @@ public sealed class WindowPlacementTests
 
         Assert.Equal(new WindowPlacement(loadedW, loadedH, loadedX, loadedY, loadedFull), loaded);
         Assert.Equal(lines, log.Lines.Count);
-        Assert.All(log.Lines, line => Assert.Contains("Window_", line));
+        Assert.All(log.Lines, line => Assert.Matches("Window_|Fullscreen", line));
     }
 }
