@@ -95,6 +95,10 @@ public static class Program
         {
             return ExitCodes.Content;
         }
+        if (options.RemembersWindow)
+        {
+            host.RestorePlacement(Services.Current.Settings, Services.Current.Log);
+        }
         using var windowRecorder = StartRecording(options, windowEngine, 1f / Math.Max(1, windowEngine.Time.TargetFrameRate));
         if (options.RecordPath != null && windowRecorder == null)
         {

@@ -47,6 +47,9 @@ public sealed record HostOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>--window was given: the size asked for wins over the remembered one.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     /// <summary>Draw this whole level as one tall PNG (at <see cref="RenderLevelPath"/>) and exit.</summary>
     public int? RenderLevel { get; init; }
 
@@ -60,6 +63,15 @@ public sealed record HostOptions
 
     /// <summary>The frames a run lasts, or null for as long as the window stays open.</summary>
     public int? EffectiveFrames => Frames ?? (Headless ? DefaultHeadlessFrames : null);
+
+    /// <summary>
+    /// An ordinary play run opens the window where the last one closed and remembers its own for the next.
+    /// Runs the command line drives (a size, a screenshot, a script, a replay or a recording, a frame limit,
+    /// the test card) leave the remembered window alone, so they come out the same on every machine.
+    /// </summary>
+    public bool RemembersWindow =>
+        !Headless && !WindowSizeGiven && ScreenshotPath == null && ScriptPath == null && ReplayPath == null
+        && RecordPath == null && Frames == null && !TestCard && RenderLevel == null;
 
     public GameOptions ToGameOptions()
     {

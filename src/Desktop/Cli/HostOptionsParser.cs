@@ -218,7 +218,7 @@ public static class HostOptionsParser
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             && w >= 100 && h >= 100 && w <= 16384 && h <= 16384)
         {
-            return o with { WindowWidth = w, WindowHeight = h };
+            return o with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
         }
         error = $"Option --window needs a size like 540x960 (100 to 16384 each), got '{text}'.";
         return o;

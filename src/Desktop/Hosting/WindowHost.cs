@@ -27,6 +27,10 @@ public sealed class WindowHost : IDisposable
     private float m_pausedScale = 1f;
     private bool m_paused;
 
+    // Where the remembered window is saved at the end, and its last size and place while not full screen.
+    private ISettingsStore? m_placementStore;
+    private int m_windowX, m_windowY, m_windowWidth, m_windowHeight;
+
     // What this frame's draw callback draws: kept in fields so the callback is made once, not every frame.
     private readonly Action m_drawScene;
     private Engine? m_drawEngine;
@@ -49,7 +53,9 @@ public sealed class WindowHost : IDisposable
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // A window that will move to its remembered place stays hidden until it is there.
+        Raylib.SetConfigFlags(m_options.RemembersWindow ? flags | ConfigFlags.HiddenWindow : flags);
         Raylib.InitWindow(m_options.WindowWidth, m_options.WindowHeight, "Upblast");
         if (!Raylib.IsWindowReady())
         {
@@ -60,6 +66,53 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         m_audio.Open();
         return true;
+    }
+
+    /// <summary>
+    /// Gives the window the size, place and full-screen state the last run left (a place off every monitor
+    /// is dropped), shows it, and remembers this run's in <paramref name="settings"/> when it ends.
+    /// </summary>
+    public void RestorePlacement(ISettingsStore settings, IDevLog log)
+    {
+        m_placementStore = settings;
+        var saved = WindowPlacement.Load(settings, log, m_options.WindowWidth, m_options.WindowHeight)?.FitTo(Monitors());
+        if (saved != null)
+        {
+            Raylib.SetWindowSize(saved.Width, saved.Height);
+            if (saved.X is int x && saved.Y is int y)
+            {
+                Raylib.SetWindowPosition(x, y);
+            }
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        TrackWindow();
+        if (saved?.FullScreen == true)
+        {
+            Raylib.ToggleFullscreen();
+        }
+    }
+
+    private static MonitorArea[] Monitors()
+    {
+        var monitors = new MonitorArea[Math.Max(0, Raylib.GetMonitorCount())];
+        for (int i = 0; i < monitors.Length; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        return monitors;
+    }
+
+    // Full screen and minimised sizes are not the window's own; the last windowed one is what comes back.
+    private void TrackWindow()
+    {
+        if (m_placementStore == null || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+        var at = Raylib.GetWindowPosition();
+        (m_windowX, m_windowY) = ((int)at.X, (int)at.Y);
+        (m_windowWidth, m_windowHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>Sets the engine's screen to the game area before the scene is built, so it starts at the right size.</summary>
@@ -130,6 +183,11 @@ public sealed class WindowHost : IDisposable
             {
                 Present(area);
             }
+            TrackWindow();
+        }
+        if (m_placementStore != null)
+        {
+            new WindowPlacement(m_windowWidth, m_windowHeight, m_windowX, m_windowY, Raylib.IsWindowFullscreen()).Save(m_placementStore);
         }
         if (stats != null)
         {
@@ -155,6 +213,8 @@ public sealed class WindowHost : IDisposable
     {
         Raylib.BeginTextureMode(m_target);
         m_drawer.Draw(m_drawEngine!, m_drawWidth, m_drawHeight);
+        AimHintDrawer.Draw(m_input.Aim, m_drawer.Fonts.Regular, m_drawWidth, m_drawHeight);
+        AimMarkerDrawer.Draw(m_input.Aim, m_drawHeight);
         Raylib.EndTextureMode();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Upblast.Desktop.Controls;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Hosting;
@@ -7,7 +8,9 @@ namespace Upblast.Desktop.Hosting;
 /// <summary>
 /// Turns the window's mouse (Raylib maps the first touch onto it) and keyboard into engine input: pointer
 /// events in game-area pixels with the origin bottom-left, game keys, and a tilt that eases toward ±0.5
-/// while an arrow or A/D is held. Host keys (Esc, P, M, F11) are reported back instead.
+/// while an arrow or A/D is held. Host keys (Esc, P, M, F11) are reported back instead. Without a mouse,
+/// U/H/J/K or a gamepad move an aim marker and Space or the pad's A presses there (<see cref="AimMarker"/>);
+/// the pad also drives the menus and the tilt (<see cref="GamepadMapping"/>).
 /// </summary>
 public sealed class WindowInput
 {
@@ -16,9 +19,14 @@ public sealed class WindowInput
 
     private static readonly (KeyboardKey Raylib, Key Game)[] s_gameKeys = BuildGameKeys();
 
+    private readonly GamepadMapping m_pad = new();
     private bool m_pressed;
     private Vector2 m_lastPointer;
+    private Vector2 m_lastMouse;
     private float m_keyTilt;
+
+    /// <summary>The keyboard and gamepad aim; the host draws it.</summary>
+    public AimMarker Aim { get; } = new();
 
     public bool PauseRequested { get; private set; }
     public bool MuteRequested { get; private set; }
@@ -29,6 +37,11 @@ public sealed class WindowInput
     {
         var input = engine.Input;
         var mouse = Raylib.GetMousePosition();
+        if (mouse != m_lastMouse || Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            m_lastMouse = mouse;
+            Aim.MouseUsed();
+        }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && area.Contains(mouse.X, mouse.Y))
         {
             m_pressed = true;
@@ -54,7 +67,23 @@ public sealed class WindowInput
             }
         }
 
-        float target = 0f;
+        m_pad.Map(PadReader.Read(), AimMarker.AcceptsBombs(engine), dt);
+        bool padPause = false;
+        foreach (var key in m_pad.Keys)
+        {
+            // Start stands for P, which pauses in the host rather than in the game.
+            if (key == Key.P)
+            {
+                padPause = true;
+            }
+            else
+            {
+                input.PressKey(key);
+            }
+        }
+        Aim.Update(engine, KeyboardAim().With(m_pad.Aim), dt);
+
+        float target = KeyTilt * m_pad.Tilt;
         if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A))
         {
             target -= KeyTilt;
@@ -63,6 +92,7 @@ public sealed class WindowInput
         {
             target += KeyTilt;
         }
+        target = Math.Clamp(target, -KeyTilt, KeyTilt);
         // Only touch the engine's tilt while the keys drive it, so a script's tilt is left alone.
         if (target != 0f || m_keyTilt != 0f)
         {
@@ -70,9 +100,18 @@ public sealed class WindowInput
             input.TiltX = m_keyTilt;
         }
 
-        PauseRequested = Raylib.IsKeyPressed(KeyboardKey.P);
+        PauseRequested = Raylib.IsKeyPressed(KeyboardKey.P) || padPause;
         MuteRequested = Raylib.IsKeyPressed(KeyboardKey.M);
         FullscreenRequested = Raylib.IsKeyPressed(KeyboardKey.F11);
+    }
+
+    // U/H/J/K sit like the arrow keys under the right hand and clash with no other key.
+    private static AimControls KeyboardAim()
+    {
+        var move = new Vec2(
+            (Raylib.IsKeyDown(KeyboardKey.K) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.H) ? 1f : 0f),
+            (Raylib.IsKeyDown(KeyboardKey.U) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.J) ? 1f : 0f));
+        return new AimControls(move, Raylib.IsKeyPressed(KeyboardKey.Space), Raylib.IsKeyDown(KeyboardKey.Space));
     }
 
     public static float MoveTowards(float current, float target, float maxStep)

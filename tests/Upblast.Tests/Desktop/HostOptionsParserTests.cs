@@ -22,6 +22,23 @@ public class HostOptionsParserTests
         return parsed.Error!;
     }
 
+    // Only a plain play run takes the remembered window and leaves its own; driven runs must come out the same anywhere.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(true, "--level", "3", "--seed", "2", "--mute", "--settings", "s.json")]
+    [InlineData(false, "--window", "540x960")]
+    [InlineData(false, "--screenshot", "a.png")]
+    [InlineData(false, "--script", "s.txt")]
+    [InlineData(false, "--replay", "r.replay")]
+    [InlineData(false, "--record", "r.replay")]
+    [InlineData(false, "--frames", "60")]
+    [InlineData(false, "--test-card")]
+    [InlineData(false, "--headless")]
+    public void Only_a_plain_play_run_remembers_the_window(bool remembers, params string[] args)
+    {
+        Assert.Equal(remembers, Ok(args).RemembersWindow);
+    }
+
     [Fact]
     public void Every_option_is_read_and_game_options_get_seed_level_and_astronaut()
     {

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Raylib_cs;
+using Upblast.Desktop.Controls;
+using Upblast.Platform;
+
+namespace Upblast.Desktop.Drawing;
+
+/// <summary>Tells a player without a mouse, under the first level's how-to-play overlay, how to aim with keys or a pad.</summary>
+public static class AimHintDrawer
+{
+    public const string TextKey = "aimHint";
+
+    private const float SizeOfHeight = 0.024f;
+    private const float LineGap = 1.2f;
+    private const float WidthUsed = 0.92f;
+    private static readonly Color s_ink = new(255, 255, 255, 235);
+    private static readonly Color s_shadow = new(20, 16, 60, 150);
+
+    // The hint split into lines once per language, not every frame.
+    private static string? s_source;
+    private static string[] s_lines = [];
+
+    /// <summary>Call inside the game area's texture pass.</summary>
+    public static void Draw(AimMarker aim, Font font, int width, int height)
+    {
+        if (!aim.HintDue)
+        {
+            return;
+        }
+        var text = Services.Current.Localization.Translate(TextKey);
+        if (!ReferenceEquals(text, s_source))
+        {
+            (s_source, s_lines) = (text, text.Split('\n'));
+        }
+        var lines = s_lines;
+        float size = height * SizeOfHeight;
+        foreach (var line in lines)
+        {
+            // Longer translations shrink to the width rather than run off the screen.
+            float w = Raylib.MeasureTextEx(font, line, size, 0f).X;
+            size = Math.Min(size, size * width * WidthUsed / Math.Max(1f, w));
+        }
+        float y = height * 0.6f;
+        foreach (var line in lines)
+        {
+            var box = Raylib.MeasureTextEx(font, line, size, 0f);
+            var at = new Vector2((width - box.X) / 2f, y);
+            Raylib.DrawTextEx(font, line, at + new Vector2(1.5f, 1.5f), size, 0f, s_shadow);
+            Raylib.DrawTextEx(font, line, at, size, 0f, s_ink);
+            y += size * LineGap;
+        }
+    }
+}
