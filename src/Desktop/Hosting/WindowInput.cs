@@ -6,8 +6,8 @@ namespace Upblast.Desktop.Hosting;
 
 /// <summary>
 /// Turns the window's mouse (Raylib maps the first touch onto it) and keyboard into engine input: pointer
-/// events in game-area pixels with the origin bottom-left, game keys, and a tilt that eases toward ±0.5
-/// while an arrow or A/D is held. Host keys (Esc, P, M, F11) are reported back instead.
+/// events in game-area pixels with the origin bottom-left, game keys (the menus' arrows, Enter and Esc among
+/// them), and a tilt that eases toward ±0.5 while an arrow or A/D is held. F11 is reported back to the host.
 /// </summary>
 public sealed class WindowInput
 {
@@ -20,8 +20,6 @@ public sealed class WindowInput
     private Vector2 m_lastPointer;
     private float m_keyTilt;
 
-    public bool PauseRequested { get; private set; }
-    public bool MuteRequested { get; private set; }
     public bool FullscreenRequested { get; private set; }
 
     /// <summary>Reads this frame's window input into the engine.</summary>
@@ -70,8 +68,6 @@ public sealed class WindowInput
             input.TiltX = m_keyTilt;
         }
 
-        PauseRequested = Raylib.IsKeyPressed(KeyboardKey.P);
-        MuteRequested = Raylib.IsKeyPressed(KeyboardKey.M);
         FullscreenRequested = Raylib.IsKeyPressed(KeyboardKey.F11);
     }
 
@@ -102,6 +98,16 @@ public sealed class WindowInput
         list.Add((KeyboardKey.F, Key.F));
         list.Add((KeyboardKey.E, Key.E));
         list.Add((KeyboardKey.Space, Key.Space));
+        list.Add((KeyboardKey.P, Key.P));
+        list.Add((KeyboardKey.M, Key.M));
+        list.Add((KeyboardKey.Pause, Key.Pause));
+        list.Add((KeyboardKey.Escape, Key.Escape));
+        list.Add((KeyboardKey.Enter, Key.Enter));
+        list.Add((KeyboardKey.KpEnter, Key.Enter));
+        list.Add((KeyboardKey.Up, Key.Up));
+        list.Add((KeyboardKey.Down, Key.Down));
+        list.Add((KeyboardKey.Left, Key.Left));
+        list.Add((KeyboardKey.Right, Key.Right));
         return list.ToArray();
     }
 }

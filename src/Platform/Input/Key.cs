@@ -4,6 +4,8 @@ namespace Upblast.Platform;
 public enum Key
 {
     None = 0,
+    Enter = 13,
+    Pause = 19,
     Escape = 27,
     Space = 32,
     Digit0 = 48,
@@ -25,5 +27,7 @@ public enum Key
     P = 80,
     Left = 256,
     Right = 257,
+    Up = 258,
+    Down = 259,
     F11 = 300,
 }
