@@ -1,4 +1,5 @@
 using System.Globalization;
+using Upblast.Game.Content;
 using Upblast.Platform;
 
 namespace Upblast.Game;
@@ -7,7 +8,7 @@ namespace Upblast.Game;
 /// The options screen's values: sound effects volume and mute, language and full screen. Every change is
 /// stored at once and applied to the engine (listener volume, current language, wanted window state).
 /// </summary>
-public sealed class OptionsView : Behaviour
+public sealed class OptionsView : LanguageFollower
 {
     /// <summary>Each language named in its own language, in the order of <see cref="PlayerOptions.LanguageCodes"/>.</summary>
     public static readonly IReadOnlyList<string> LanguageNames = ["English", "Italiano", "Français"];
@@ -17,18 +18,6 @@ public sealed class OptionsView : Behaviour
     public Text m_languageValue = null!;
     public Text m_fullscreenValue = null!;
     public PlayerOptions m_options = null!;
-
-    private Action? m_refresh;
-
-    protected override void OnEnable()
-    {
-        // The on/off words follow the language, also when it is switched from this very screen.
-        m_refresh ??= Refresh;
-        Services.Current.Localization.LanguageChanged += m_refresh;
-        Refresh();
-    }
-
-    protected override void OnDisable() => Services.Current.Localization.LanguageChanged -= m_refresh;
 
     /// <summary>Puts the stored options into effect; done once at start-up and after each change.</summary>
     public static void Apply(Engine engine, PlayerOptions options)
@@ -71,7 +60,8 @@ public sealed class OptionsView : Behaviour
         Changed();
     }
 
-    public void Refresh()
+    // The on/off words follow the language, also when it is switched from this very screen.
+    public override void Refresh()
     {
         var tr = Services.Current.Localization;
         m_volumeValue.Content = m_options.Volume.ToString(CultureInfo.InvariantCulture);

@@ -32,21 +32,9 @@ public sealed class PauseTests
     // A touch area over the whole screen, with a smaller menu button on top of it at the centre.
     private static (Engine Engine, List<string> Events, GameObject Button) Screen()
     {
-        var engine = new Engine();
-        var cameraObject = new GameObject("camera");
-        cameraObject.Transform.LocalPosition = new Vec3(0f, 0f, -10f);
-        engine.MainCamera = cameraObject.AddComponent<Camera>();
-        var canvas = new GameObject("canvas", cameraObject.Transform);
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        var area = new GameObject("touch", canvas.Transform);
-        area.AddComponent<RectTransform>().StretchToParent = true;
-        var touch = area.AddComponent<TouchArea>();
-        var events = new List<string>();
-        touch.PointerDown += () => events.Add("down");
-        touch.Drag += () => events.Add("drag");
-        touch.PointerUp += () => events.Add("up");
-        var buttonObject = new GameObject("button", canvas.Transform);
+        var (engine, events) = InputTests.TouchScreen();
+        var canvas = engine.MainCamera!.Transform.Find("canvas")!;
+        var buttonObject = new GameObject("button", canvas);
         buttonObject.AddComponent<RectTransform>().Size = new Vec2(200f, 200f);
         buttonObject.AddComponent<Button>().AddListener(() => events.Add("click"));
         buttonObject.SetActive(false);
