@@ -262,6 +262,7 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(0f, g.Engine.Audio.ListenerVolume);
         Assert.Equal("fr", Services.Current.Localization.CurrentLanguage);
         Assert.Equal("Oui", Menu.m_optionsView.m_muteValue.Content);
+        Assert.Equal("Français", Menu.m_optionsView.m_languageValue.Content);
         Assert.True(g.Engine.Screen.Fullscreen);
 
         var next = new GameFixture(FileBacked());
@@ -296,6 +297,23 @@ public sealed class MenuTests : IDisposable
         Press(g, Key.Escape);
         Assert.Null(Menu.Current);
         Assert.True(g.Ui.m_playerSelectScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_click_on_an_open_tile_plays_its_level_and_one_on_a_locked_tile_does_nothing()
+    {
+        var g = new GameFixture();
+        Services.Current.Settings.SetInt("Level_0_Rating", 1);
+        TapSplash(g);
+        Press(g, Key.Down, Key.Enter);
+        var tiles = Menu.m_levelSelect.m_tiles;
+
+        Click(g, tiles[5].Button.GameObject);
+        Assert.Same(Menu.m_levelsScreen, Menu.Current);
+        Click(g, tiles[1].Button.GameObject);
+        Assert.Null(Menu.Current);
+        Assert.True(g.WaitForState(States.Active));
+        Assert.Equal(1, g.Game.m_currLevelIndex);
     }
 
     [Fact]
