@@ -11,6 +11,11 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
   apt-get install -y -qq xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri fonts-dejavu-core >/dev/null
 fi
 
+# All the window runs share one X server: starting one a run races other jobs for a free display.
+if [ -z "${MENU_SHOTS_UNDER_XVFB:-}" ]; then
+  exec xvfb-run -a -s "-screen 0 1280x1024x24" env MENU_SHOTS_UNDER_XVFB=1 bash "$(pwd)/.ci/shell.sh"
+fi
+
 artifacts="$(pwd)/artifacts"
 mkdir -p "$artifacts"
 work="$(mktemp -d)"
@@ -28,7 +33,7 @@ shoot() {
   printf '%s\n' "$@" >"$script"
   cp "$settings" "$work/$name-settings.json"
   rm -f "$artifacts/$name.png"
-  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project src/Desktop --no-build -- --script "$script" \
+  dotnet run --project src/Desktop --no-build -- --script "$script" \
     --frames "$frames" --screenshot-at $((frames - 5)) --screenshot "$artifacts/$name.png" \
     --settings "$work/$name-settings.json" --analytics "$work/$name.jsonl" --log "$artifacts/$name.log" 2>&1 \
     | { grep -v -E '^(ALSA lib|AL lib)' || true; }
