@@ -10,7 +10,7 @@ namespace Upblast.Game.Content;
 /// </summary>
 internal sealed class MenuScreens
 {
-    public static readonly Rgba ButtonColor = new(0.35f, 0.4f, 0.9f, 0.95f);
+    private static readonly Rgba ButtonColor = new(0.35f, 0.4f, 0.9f, 0.95f);
     private static readonly Rgba Gold = new(1f, 0.86f, 0.35f, 1f);
     private static readonly Rgba Dim = new(0.02f, 0.02f, 0.08f, 0.72f);
     private static readonly Vec2 WideButton = new(760f, 136f);

@@ -31,8 +31,6 @@ public sealed class MenuController : Behaviour
     /// <summary>The menu screen on show, or null in play and on the splash and astronaut screens.</summary>
     public GameObject? Current => m_current;
 
-    public bool IsPaused => Engine.Paused;
-
     private static StateController State => StateController.Instance;
 
     private static IDevLog Log => Services.Current.Log;

@@ -26,8 +26,6 @@ public sealed class MenuList : Behaviour
 
     public int Focus => m_focus;
 
-    public IReadOnlyList<MenuItem> Items => m_items;
-
     /// <summary>Adds a button; <paramref name="adjust"/>, when given, takes −1 or +1 from Left/Right.</summary>
     public void Add(Button button, Action<int>? adjust = null) =>
         m_items.Add(new MenuItem(button, button.GameObject.GetComponent<Image>(), adjust) { Mark = button.Transform.Find("Focus")?.GameObject });

@@ -79,7 +79,7 @@ public sealed class PlayerOptions
         m_settings.SetInt(FullscreenKey, fullscreen ? 1 : 0);
     }
 
-    public static int IndexOfLanguage(string code)
+    private static int IndexOfLanguage(string code)
     {
         for (int i = 0; i < LanguageCodes.Count; i++)
         {
