@@ -93,12 +93,7 @@ internal sealed class MenuScreens
         }
         var locked = UiFactory.Label("Locked", button.Transform, new Vec2(0f, -95f), new Vec2(300f, 70f), 40f, "levelLocked", new Rgba(1f, 1f, 1f, 0.75f));
         locked.GameObject.SetActive(false);
-        var focus = UiFactory.Node("Focus", button.Transform, Vec2.Zero, new Vec2(320f, 320f));
-        foreach (var (at, size) in new[] { (new Vec2(0f, 156f), new Vec2(320f, 10f)), (new Vec2(0f, -156f), new Vec2(320f, 10f)), (new Vec2(-156f, 0f), new Vec2(10f, 320f)), (new Vec2(156f, 0f), new Vec2(10f, 320f)) })
-        {
-            UiFactory.Image("Edge", focus.Transform, at, size, m_lib.Sprite("white"), Gold);
-        }
-        focus.SetActive(false);
+        UiFactory.FocusFrame(button.Transform, new Vec2(320f, 320f), m_lib.Sprite("white"), Gold);
         return new LevelTile(button, button.GameObject.GetComponent<Image>()!, full, stars, locked.GameObject);
     }
 

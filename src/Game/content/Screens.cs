@@ -31,7 +31,10 @@ internal sealed class Screens
     private void BuildSplash(UIController ui, MenuController menu)
     {
         var splash = UiFactory.Stretch("SplashScreen", m_canvas);
-        UiFactory.Button("StartArea", splash.Transform, Vec2.Zero, new Vec2(4000f, 4000f), null, new Rgba(0f, 0f, 0f, 0.35f), menu.SplashTapped);
+        var startArea = UiFactory.Button("StartArea", splash.Transform, Vec2.Zero, new Vec2(4000f, 4000f), null, new Rgba(0f, 0f, 0f, 0.35f), menu.SplashTapped);
+        var keys = splash.AddComponent<MenuList>();
+        keys.m_showFocus = false;
+        keys.Add(startArea);
         var title = UiFactory.Text("Title", splash.Transform, new Vec2(0f, 520f), new Vec2(1000f, 260f), 200f, "UPBLAST", color: Gold);
         title.Bold = true;
         UiFactory.Label("Tagline", splash.Transform, new Vec2(0f, 360f), new Vec2(1000f, 120f), 56f, "tagline");
@@ -50,6 +53,7 @@ internal sealed class Screens
     {
         var select = UiFactory.Stretch("PlayerSelectScreen", m_canvas);
         UiFactory.Label("Title", select.Transform, new Vec2(0f, 600f), new Vec2(1000f, 200f), 90f, "chooseAstronaut", Gold);
+        var keys = select.AddComponent<MenuList>();
         for (int i = 0; i < astronautCount; i++)
         {
             int index = i;
@@ -57,6 +61,8 @@ internal sealed class Screens
             var button = UiFactory.Button("Astronaut" + i, select.Transform, new Vec2(x, 0f), new Vec2(380f, 520f), m_lib.Sprite("ui_panel"), new Rgba(0.35f, 0.4f, 0.9f, 0.9f),
                 () => ui.PlayerSelectedClicked(index));
             UiFactory.Image("Picture", button.Transform, new Vec2(0f, 20f), new Vec2(240f, 293f), m_lib.Sprite("astro_body_" + i), Rgba.White);
+            UiFactory.FocusFrame(button.Transform, new Vec2(380f, 520f), m_lib.Sprite("white"), Gold);
+            keys.Add(button);
         }
         UiFactory.Label("Hint", select.Transform, new Vec2(0f, -520f), new Vec2(1000f, 200f), 52f, "selectHint");
         select.SetActive(false);

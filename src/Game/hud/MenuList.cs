@@ -17,6 +17,9 @@ public sealed class MenuList : Behaviour
     public int m_columns = 1;
     public Action? m_back;
 
+    /// <summary>Off for a screen whose one item is the whole screen (the splash): nothing to point at.</summary>
+    public bool m_showFocus = true;
+
     /// <summary>Told the index of the item that took the focus, so a scrolling list can bring it into view.</summary>
     public Action<int>? m_focusChanged;
 
@@ -114,6 +117,10 @@ public sealed class MenuList : Behaviour
 
     private void ShowFocus()
     {
+        if (!m_showFocus)
+        {
+            return;
+        }
         for (int i = 0; i < m_items.Count; i++)
         {
             var item = m_items[i];

@@ -146,6 +146,23 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_mouse_a_new_player_leaves_the_splash_and_picks_an_astronaut_by_keys_which_is_remembered()
+    {
+        var g = new GameFixture();
+        g.Step(2);
+        Press(g, Key.Enter);
+        Assert.True(g.Ui.m_playerSelectScreen.ActiveSelf);
+        // The first astronaut: the one played when nobody chose is the second.
+        Press(g, Key.Right, Key.Left, Key.Enter);
+
+        Assert.True(g.Ui.m_gameScreen.ActiveSelf);
+        Assert.Equal(0, ManagerView.Instance.m_astroIndex);
+        Assert.Equal(0, StateController.GetAstronaut(Services.Current.Settings));
+        Assert.True(g.WaitForState(States.Active));
+        Assert.Equal(0, g.Game.m_currLevelIndex);
+    }
+
+    [Fact]
     public void The_menus_are_driven_by_arrows_Enter_and_Esc_and_a_key_acts_on_one_screen_only()
     {
         var g = new GameFixture();
