@@ -23,7 +23,7 @@ internal sealed class Screens
     public void Build(UIController ui, GameController game, InventoryView inventory, MenuController menu, int astronautCount)
     {
         BuildSplash(ui, menu);
-        BuildSelect(ui, astronautCount);
+        BuildSelect(ui, menu, astronautCount);
         BuildGame(ui, game, inventory, menu);
         BuildFrameRatePanel();
     }
@@ -49,11 +49,12 @@ internal sealed class Screens
         ui.m_splashScreen = splash;
     }
 
-    private void BuildSelect(UIController ui, int astronautCount)
+    private void BuildSelect(UIController ui, MenuController menu, int astronautCount)
     {
         var select = UiFactory.Stretch("PlayerSelectScreen", m_canvas);
         UiFactory.Label("Title", select.Transform, new Vec2(0f, 600f), new Vec2(1000f, 200f), 90f, "chooseAstronaut", Gold);
         var keys = select.AddComponent<MenuList>();
+        keys.m_back = menu.AstronautsBack;
         for (int i = 0; i < astronautCount; i++)
         {
             int index = i;

@@ -49,12 +49,29 @@ public sealed class MenuController : Behaviour
     /// <summary>The splash was tapped: a player with progress gets the start screen, a new one the astronauts.</summary>
     public void SplashTapped()
     {
-        if (State.GetHighestWonLevel(m_levelNames.Count) < 0)
+        if (!HasProgress())
         {
             UIController.Instance.StartGameClicked();
             return;
         }
         UIController.Instance.m_splashScreen.SetActive(false);
+        ShowStart();
+    }
+
+    /// <summary>Esc on the astronauts: back to the start screen, when there is one to go back to.</summary>
+    public void AstronautsBack()
+    {
+        if (HasProgress())
+        {
+            UIController.Instance.m_playerSelectScreen.SetActive(false);
+            ShowStart();
+        }
+    }
+
+    private bool HasProgress() => State.GetHighestWonLevel(m_levelNames.Count) >= 0;
+
+    private void ShowStart()
+    {
         int next = ContinueLevel();
         m_continueLevelText.Content = UIController.LevelLabel(next) + "  " + m_levelNames[next];
         Log.Log($"Start screen: continue at {m_continueLevelText.Content}");
@@ -92,7 +109,7 @@ public sealed class MenuController : Behaviour
     /// <summary>Back from the level select or the options to where they were opened from.</summary>
     public void BackClicked()
     {
-        if (m_returnTo == m_startScreen && State.GetHighestWonLevel(m_levelNames.Count) < 0)
+        if (m_returnTo == m_startScreen && !HasProgress())
         {
             // The progress was just reset: a start screen would offer nothing to continue.
             NewGameClicked();

@@ -152,6 +152,8 @@ public sealed class MenuTests : IDisposable
         g.Step(2);
         Press(g, Key.Enter);
         Assert.True(g.Ui.m_playerSelectScreen.ActiveSelf);
+        Press(g, Key.Escape);
+        Assert.True(g.Ui.m_playerSelectScreen.ActiveSelf);
         // The first astronaut: the one played when nobody chose is the second.
         Press(g, Key.Right, Key.Left, Key.Enter);
 
@@ -178,6 +180,13 @@ public sealed class MenuTests : IDisposable
         Press(g, Key.Left, Key.Left);
         Assert.Equal(80, Menu.m_options.Volume);
         Press(g, Key.Escape);
+        Assert.Same(Menu.m_startScreen, Menu.Current);
+
+        // New game, and Esc back from the astronauts.
+        Press(g, Key.Down, Key.Down, Key.Enter);
+        Assert.True(g.Ui.m_playerSelectScreen.ActiveSelf);
+        Press(g, Key.Escape);
+        Assert.False(g.Ui.m_playerSelectScreen.ActiveSelf);
         Assert.Same(Menu.m_startScreen, Menu.Current);
 
         Press(g, Key.Down, Key.Enter);
