@@ -243,6 +243,8 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(stars > 0, stored.HasKey($"Level_{level}_Score"));
         Assert.Equal(stars, stored.GetInt($"Level_{level}_Score"));
         Assert.Equal(level, StateController.Instance.GetHighestWonLevel(11));
+        // After the last level, Continue starts over at the first.
+        Assert.Equal(level == 10 ? 0 : level + 1, Menu.ContinueLevel());
         var finished = File.ReadAllLines(m_dir.File("analytics.jsonl")).Where(l => l.Contains("game_finished")).ToList();
         Assert.Single(finished);
         Assert.Contains("\"score\":0,", finished[0]);
