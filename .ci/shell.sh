@@ -41,7 +41,7 @@ shoot() {
 }
 
 shoot menu-start 70 "@30 tap 270 480"
-shoot menu-levels 70 "@30 tap 270 480" "@50 key Down" "@51 key Enter" "@55 key Right"
+shoot menu-levels 70 "@30 tap 270 480" "@50 key Down" "@51 key Enter"
 shoot menu-pause 240 "@30 tap 270 480" "@50 key Enter" "@200 key P" "@210 key Down"
 shoot menu-options 80 "@30 tap 270 480" "@50 key Down" "@51 key Down" "@52 key Down" "@53 key Enter" "@60 key Right"
 grep -q "Start screen: continue at Level: 1" "$artifacts/menu-start.log" || { echo "The start screen did not offer level 1." >&2; exit 1; }

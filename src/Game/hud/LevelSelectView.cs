@@ -25,8 +25,11 @@ public sealed class LevelSelectView : Behaviour
 
     public int RowCount => (m_tiles.Count + m_columns - 1) / m_columns;
 
-    /// <summary>Shows every level's stored rating and which levels are open, and logs what it shows.</summary>
-    public void Refresh(StateController state)
+    /// <summary>
+    /// Shows every level's stored rating and which levels are open, and logs what it shows. Returns the last
+    /// open level, the one a player most likely wants next.
+    /// </summary>
+    public int Refresh(StateController state)
     {
         int open = state.GetFirstUnwonLevel(m_tiles.Count);
         var ratings = new string[m_tiles.Count];
@@ -37,9 +40,11 @@ public sealed class LevelSelectView : Behaviour
             m_tiles[i].Show(Math.Clamp(rating, 0, 3), locked: i > open);
             m_menu.SetNormalColor(i, m_tiles[i].Background.Color);
         }
-        Services.Current.Log.Log($"Level select: best ratings {string.Join(",", ratings)}; open up to level {Math.Min(open, m_tiles.Count - 1)}");
+        int lastOpen = Math.Min(open, m_tiles.Count - 1);
+        Services.Current.Log.Log($"Level select: best ratings {string.Join(",", ratings)}; open up to level {lastOpen}");
         m_firstRow = 0;
         Layout();
+        return lastOpen;
     }
 
     /// <summary>Scrolls the least needed to show the tile at <paramref name="index"/>.</summary>

@@ -96,8 +96,9 @@ public sealed class MenuController : Behaviour
     public void LevelsClicked()
     {
         m_returnTo = m_current;
-        m_levelSelect.Refresh(State);
+        int next = m_levelSelect.Refresh(State);
         Show(m_levelsScreen);
+        m_levelSelect.m_menu.SetFocus(next);
     }
 
     public void OptionsClicked()

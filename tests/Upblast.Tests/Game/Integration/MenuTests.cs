@@ -192,7 +192,9 @@ public sealed class MenuTests : IDisposable
         Press(g, Key.Down, Key.Enter);
         Assert.Same(Menu.m_levelsScreen, Menu.Current);
         var list = Menu.m_levelsScreen.GetComponent<MenuList>()!;
-        Press(g, Key.Right, Key.Right);
+        // The focus starts on the first level not won yet; the one after it is locked.
+        Assert.Equal(1, list.Focus);
+        Press(g, Key.Right);
         Assert.Equal(2, list.Focus);
         Press(g, Key.Enter);
         Assert.Same(Menu.m_levelsScreen, Menu.Current);
@@ -219,7 +221,8 @@ public sealed class MenuTests : IDisposable
         Assert.True(g.Engine.Paused);
 
         Press(g, Key.Down, Key.Down, Key.Enter);
-        Press(g, Key.Right, Key.Right, Key.Enter);
+        Assert.Equal(2, Menu.m_levelSelect.m_menu.Focus);
+        Press(g, Key.Enter);
         Assert.False(g.Engine.Paused);
         Assert.True(g.WaitForState(States.Active));
         Assert.Equal(2, g.Game.m_currLevelIndex);
