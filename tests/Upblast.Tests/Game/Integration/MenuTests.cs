@@ -301,8 +301,11 @@ public sealed class MenuTests : IDisposable
         Assert.Equal("fr", Services.Current.Localization.CurrentLanguage);
         Assert.True(next.Engine.Screen.Fullscreen);
         Assert.Equal(70, Menu.m_options.Volume);
-        Menu.m_optionsView.ToggleMute();
+        // M unmutes on any screen, here the splash, and is kept too.
+        next.Step(2);
+        Press(next, Key.M);
         Assert.Equal(0.7f, next.Engine.Audio.ListenerVolume, 3);
+        Assert.False(new PlayerOptions(new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog()), new MemoryDevLog()).Muted);
     }
 
     [Fact]
