@@ -115,7 +115,9 @@ public static class Program
             return null;
         }
         var game = options.ToGameOptions();
-        var start = new ReplayStart(game.Seed, game.StartLevel, game.Astronaut, engine.Screen.Width, engine.Screen.Height, frameSeconds);
+        // Without --astronaut the game takes the one remembered in the settings; the replay must not depend on them.
+        int? astronaut = game.Astronaut ?? StateController.GetAstronaut(Services.Current.Settings);
+        var start = new ReplayStart(game.Seed, game.StartLevel, astronaut, engine.Screen.Width, engine.Screen.Height, frameSeconds);
         try
         {
             return ReplayRecorder.ToFile(options.RecordPath, start);

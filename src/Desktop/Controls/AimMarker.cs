@@ -114,7 +114,7 @@ public sealed class AimMarker
     private static Vec3? AstronautInPlay(Engine engine)
     {
         var game = GameController.Instance;
-        if (game == null || game.IsDestroyed || game.Engine != engine || engine.Time.TimeScale <= 0f)
+        if (game == null || game.IsDestroyed || game.Engine != engine || engine.Paused || engine.Time.TimeScale <= 0f)
         {
             return null;
         }

@@ -15,7 +15,7 @@ public static class HeadlessRunner
         int frames = options.EffectiveFrames ?? HostOptions.DefaultHeadlessFrames;
         var stats = options.FrameStats ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && !engine.QuitRequested; i++)
         {
             script?.Feed(engine, engine.Time.FrameCount);
             float dt = replay?.BeforeStep(engine) ?? FrameSeconds;

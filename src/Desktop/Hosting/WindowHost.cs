@@ -24,8 +24,7 @@ public sealed class WindowHost : IDisposable
     private RenderTexture2D m_target;
     private bool m_hasTarget;
     private bool m_open;
-    private float m_pausedScale = 1f;
-    private bool m_paused;
+    private bool m_focused = true;
 
     // Where the remembered window is saved at the end, and its last size and place while not full screen.
     private ISettingsStore? m_placementStore;
@@ -63,13 +62,15 @@ public sealed class WindowHost : IDisposable
             return false;
         }
         m_open = true;
+        // Esc belongs to the game's menus; the window closes from the pause menu's Quit or its close button.
+        Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         m_audio.Open();
         return true;
     }
 
     /// <summary>
-    /// Gives the window the size, place and full-screen state the last run left (a place off every monitor
+    /// Gives the window the size and place the last run left (a place off every monitor
     /// is dropped), shows it, and remembers this run's in <paramref name="settings"/> when it ends.
     /// </summary>
     public void RestorePlacement(ISettingsStore settings, IDevLog log)
@@ -86,10 +87,6 @@ public sealed class WindowHost : IDisposable
         }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         TrackWindow();
-        if (saved?.FullScreen == true)
-        {
-            Raylib.ToggleFullscreen();
-        }
     }
 
     private static MonitorArea[] Monitors()
@@ -126,7 +123,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Runs until the window closes or the frames run out. A replay replaces the window's input, frame times
     /// and game-area size with the recorded ones (the picture is scaled into the window); a recorder writes
-    /// down what each frame used. Pause is off while recording, since a paused frame would not replay.
+    /// down what each frame used. Losing the focus presses the game's Pause key, so a recording keeps it too.
     /// </summary>
     public int Run(Engine engine, ScriptPlayer? script, ReplayPlayer? replay = null, ReplayRecorder? recorder = null)
     {
@@ -140,7 +137,7 @@ public sealed class WindowHost : IDisposable
         int? frames = m_options.EffectiveFrames;
         bool shotTaken = false;
 
-        while (!Raylib.WindowShouldClose() && (frames == null || engine.Time.FrameCount < frames))
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (frames == null || engine.Time.FrameCount < frames))
         {
             var (area, w, h, ppu) = Measure();
             float dt;
@@ -155,7 +152,7 @@ public sealed class WindowHost : IDisposable
                 engine.Screen.Height = h;
                 dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
                 m_input.Feed(engine, area, ppu, dt);
-                HandleHostKeys(engine, recorder != null);
+                HandleHostKeys(engine);
                 script?.Feed(engine, engine.Time.FrameCount);
             }
             EnsureTarget(w, h);
@@ -187,7 +184,7 @@ public sealed class WindowHost : IDisposable
         }
         if (m_placementStore != null)
         {
-            new WindowPlacement(m_windowWidth, m_windowHeight, m_windowX, m_windowY, Raylib.IsWindowFullscreen()).Save(m_placementStore);
+            new WindowPlacement(m_windowWidth, m_windowHeight, m_windowX, m_windowY).Save(m_placementStore);
         }
         if (stats != null)
         {
@@ -220,31 +217,20 @@ public sealed class WindowHost : IDisposable
 
     private string SoundSummary() => m_audio.IsReady ? $"{m_audio.SoundsStarted} sounds started" : "silent";
 
-    private void HandleHostKeys(Engine engine, bool recording)
+    private void HandleHostKeys(Engine engine)
     {
-        if (m_input.PauseRequested && recording)
+        bool focused = Raylib.IsWindowFocused();
+        if (m_focused && !focused)
         {
-            HostLog.Info("Pause is off while recording.");
+            engine.Input.PressKey(Key.Pause);
         }
-        else if (m_input.PauseRequested)
-        {
-            m_paused = !m_paused;
-            if (m_paused)
-            {
-                m_pausedScale = engine.Time.TimeScale;
-                engine.Time.TimeScale = 0f;
-            }
-            else
-            {
-                engine.Time.TimeScale = m_pausedScale;
-            }
-        }
-        if (m_input.MuteRequested)
-        {
-            engine.Audio.ListenerVolume = engine.Audio.ListenerVolume > 0f ? 0f : 1f;
-            HostLog.Info(engine.Audio.ListenerVolume > 0f ? "Sound on." : "Muted.");
-        }
+        m_focused = focused;
         if (m_input.FullscreenRequested)
+        {
+            engine.Screen.Fullscreen = !engine.Screen.Fullscreen;
+        }
+        // The game asks for the window state (its options screen, the stored setting); the window follows.
+        if (engine.Screen.Fullscreen != Raylib.IsWindowFullscreen())
         {
             Raylib.ToggleFullscreen();
         }
@@ -290,21 +276,7 @@ public sealed class WindowHost : IDisposable
             Vector2.Zero,
             0f,
             Color.White);
-        if (m_paused)
-        {
-            DrawPaused(area);
-        }
         Raylib.EndDrawing();
-    }
-
-    private void DrawPaused(GameArea area)
-    {
-        Raylib.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, area.Height), new Color(0, 0, 0, 140));
-        var font = m_drawer.Fonts.Bold;
-        float size = area.Width * 0.12f;
-        var box = Raylib.MeasureTextEx(font, "Paused", size, 0f);
-        var at = new Vector2(area.X + (area.Width - box.X) / 2f, area.Y + (area.Height - box.Y) / 2f);
-        Raylib.DrawTextEx(font, "Paused", at, size, 0f, Color.White);
     }
 
     public void Dispose()

@@ -7,10 +7,10 @@ namespace Upblast.Desktop.Hosting;
 
 /// <summary>
 /// Turns the window's mouse (Raylib maps the first touch onto it) and keyboard into engine input: pointer
-/// events in game-area pixels with the origin bottom-left, game keys, and a tilt that eases toward ±0.5
-/// while an arrow or A/D is held. Host keys (Esc, P, M, F11) are reported back instead. Without a mouse,
-/// U/H/J/K or a gamepad move an aim marker and Space or the pad's A presses there (<see cref="AimMarker"/>);
-/// the pad also drives the menus and the tilt (<see cref="GamepadMapping"/>).
+/// events in game-area pixels with the origin bottom-left, game keys (the menus' arrows, Enter and Esc among
+/// them), and a tilt that eases toward ±0.5 while an arrow or A/D is held. F11 is reported back to the host.
+/// Without a mouse, U/H/J/K or a gamepad move an aim marker and Space or the pad's A presses there
+/// (<see cref="AimMarker"/>); the pad also drives the menus and the tilt (<see cref="GamepadMapping"/>).
 /// </summary>
 public sealed class WindowInput
 {
@@ -28,8 +28,6 @@ public sealed class WindowInput
     /// <summary>The keyboard and gamepad aim; the host draws it.</summary>
     public AimMarker Aim { get; } = new();
 
-    public bool PauseRequested { get; private set; }
-    public bool MuteRequested { get; private set; }
     public bool FullscreenRequested { get; private set; }
 
     /// <summary>Reads this frame's window input into the engine.</summary>
@@ -68,18 +66,9 @@ public sealed class WindowInput
         }
 
         m_pad.Map(PadReader.Read(), AimMarker.AcceptsBombs(engine), dt);
-        bool padPause = false;
         foreach (var key in m_pad.Keys)
         {
-            // Start stands for P, which pauses in the host rather than in the game.
-            if (key == Key.P)
-            {
-                padPause = true;
-            }
-            else
-            {
-                input.PressKey(key);
-            }
+            input.PressKey(key);
         }
         Aim.Update(engine, KeyboardAim().With(m_pad.Aim), dt);
 
@@ -100,8 +89,6 @@ public sealed class WindowInput
             input.TiltX = m_keyTilt;
         }
 
-        PauseRequested = Raylib.IsKeyPressed(KeyboardKey.P) || padPause;
-        MuteRequested = Raylib.IsKeyPressed(KeyboardKey.M);
         FullscreenRequested = Raylib.IsKeyPressed(KeyboardKey.F11);
     }
 
@@ -141,6 +128,16 @@ public sealed class WindowInput
         list.Add((KeyboardKey.F, Key.F));
         list.Add((KeyboardKey.E, Key.E));
         list.Add((KeyboardKey.Space, Key.Space));
+        list.Add((KeyboardKey.P, Key.P));
+        list.Add((KeyboardKey.M, Key.M));
+        list.Add((KeyboardKey.Pause, Key.Pause));
+        list.Add((KeyboardKey.Escape, Key.Escape));
+        list.Add((KeyboardKey.Enter, Key.Enter));
+        list.Add((KeyboardKey.KpEnter, Key.Enter));
+        list.Add((KeyboardKey.Up, Key.Up));
+        list.Add((KeyboardKey.Down, Key.Down));
+        list.Add((KeyboardKey.Left, Key.Left));
+        list.Add((KeyboardKey.Right, Key.Right));
         return list.ToArray();
     }
 }

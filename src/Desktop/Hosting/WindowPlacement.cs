@@ -3,17 +3,17 @@ using Upblast.Platform;
 namespace Upblast.Desktop.Hosting;
 
 /// <summary>
-/// The window's size, place and full-screen state, remembered in the settings between runs. A value that
-/// cannot be a window's falls back to the default with one log line, the others still count; a place left
-/// on a monitor that is gone is dropped, so the window never opens where nobody can see it.
+/// The window's size and place, remembered in the settings between runs (full screen is the player's
+/// option, which the game keeps and the host follows). A value that cannot be a window's falls back to the
+/// default with one log line, the others still count; a place left on a monitor that is gone is dropped, so
+/// the window never opens where nobody can see it.
 /// </summary>
-public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool FullScreen)
+public sealed record WindowPlacement(int Width, int Height, int? X, int? Y)
 {
     public const string WidthKey = "Window_Width";
     public const string HeightKey = "Window_Height";
     public const string XKey = "Window_X";
     public const string YKey = "Window_Y";
-    public const string FullScreenKey = "Fullscreen";
 
     public const int MinWidth = 180;
     public const int MinHeight = 320;
@@ -30,7 +30,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
     /// <summary>What the settings remember, or null when they remember no window yet.</summary>
     public static WindowPlacement? Load(ISettingsStore settings, IDevLog log, int defaultWidth, int defaultHeight)
     {
-        if (!settings.HasKey(WidthKey) && !settings.HasKey(HeightKey) && !settings.HasKey(FullScreenKey))
+        if (!settings.HasKey(WidthKey) && !settings.HasKey(HeightKey))
         {
             return null;
         }
@@ -46,12 +46,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
         {
             (x, y) = (settings.GetInt(XKey), settings.GetInt(YKey));
         }
-        int full = settings.GetInt(FullScreenKey);
-        if (full is not (0 or 1))
-        {
-            log.Warn($"Settings: {FullScreenKey} is {full}, not 0 or 1; the window opens as a window.");
-        }
-        return new WindowPlacement(w, h, x, y, full == 1);
+        return new WindowPlacement(w, h, x, y);
     }
 
     /// <summary>Writes what changed; each write saves the file, so unchanged values are left alone.</summary>
@@ -64,7 +59,6 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
             Put(settings, XKey, x);
             Put(settings, YKey, y);
         }
-        Put(settings, FullScreenKey, FullScreen ? 1 : 0);
     }
 
     /// <summary>
@@ -93,7 +87,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
         var fit = home ?? monitors[0];
         int width = Math.Clamp(Width, MinWidth, Math.Max(MinWidth, fit.Width));
         int height = Math.Clamp(Height, MinHeight, Math.Max(MinHeight, fit.Height));
-        return home != null ? this with { Width = width, Height = height } : new WindowPlacement(width, height, null, null, FullScreen);
+        return home != null ? this with { Width = width, Height = height } : new WindowPlacement(width, height, null, null);
     }
 
     private static void Put(ISettingsStore settings, string key, int value)

@@ -46,6 +46,10 @@ public static class GameScene
         managers.AddComponent<StateController>();
         var sounds = managers.AddComponent<SoundsController>();
         var inventory = managers.AddComponent<InventoryView>();
+        var menu = managers.AddComponent<MenuController>();
+        menu.m_options = new PlayerOptions(Services.Current.Settings, Services.Current.Log);
+        // Before the host's first frame, so a --mute given to the host still wins over the stored volume.
+        OptionsView.Apply(engine, menu.m_options);
 
         manager.canvas = canvasRect;
         manager.m_mainScene = mainScene.Transform;
@@ -63,7 +67,7 @@ public static class GameScene
         manager.m_baseAstroTemplate = new List<Template> { templates.Astronaut(0), templates.Astronaut(1) };
         manager.m_basicStars = new List<Sprite> { lib.Sprite("star_0"), lib.Sprite("star_1"), lib.Sprite("star_2"), lib.Sprite("star_3") };
         manager.m_bombSprites = new List<Sprite> { lib.Sprite("bomb_0"), lib.Sprite("bomb_1"), lib.Sprite("bomb_2"), lib.Sprite("bomb_3") };
-        if (options.Astronaut is int astro)
+        if ((options.Astronaut ?? StateController.GetAstronaut(Services.Current.Settings)) is int astro)
         {
             manager.m_astroIndex = Math.Clamp(astro, 0, manager.m_baseAstroTemplate.Count - 1);
         }
@@ -75,7 +79,8 @@ public static class GameScene
         game.m_inventoryView = inventory;
 
         ui.m_lastBombScoreTemplate = templates.GradePopUp();
-        new Screens(lib, canvasObject.Transform).Build(ui, game, inventory, manager.m_baseAstroTemplate.Count);
+        new Screens(lib, canvasObject.Transform).Build(ui, game, inventory, menu, manager.m_baseAstroTemplate.Count);
+        new MenuScreens(lib, canvasObject.Transform).Build(menu, levels.Select(l => l.Name).ToList());
 
         BuildBackdrop(backdrop, cameraObject.Transform, mainScene.Transform, lib);
         BuildSounds(sounds, managers.Transform, lib);

@@ -20,18 +20,21 @@ internal sealed class Screens
         m_canvas = canvas;
     }
 
-    public void Build(UIController ui, GameController game, InventoryView inventory, int astronautCount)
+    public void Build(UIController ui, GameController game, InventoryView inventory, MenuController menu, int astronautCount)
     {
-        BuildSplash(ui);
-        BuildSelect(ui, astronautCount);
-        BuildGame(ui, game, inventory);
+        BuildSplash(ui, menu);
+        BuildSelect(ui, menu, astronautCount);
+        BuildGame(ui, game, inventory, menu);
         BuildFrameRatePanel();
     }
 
-    private void BuildSplash(UIController ui)
+    private void BuildSplash(UIController ui, MenuController menu)
     {
         var splash = UiFactory.Stretch("SplashScreen", m_canvas);
-        UiFactory.Button("StartArea", splash.Transform, Vec2.Zero, new Vec2(4000f, 4000f), null, new Rgba(0f, 0f, 0f, 0.35f), ui.StartGameClicked);
+        var startArea = UiFactory.Button("StartArea", splash.Transform, Vec2.Zero, new Vec2(4000f, 4000f), null, new Rgba(0f, 0f, 0f, 0.35f), menu.SplashTapped);
+        var keys = splash.AddComponent<MenuList>();
+        keys.m_showFocus = false;
+        keys.Add(startArea);
         var title = UiFactory.Text("Title", splash.Transform, new Vec2(0f, 520f), new Vec2(1000f, 260f), 200f, "UPBLAST", color: Gold);
         title.Bold = true;
         UiFactory.Label("Tagline", splash.Transform, new Vec2(0f, 360f), new Vec2(1000f, 120f), 56f, "tagline");
@@ -46,10 +49,12 @@ internal sealed class Screens
         ui.m_splashScreen = splash;
     }
 
-    private void BuildSelect(UIController ui, int astronautCount)
+    private void BuildSelect(UIController ui, MenuController menu, int astronautCount)
     {
         var select = UiFactory.Stretch("PlayerSelectScreen", m_canvas);
         UiFactory.Label("Title", select.Transform, new Vec2(0f, 600f), new Vec2(1000f, 200f), 90f, "chooseAstronaut", Gold);
+        var keys = select.AddComponent<MenuList>();
+        keys.m_back = menu.AstronautsBack;
         for (int i = 0; i < astronautCount; i++)
         {
             int index = i;
@@ -57,13 +62,15 @@ internal sealed class Screens
             var button = UiFactory.Button("Astronaut" + i, select.Transform, new Vec2(x, 0f), new Vec2(380f, 520f), m_lib.Sprite("ui_panel"), new Rgba(0.35f, 0.4f, 0.9f, 0.9f),
                 () => ui.PlayerSelectedClicked(index));
             UiFactory.Image("Picture", button.Transform, new Vec2(0f, 20f), new Vec2(240f, 293f), m_lib.Sprite("astro_body_" + i), Rgba.White);
+            UiFactory.FocusFrame(button.Transform, new Vec2(380f, 520f), m_lib.Sprite("white"), Gold);
+            keys.Add(button);
         }
         UiFactory.Label("Hint", select.Transform, new Vec2(0f, -520f), new Vec2(1000f, 200f), 52f, "selectHint");
         select.SetActive(false);
         ui.m_playerSelectScreen = select;
     }
 
-    private void BuildGame(UIController ui, GameController game, InventoryView inventory)
+    private void BuildGame(UIController ui, GameController game, InventoryView inventory, MenuController menu)
     {
         var screen = UiFactory.Stretch("GameScreen", m_canvas);
         var touch = UiFactory.Node("TouchArea", screen.Transform, Vec2.Zero, new Vec2(4000f, 4000f)).AddComponent<TouchArea>();
@@ -80,6 +87,7 @@ internal sealed class Screens
         var row = UiFactory.Node("BombRow", hud.Transform, new Vec2(-200f, -840f), new Vec2(10f, 10f));
         inventory.m_inventoryHolder = row.Transform;
         BuildProgressBar(hud.Transform, game);
+        BuildPauseButton(hud.Transform, menu);
         hud.SetActive(false);
         ui.m_inGameHUD = hud;
 
@@ -119,6 +127,15 @@ internal sealed class Screens
 
         screen.SetActive(false);
         ui.m_gameScreen = screen;
+    }
+
+    private void BuildPauseButton(Transform hud, MenuController menu)
+    {
+        var button = UiFactory.Button("PauseButton", hud, new Vec2(250f, 875f), new Vec2(100f, 100f), m_lib.Sprite("ui_button"), new Rgba(0.35f, 0.4f, 0.9f, 0.8f), menu.Pause);
+        foreach (float x in new[] { -15f, 15f })
+        {
+            UiFactory.Image("Bar", button.Transform, new Vec2(x, 0f), new Vec2(16f, 50f), m_lib.Sprite("white"), Rgba.White);
+        }
     }
 
     private void BuildProgressBar(Transform hud, GameController game)

@@ -54,4 +54,21 @@ internal static class UiFactory
         button.AddListener(onClick);
         return button;
     }
+
+    /// <summary>
+    /// A gold frame just inside a button of <paramref name="size"/>, named "Focus" so a <see cref="MenuList"/>
+    /// shows it on the focused item instead of tinting the button.
+    /// </summary>
+    public static void FocusFrame(Transform button, Vec2 size, Sprite white, Rgba color)
+    {
+        const float edge = 10f;
+        var frame = Node("Focus", button, Vec2.Zero, size);
+        float x = size.X / 2f - edge / 2f;
+        float y = size.Y / 2f - edge / 2f;
+        Image("Top", frame.Transform, new Vec2(0f, y), new Vec2(size.X, edge), white, color);
+        Image("Bottom", frame.Transform, new Vec2(0f, -y), new Vec2(size.X, edge), white, color);
+        Image("Left", frame.Transform, new Vec2(-x, 0f), new Vec2(edge, size.Y), white, color);
+        Image("Right", frame.Transform, new Vec2(x, 0f), new Vec2(edge, size.Y), white, color);
+        frame.SetActive(false);
+    }
 }

@@ -158,6 +158,7 @@ public sealed partial class GameController
         if (win)
         {
             AnalyticsController.Instance.LogLevelComplete(m_currLevelIndex, 0);
+            m_wonLevelIndex = m_currLevelIndex;
             m_currAstroView?.TurnParticlesOnOff(true);
             SoundsController.Instance.PlayPassLine();
             UIController.Instance.m_extraElevationHolder.SetActive(true);
@@ -207,8 +208,17 @@ public sealed partial class GameController
             rating++;
         }
         m_levelSummaryView.Init(m_elevation.ToString("F1", NumberFormat.Culture), stars, rating);
+        SaveProgress(rating);
         m_prevLevelTotalStars = 0;
         m_currLevelstarsCollected = 0;
+    }
+
+    // The stars as the summary counts them, bonus stars included; the rating marks the level as won.
+    private void SaveProgress(int rating)
+    {
+        var state = StateController.Instance;
+        state.SaveLevel(m_wonLevelIndex, m_currLevelstarsCollected);
+        state.SaveRating(m_wonLevelIndex, rating);
     }
 
     private void MoveToNextLevelTransitionDone()

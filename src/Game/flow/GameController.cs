@@ -79,6 +79,9 @@ public sealed partial class GameController : Behaviour
     public GameObject? m_astro;
     public AstroView? m_currAstroView;
 
+    // The level the summary reports on: the play index has already moved on when the summary shows.
+    private int m_wonLevelIndex;
+
     public GameStates GameState => m_gameState;
     public Transform DynamicItemsHolder => m_dynamicItemsHolder;
     public Level? CurrLevel { get => m_currLevel; set => m_currLevel = value; }

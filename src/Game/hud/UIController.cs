@@ -86,11 +86,28 @@ public sealed class UIController : Behaviour
     public void PlayerSelectedClicked(int index)
     {
         ManagerView.Instance.m_astroIndex = index;
+        StateController.Instance.SaveAstronaut(index);
+        PlayFromMenu(0);
+    }
+
+    /// <summary>Leaves the select screen (when shown) for the game screen and starts play at <paramref name="level"/>.</summary>
+    public void PlayFromMenu(int level)
+    {
         m_playerSelectScreen.SetActive(false);
         m_gameScreen.SetActive(true);
         m_gameTopPanel.SetActive(true);
-        GameController.Instance.StartGame(false, 0);
+        var game = GameController.Instance;
+        game.StartGame(false, level);
+        if (level != 0)
+        {
+            // A tutorial still waiting from level 0 belongs to level 0 only.
+            game.ShowTutorialScreen = false;
+            m_showTutorialScreen.SetActive(false);
+        }
     }
+
+    /// <summary>How the HUD's level label numbers a level; the menus number levels the same way.</summary>
+    public static string LevelLabel(int level) => "Level: " + level.ToString(CultureInfo.InvariantCulture);
 
     public void StartButtonClicked() => GameController.Instance.StartGame(false, 0);
 
@@ -142,7 +159,7 @@ public sealed class UIController : Behaviour
         popUp.GetComponent<ScoringTextView>()!.Init(score, 0.15f, 1.25f, 0.6f);
     }
 
-    public void UpdateLevelIndication(int level) => m_levelText.Content = "Level: " + level.ToString(CultureInfo.InvariantCulture);
+    public void UpdateLevelIndication(int level) => m_levelText.Content = LevelLabel(level);
 
     public void CoinsCollected(bool levelStars)
     {

@@ -14,6 +14,12 @@ public sealed class InputState
     private readonly List<PointerEvent> m_dispatching = new();
     private IPointerTarget? m_pressed;
 
+    // A press that began before a pause belongs to the paused game: its moves are dropped and its release
+    // waits for the pause to end, so nothing reaches the game meanwhile and every press still gets its release.
+    private bool m_pressedWhilePaused;
+    private IPointerTarget? m_heldRelease;
+    private Vec2 m_heldReleaseAt;
+
     /// <summary>Current pointer position in screen pixels, origin bottom-left.</summary>
     public Vec2 PointerPosition { get; set; }
 
@@ -51,12 +57,20 @@ public sealed class InputState
     /// <summary>Hands this frame's pointer events to the UI targets; keys stay readable until the frame ends.</summary>
     internal void Dispatch(Engine engine)
     {
+        bool paused = engine.Paused;
+        if (!paused && m_heldRelease != null)
+        {
+            var held = m_heldRelease;
+            m_heldRelease = null;
+            Release(engine, held, m_heldReleaseAt);
+        }
         m_dispatching.Clear();
         m_dispatching.AddRange(m_queued);
         m_queued.Clear();
         foreach (var e in m_dispatching)
         {
             PointerPosition = e.Position;
+            bool belongsToPausedGame = paused && !m_pressedWhilePaused;
             switch (e.Phase)
             {
                 case PointerPhase.Down:
@@ -64,14 +78,22 @@ public sealed class InputState
                     // glitch); the pressed target still gets its release first, so every press has one.
                     if (PointerHeld && m_pressed != null && !m_pressed.IsGone)
                     {
-                        m_pressed.OnPointerUp(PointerPosition, false);
+                        if (belongsToPausedGame)
+                        {
+                            HoldRelease(m_pressed, PointerPosition);
+                        }
+                        else
+                        {
+                            m_pressed.OnPointerUp(PointerPosition, false);
+                        }
                     }
                     PointerHeld = true;
+                    m_pressedWhilePaused = paused;
                     m_pressed = UiRaycaster.FindTarget(engine, e.Position);
                     m_pressed?.OnPointerDown(e.Position);
                     break;
                 case PointerPhase.Drag:
-                    if (PointerHeld && m_pressed != null && !m_pressed.IsGone)
+                    if (PointerHeld && m_pressed != null && !m_pressed.IsGone && !belongsToPausedGame)
                     {
                         m_pressed.OnDrag(e.Position);
                     }
@@ -80,12 +102,30 @@ public sealed class InputState
                     PointerHeld = false;
                     var pressed = m_pressed;
                     m_pressed = null;
-                    if (pressed != null && !pressed.IsGone)
+                    if (pressed != null && belongsToPausedGame)
                     {
-                        pressed.OnPointerUp(e.Position, UiRaycaster.FindTarget(engine, e.Position) == pressed);
+                        HoldRelease(pressed, e.Position);
+                    }
+                    else if (pressed != null)
+                    {
+                        Release(engine, pressed, e.Position);
                     }
                     break;
             }
+        }
+    }
+
+    private void HoldRelease(IPointerTarget target, Vec2 position)
+    {
+        m_heldRelease = target;
+        m_heldReleaseAt = position;
+    }
+
+    private static void Release(Engine engine, IPointerTarget target, Vec2 position)
+    {
+        if (!target.IsGone)
+        {
+            target.OnPointerUp(position, UiRaycaster.FindTarget(engine, position) == target);
         }
     }
 

@@ -5,6 +5,7 @@ public enum Key
 {
     None = 0,
     Enter = 13,
+    Pause = 19,
     Escape = 27,
     Space = 32,
     Digit0 = 48,

@@ -36,6 +36,9 @@ public abstract class Behaviour : Component
     /// <summary>Active in the hierarchy, enabled, awake and not destroyed.</summary>
     public bool IsActiveAndEnabled => m_enabled && m_awoken && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>True for the few behaviours (menus) that keep their Update while the engine is paused.</summary>
+    public virtual bool RunsWhilePaused => false;
+
     protected virtual void Awake()
     {
     }

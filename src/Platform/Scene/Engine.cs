@@ -67,6 +67,18 @@ public sealed class Engine
     /// <summary>The next default seed of a particle system; counted per engine so runs repeat.</summary>
     internal int NextParticleSeed() => ++m_particleSeeds;
 
+    /// <summary>
+    /// While set, a frame runs no game time: no fixed steps, timers, routines, tweens or LateUpdate, and only
+    /// the behaviours that <see cref="Behaviour.RunsWhilePaused"/> get their Update. Pointer events still go
+    /// to the UI (see <see cref="InputState"/> for a press that began before the pause).
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>The game asked to end; the host stops after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Makes this engine the one new objects join.</summary>
     public void MakeCurrent() => Current = this;
 
@@ -78,6 +90,11 @@ public sealed class Engine
     {
         Current = this;
         BeginFrame(frameDt);
+        if (Paused)
+        {
+            StepPaused(render);
+            return;
+        }
         RunFixedSteps();
         Input.Dispatch(this);
         RunUpdate();
@@ -91,6 +108,15 @@ public sealed class Engine
         }
         render?.Invoke();
         Coroutines.ResumeEndOfFrame();
+        EndFrame();
+    }
+
+    private void StepPaused(Action? render)
+    {
+        RunPendingStarts();
+        Input.Dispatch(this);
+        RunList(m_updaters, 0, onlyWhilePaused: true);
+        render?.Invoke();
         EndFrame();
     }
 
@@ -201,7 +227,7 @@ public sealed class Engine
         }
         Time.FrameCount++;
         Time.UnscaledDeltaTime = frameDt;
-        Time.FrameDeltaTime = frameDt * Time.TimeScale;
+        Time.FrameDeltaTime = Paused ? 0f : frameDt * Time.TimeScale;
         Time.TimeAsDouble += Time.FrameDeltaTime;
         Time.FixedStepsThisFrame = 0;
     }
@@ -269,13 +295,13 @@ public sealed class Engine
 
     private void RunLateUpdate() => RunList(m_lateUpdaters, 2);
 
-    private static void RunList(List<Behaviour> list, int which)
+    private static void RunList(List<Behaviour> list, int which, bool onlyWhilePaused = false)
     {
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (!b.IsActiveAndEnabled || b.GameObject.IsDestroyed)
+            if (!b.IsActiveAndEnabled || b.GameObject.IsDestroyed || (onlyWhilePaused && !b.RunsWhilePaused))
             {
                 continue;
             }

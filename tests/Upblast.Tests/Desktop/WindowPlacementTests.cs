@@ -16,9 +16,9 @@ public sealed class WindowPlacementTests
         public override string ToString() => Name;
     }
 
-    private static WindowPlacement At(int x, int y, int w = 540, int h = 960) => new(w, h, x, y, false);
+    private static WindowPlacement At(int x, int y, int w = 540, int h = 960) => new(w, h, x, y);
 
-    private static WindowPlacement Nowhere(int w = 540, int h = 960) => new(w, h, null, null, false);
+    private static WindowPlacement Nowhere(int w = 540, int h = 960) => new(w, h, null, null);
 
     public static TheoryData<FitCase> FitCases() => new()
     {
@@ -37,8 +37,6 @@ public sealed class WindowPlacementTests
         new FitCase("too big, place dropped, fits the main monitor", Single, At(5000, 0, 3000, 2000), Nowhere(1920, 1080)),
         new FitCase("no place remembered", SideBySide, Nowhere(700, 900), Nowhere(700, 900)),
         new FitCase("no monitor reported", [], At(100, 50), Nowhere()),
-        new FitCase("full screen is kept with the place", Single, At(100, 50) with { FullScreen = true }, At(100, 50) with { FullScreen = true }),
-        new FitCase("full screen is kept without it", Single, At(-3000, 50) with { FullScreen = true }, Nowhere() with { FullScreen = true }),
     };
 
     [Theory]
@@ -56,7 +54,7 @@ public sealed class WindowPlacementTests
         var log = new MemoryDevLog();
         Assert.Null(WindowPlacement.Load(settings, log, 540, 960));
 
-        var placement = new WindowPlacement(800, 1000, -300, 40, true);
+        var placement = new WindowPlacement(800, 1000, -300, 40);
         placement.Save(settings);
 
         Assert.Equal(placement, WindowPlacement.Load(settings, log, 540, 960));
@@ -66,13 +64,12 @@ public sealed class WindowPlacementTests
 
     // Each row: the stored values (null = key absent) and what loads, with the log lines expected.
     [Theory]
-    [InlineData(50, 960, 10, 20, 0, 540, 960, 10, 20, false, 1)]         // too narrow: default size, place kept
-    [InlineData(800, 99999, null, null, 1, 540, 960, null, null, true, 1)] // too tall
-    [InlineData(800, 900, 10, null, 0, 800, 900, null, null, false, 0)]  // half a place is no place
-    [InlineData(800, 900, 10, 20, 7, 800, 900, 10, 20, false, 1)]        // full screen neither 0 nor 1
-    [InlineData(800, 900, -5000, -5000, 0, 800, 900, -5000, -5000, false, 0)] // far away loads; fitting drops it
+    [InlineData(50, 960, 10, 20, 540, 960, 10, 20, 1)]         // too narrow: default size, place kept
+    [InlineData(800, 99999, null, null, 540, 960, null, null, 1)] // too tall
+    [InlineData(800, 900, 10, null, 800, 900, null, null, 0)]  // half a place is no place
+    [InlineData(800, 900, -5000, -5000, 800, 900, -5000, -5000, 0)] // far away loads; fitting drops it
     public void A_bad_value_falls_back_alone_with_one_line(
-        int width, int height, int? x, int? y, int full, int loadedW, int loadedH, int? loadedX, int? loadedY, bool loadedFull, int lines)
+        int width, int height, int? x, int? y, int loadedW, int loadedH, int? loadedX, int? loadedY, int lines)
     {
         var settings = new MemorySettingsStore();
         settings.SetInt(WindowPlacement.WidthKey, width);
@@ -85,13 +82,12 @@ public sealed class WindowPlacementTests
         {
             settings.SetInt(WindowPlacement.YKey, sy);
         }
-        settings.SetInt(WindowPlacement.FullScreenKey, full);
         var log = new MemoryDevLog();
 
         var loaded = WindowPlacement.Load(settings, log, 540, 960);
 
-        Assert.Equal(new WindowPlacement(loadedW, loadedH, loadedX, loadedY, loadedFull), loaded);
+        Assert.Equal(new WindowPlacement(loadedW, loadedH, loadedX, loadedY), loaded);
         Assert.Equal(lines, log.Lines.Count);
-        Assert.All(log.Lines, line => Assert.Matches("Window_|Fullscreen", line));
+        Assert.All(log.Lines, line => Assert.Matches("Window_", line));
     }
 }

@@ -5,7 +5,8 @@ namespace Upblast.Tests.Platform;
 
 public class InputTests
 {
-    private static (Engine Engine, List<string> Events) TouchScreen()
+    /// <summary>A camera and canvas with a touch area over the whole screen that writes down what it gets.</summary>
+    internal static (Engine Engine, List<string> Events) TouchScreen()
     {
         var engine = new Engine();
         var cameraObject = new GameObject("camera");

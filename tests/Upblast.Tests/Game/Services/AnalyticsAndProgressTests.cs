@@ -93,4 +93,56 @@ public sealed class AnalyticsAndProgressTests : IDisposable
 
         Assert.Equal(expected, state.GetHighestOpenedLevel());
     }
+
+    [Fact]
+    public void A_rating_is_kept_only_when_it_beats_the_stored_one_and_marks_the_level_won()
+    {
+        var state = MakeState();
+        Assert.True(state.SaveRating(4, 1));
+        Assert.False(state.SaveRating(4, 1));
+        Assert.True(state.SaveRating(4, 3));
+        Assert.False(state.SaveRating(4, 2));
+        Restart();
+        Assert.Equal(3, state.GetLevelRating(4));
+        Assert.Equal(0, state.GetLevelRating(3));
+    }
+
+    [Theory]
+    [InlineData(new int[0], -1, 0)]
+    [InlineData(new[] { 0 }, 0, 1)]
+    [InlineData(new[] { 0, 1, 3 }, 3, 2)]
+    [InlineData(new[] { 2 }, 2, 0)]
+    [InlineData(new[] { 0, 1, 2, 3, 4 }, 4, 5)]
+    [InlineData(new[] { 5 }, -1, 0)]
+    public void The_highest_won_and_the_first_unwon_level_are_counted_within_the_level_list(int[] won, int highest, int firstUnwon)
+    {
+        var state = MakeState();
+        foreach (int level in won)
+        {
+            state.SaveRating(level, 1);
+        }
+        Restart();
+
+        Assert.Equal(highest, state.GetHighestWonLevel(5));
+        Assert.Equal(firstUnwon, state.GetFirstUnwonLevel(5));
+    }
+
+    [Fact]
+    public void Resetting_progress_forgets_scores_ratings_and_the_last_level_but_keeps_the_rest()
+    {
+        var state = MakeState();
+        state.SaveLevel(3, 5);
+        state.SaveRating(3, 2);
+        state.SaveRating(14, 1);
+        state.SaveAstronaut(0);
+        Services.Current.Settings.SetInt("SfxVolume", 40);
+
+        state.ResetProgress(15);
+        var settings = Restart();
+
+        Assert.Equal(-1, state.GetHighestWonLevel(15));
+        Assert.Equal((0, 0, 0), (settings.GetInt("Level"), settings.GetInt("Level_3_Score"), settings.GetInt("Level_14_Rating")));
+        Assert.Equal(0, StateController.GetAstronaut(settings));
+        Assert.Equal(40, settings.GetInt("SfxVolume"));
+    }
 }

@@ -1,0 +1,176 @@
+using System.Globalization;
+using Upblast.Platform;
+
+namespace Upblast.Game.Content;
+
+/// <summary>
+/// The menu screens on the 1080 x 1920 canvas: start (for a returning player), level select, options with
+/// its reset confirmation, and pause. Each lies over everything else and starts with a full-screen blocker,
+/// so a press on a menu never reaches the play field underneath.
+/// </summary>
+internal sealed class MenuScreens
+{
+    private static readonly Rgba ButtonColor = new(0.35f, 0.4f, 0.9f, 0.95f);
+    private static readonly Rgba Gold = new(1f, 0.86f, 0.35f, 1f);
+    private static readonly Rgba Dim = new(0.02f, 0.02f, 0.08f, 0.72f);
+    private static readonly Vec2 WideButton = new(760f, 136f);
+
+    private readonly ContentLibrary m_lib;
+    private readonly Transform m_canvas;
+
+    public MenuScreens(ContentLibrary library, Transform canvas)
+    {
+        m_lib = library;
+        m_canvas = canvas;
+    }
+
+    public void Build(MenuController menu, IReadOnlyList<string> levelNames)
+    {
+        menu.m_levelNames = levelNames.ToList();
+        menu.m_startScreen = BuildStart(menu);
+        menu.m_levelsScreen = BuildLevels(menu, levelNames);
+        menu.m_optionsScreen = BuildOptions(menu);
+        menu.m_confirmScreen = BuildConfirm(menu);
+        menu.m_pauseScreen = BuildPause(menu);
+    }
+
+    private GameObject BuildStart(MenuController menu)
+    {
+        var (screen, list) = Screen("StartScreen", back: null, dim: 0.35f);
+        var title = UiFactory.Text("Title", screen.Transform, new Vec2(0f, 620f), new Vec2(1000f, 260f), 200f, "UPBLAST", color: Gold);
+        title.Bold = true;
+        var resume = UiFactory.Button("Continue", screen.Transform, new Vec2(0f, 250f), new Vec2(760f, 220f), m_lib.Sprite("ui_button"), ButtonColor, menu.ContinueClicked);
+        UiFactory.Label("Label", resume.Transform, new Vec2(0f, 38f), new Vec2(720f, 100f), 72f, "menuContinue").Bold = true;
+        menu.m_continueLevelText = UiFactory.Text("Level", resume.Transform, new Vec2(0f, -50f), new Vec2(720f, 70f), 44f);
+        list.Add(resume);
+        list.Add(MenuButton(screen, "Levels", new Vec2(0f, 20f), "menuLevels", menu.LevelsClicked));
+        list.Add(MenuButton(screen, "NewGame", new Vec2(0f, -150f), "menuNewGame", menu.NewGameClicked));
+        list.Add(MenuButton(screen, "Options", new Vec2(0f, -320f), "menuOptions", menu.OptionsClicked));
+        UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -700f), new Vec2(1000f, 90f), 44f, "menuKeysHint", new Rgba(1f, 1f, 1f, 0.7f));
+        return screen;
+    }
+
+    private GameObject BuildLevels(MenuController menu, IReadOnlyList<string> levelNames)
+    {
+        var (screen, list) = Screen("LevelSelectScreen", menu.BackClicked);
+        UiFactory.Label("Title", screen.Transform, new Vec2(0f, 800f), new Vec2(1000f, 140f), 84f, "levelsTitle", Gold).Bold = true;
+        var view = screen.AddComponent<LevelSelectView>();
+        menu.m_levelSelect = view;
+        view.m_menu = list;
+        list.m_columns = view.m_columns;
+        list.m_focusChanged = view.BringIntoView;
+        for (int i = 0; i < levelNames.Count; i++)
+        {
+            int level = i;
+            var tile = BuildTile(screen.Transform, i, levelNames[i], () => menu.PlayLevel(level));
+            view.m_tiles.Add(tile);
+            list.Add(tile.Button);
+        }
+        float middle = view.m_firstRowY - (view.m_visibleRows - 1) * view.m_rowHeight / 2f;
+        var area = UiFactory.Node("ScrollArea", screen.Transform, new Vec2(0f, middle), new Vec2(1060f, view.m_visibleRows * view.m_rowHeight));
+        area.AddComponent<LevelScrollArea>().m_view = view;
+        view.m_moreAbove = UiFactory.Text("MoreAbove", screen.Transform, new Vec2(0f, 700f), new Vec2(200f, 60f), 50f, "↑", color: Gold).GameObject;
+        view.m_moreBelow = UiFactory.Text("MoreBelow", screen.Transform, new Vec2(0f, -700f), new Vec2(200f, 60f), 50f, "↓", color: Gold).GameObject;
+        // The back button is for the pointer; Esc does the same from the keyboard.
+        MenuButton(screen, "Back", new Vec2(0f, -830f), "menuBack", menu.BackClicked, new Vec2(500f, 120f));
+        return screen;
+    }
+
+    private LevelTile BuildTile(Transform parent, int index, string name, Action play)
+    {
+        int column = index % 3;
+        var button = UiFactory.Button("Level" + index, parent, new Vec2((column - 1) * 345f, 0f), new Vec2(320f, 320f), m_lib.Sprite("ui_panel"), LevelTile.OpenColor, play);
+        var number = UiFactory.Text("Number", button.Transform, new Vec2(0f, 80f), new Vec2(300f, 120f), 100f, index.ToString(CultureInfo.InvariantCulture), color: Gold);
+        number.Bold = true;
+        UiFactory.Text("Name", button.Transform, new Vec2(0f, -10f), new Vec2(300f, 60f), 38f, name);
+        var stars = UiFactory.Node("Stars", button.Transform, new Vec2(0f, -95f), new Vec2(300f, 90f));
+        var full = new Image[3];
+        for (int s = 0; s < 3; s++)
+        {
+            var at = new Vec2((s - 1) * 82f, 0f);
+            UiFactory.Image("Empty" + s, stars.Transform, at, new Vec2(76f, 76f), m_lib.Sprite("ui_star_empty"), new Rgba(1f, 1f, 1f, 0.4f));
+            full[s] = UiFactory.Image("Full" + s, stars.Transform, at, new Vec2(76f, 76f), m_lib.Sprite("ui_star_full"), Rgba.White);
+        }
+        var locked = UiFactory.Label("Locked", button.Transform, new Vec2(0f, -95f), new Vec2(300f, 70f), 40f, "levelLocked", new Rgba(1f, 1f, 1f, 0.75f));
+        locked.GameObject.SetActive(false);
+        UiFactory.FocusFrame(button.Transform, new Vec2(320f, 320f), m_lib.Sprite("white"), Gold);
+        return new LevelTile(button, button.GameObject.GetComponent<Image>()!, full, stars, locked.GameObject);
+    }
+
+    private GameObject BuildOptions(MenuController menu)
+    {
+        var (screen, list) = Screen("OptionsScreen", menu.BackClicked);
+        UiFactory.Label("Title", screen.Transform, new Vec2(0f, 700f), new Vec2(1000f, 140f), 96f, "optionsTitle", Gold).Bold = true;
+        var view = screen.AddComponent<OptionsView>();
+        view.m_options = menu.m_options;
+        menu.m_optionsView = view;
+
+        var volume = OptionRow(screen, "Volume", 440f, "optionsVolume", view.VolumeClicked, out view.m_volumeValue);
+        UiFactory.Button("Less", volume.Transform, new Vec2(190f, 0f), new Vec2(96f, 96f), m_lib.Sprite("ui_button"), Rgba.White, () => view.StepVolume(-1));
+        UiFactory.Text("Sign", volume.Transform.Find("Less")!, Vec2.Zero, new Vec2(96f, 96f), 64f, "–", color: new Rgba(0.1f, 0.1f, 0.25f, 1f)).Bold = true;
+        UiFactory.Button("More", volume.Transform, new Vec2(410f, 0f), new Vec2(96f, 96f), m_lib.Sprite("ui_button"), Rgba.White, () => view.StepVolume(1));
+        UiFactory.Text("Sign", volume.Transform.Find("More")!, Vec2.Zero, new Vec2(96f, 96f), 64f, "+", color: new Rgba(0.1f, 0.1f, 0.25f, 1f)).Bold = true;
+        list.Add(volume, view.StepVolume);
+        list.Add(OptionRow(screen, "Mute", 280f, "optionsMute", view.ToggleMute, out view.m_muteValue), _ => view.ToggleMute());
+        list.Add(OptionRow(screen, "Language", 120f, "optionsLanguage", () => view.StepLanguage(1), out view.m_languageValue), view.StepLanguage);
+        list.Add(OptionRow(screen, "Fullscreen", -40f, "optionsFullscreen", view.ToggleFullscreen, out view.m_fullscreenValue), _ => view.ToggleFullscreen());
+        list.Add(MenuButton(screen, "Reset", new Vec2(0f, -230f), "optionsReset", menu.ResetProgressClicked, new Vec2(900f, 136f)));
+        list.Add(MenuButton(screen, "Back", new Vec2(0f, -420f), "menuBack", menu.BackClicked, new Vec2(500f, 120f)));
+        UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -700f), new Vec2(1000f, 90f), 44f, "optionsKeysHint", new Rgba(1f, 1f, 1f, 0.7f));
+        return screen;
+    }
+
+    // A row of the options: the name on the left, the value on the right.
+    private Button OptionRow(GameObject screen, string name, float y, string term, Action onClick, out Text value)
+    {
+        var row = UiFactory.Button(name, screen.Transform, new Vec2(0f, y), new Vec2(900f, 136f), m_lib.Sprite("ui_button"), ButtonColor, onClick);
+        var label = UiFactory.Label("Label", row.Transform, new Vec2(-150f, 0f), new Vec2(540f, 100f), 56f, term);
+        label.Alignment = TextAlignment.Left;
+        value = UiFactory.Text("Value", row.Transform, new Vec2(300f, 0f), new Vec2(120f, 100f), 56f);
+        value.Bold = true;
+        return row;
+    }
+
+    private GameObject BuildConfirm(MenuController menu)
+    {
+        var (screen, list) = Screen("ConfirmResetScreen", menu.CancelReset);
+        UiFactory.Image("Panel", screen.Transform, new Vec2(0f, 60f), new Vec2(960f, 560f), m_lib.Sprite("ui_panel"), Rgba.White);
+        UiFactory.Label("Question", screen.Transform, new Vec2(0f, 200f), new Vec2(900f, 120f), 68f, "resetQuestion", Gold).Bold = true;
+        UiFactory.Label("Detail", screen.Transform, new Vec2(0f, 80f), new Vec2(900f, 90f), 46f, "resetDetail");
+        // No comes first, so Enter straight away keeps the progress.
+        list.Add(MenuButton(screen, "No", new Vec2(-220f, -100f), "optionNo", menu.CancelReset, new Vec2(380f, 136f)));
+        list.Add(MenuButton(screen, "Yes", new Vec2(220f, -100f), "optionYes", menu.ConfirmReset, new Vec2(380f, 136f)));
+        return screen;
+    }
+
+    private GameObject BuildPause(MenuController menu)
+    {
+        var (screen, list) = Screen("PauseScreen", menu.Resume);
+        UiFactory.Label("Title", screen.Transform, new Vec2(0f, 600f), new Vec2(1000f, 180f), 130f, "pauseTitle", Gold).Bold = true;
+        list.Add(MenuButton(screen, "Resume", new Vec2(0f, 330f), "pauseResume", menu.Resume));
+        list.Add(MenuButton(screen, "Restart", new Vec2(0f, 170f), "pauseRestart", menu.RestartClicked));
+        list.Add(MenuButton(screen, "Levels", new Vec2(0f, 10f), "menuLevels", menu.LevelsClicked));
+        list.Add(MenuButton(screen, "Options", new Vec2(0f, -150f), "menuOptions", menu.OptionsClicked));
+        list.Add(MenuButton(screen, "Quit", new Vec2(0f, -310f), "pauseQuit", menu.QuitClicked));
+        UiFactory.Label("ResumeHint", screen.Transform, new Vec2(0f, -520f), new Vec2(1000f, 90f), 48f, "pauseHint", new Rgba(1f, 1f, 1f, 0.85f));
+        return screen;
+    }
+
+    private (GameObject Screen, MenuList List) Screen(string name, Action? back, float dim = 0.72f)
+    {
+        var screen = UiFactory.Stretch(name, m_canvas);
+        UiFactory.Button("Blocker", screen.Transform, Vec2.Zero, new Vec2(4000f, 4000f), null, Dim with { A = dim }, static () => { });
+        var list = screen.AddComponent<MenuList>();
+        list.m_back = back;
+        screen.SetActive(false);
+        return (screen, list);
+    }
+
+    private Button MenuButton(GameObject screen, string name, Vec2 position, string term, Action onClick, Vec2? size = null)
+    {
+        var box = size ?? WideButton;
+        var button = UiFactory.Button(name, screen.Transform, position, box, m_lib.Sprite("ui_button"), ButtonColor, onClick);
+        UiFactory.Label("Label", button.Transform, Vec2.Zero, new Vec2(box.X - 40f, box.Y - 20f), 60f, term);
+        return button;
+    }
+}

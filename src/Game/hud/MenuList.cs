@@ -1,0 +1,153 @@
+using Upblast.Platform;
+
+namespace Upblast.Game;
+
+/// <summary>
+/// Keyboard control of one menu screen: the arrows move the focus (in rows of <see cref="m_columns"/>),
+/// Left/Right change the focused item's value where it has one, Enter clicks it and Esc goes back. The
+/// focused button is tinted and drawn a little larger. Works while the game is paused. A gamepad reaches it
+/// through the same engine keys. An item with a child named "Focus" also shows that child while focused.
+/// </summary>
+public sealed class MenuList : Behaviour
+{
+    public static readonly Rgba FocusColor = new(0.93f, 0.45f, 0.12f, 1f);
+    private const float FocusScale = 1.06f;
+
+    private readonly List<MenuItem> m_items = new();
+    public int m_columns = 1;
+    public Action? m_back;
+
+    /// <summary>Off for a screen whose one item is the whole screen (the splash): nothing to point at.</summary>
+    public bool m_showFocus = true;
+
+    /// <summary>Told the index of the item that took the focus, so a scrolling list can bring it into view.</summary>
+    public Action<int>? m_focusChanged;
+
+    private int m_focus;
+
+    public override bool RunsWhilePaused => true;
+
+    public int Focus => m_focus;
+
+    /// <summary>Adds a button; <paramref name="adjust"/>, when given, takes −1 or +1 from Left/Right.</summary>
+    public void Add(Button button, Action<int>? adjust = null) =>
+        m_items.Add(new MenuItem(button, button.GameObject.GetComponent<Image>(), adjust) { Mark = button.Transform.Find("Focus")?.GameObject });
+
+    public void SetFocus(int index)
+    {
+        if (m_items.Count == 0)
+        {
+            return;
+        }
+        m_focus = Math.Clamp(index, 0, m_items.Count - 1);
+        m_focusChanged?.Invoke(m_focus);
+        ShowFocus();
+    }
+
+    protected override void OnEnable()
+    {
+        // Opening a screen starts at its first item that can be used.
+        int first = m_items.FindIndex(static i => i.Button.Interactable);
+        SetFocus(Math.Max(0, first));
+    }
+
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        int move = 0;
+        int adjust = 0;
+        bool enter = input.GetKeyDown(Key.Enter);
+        bool back = input.GetKeyDown(Key.Escape);
+        if (input.GetKeyDown(Key.Up))
+        {
+            move = -m_columns;
+        }
+        else if (input.GetKeyDown(Key.Down))
+        {
+            move = m_columns;
+        }
+        else if (input.GetKeyDown(Key.Left))
+        {
+            adjust = -1;
+        }
+        else if (input.GetKeyDown(Key.Right))
+        {
+            adjust = 1;
+        }
+        if ((move == 0 && adjust == 0 && !enter && !back) || m_items.Count == 0 || !MenuKeys.Claim(Engine))
+        {
+            return;
+        }
+        if (back)
+        {
+            m_back?.Invoke();
+            return;
+        }
+        if (enter)
+        {
+            var item = m_items[m_focus];
+            if (item.Button.Interactable)
+            {
+                item.Button.Click();
+            }
+            return;
+        }
+        if (adjust != 0 && m_columns == 1 && m_items[m_focus].Adjust is { } change)
+        {
+            change(adjust);
+            return;
+        }
+        MoveFocus(move != 0 ? move : adjust);
+    }
+
+    private void MoveFocus(int delta)
+    {
+        int target = m_focus + delta;
+        if (m_columns == 1)
+        {
+            // A single column wraps round; a grid stops at its edges.
+            target = (target % m_items.Count + m_items.Count) % m_items.Count;
+        }
+        else if (target < 0 || target >= m_items.Count)
+        {
+            return;
+        }
+        SetFocus(target);
+    }
+
+    private void ShowFocus()
+    {
+        if (!m_showFocus)
+        {
+            return;
+        }
+        for (int i = 0; i < m_items.Count; i++)
+        {
+            var item = m_items[i];
+            bool focused = i == m_focus;
+            if (item.Image != null)
+            {
+                item.Image.Color = focused && item.Mark == null ? FocusColor : item.NormalColor;
+            }
+            item.Mark?.SetActive(focused);
+            float s = focused ? FocusScale : 1f;
+            item.Button.Transform.LocalScale = new Vec3(s, s, 1f);
+        }
+    }
+
+    /// <summary>Refreshes an item's own colour (a locked tile greys out) while keeping the focus tint.</summary>
+    public void SetNormalColor(int index, Rgba color)
+    {
+        m_items[index] = m_items[index] with { NormalColor = color };
+        ShowFocus();
+    }
+}
+
+/// <summary>One focusable entry of a <see cref="MenuList"/>.</summary>
+public sealed record MenuItem(Button Button, Image? Image, Action<int>? Adjust)
+{
+    public Rgba NormalColor { get; init; } = Image?.Color ?? Rgba.White;
+
+    /// <summary>Shown only while the item has the focus.</summary>
+    public GameObject? Mark { get; init; }
+}
