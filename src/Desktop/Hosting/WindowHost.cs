@@ -50,13 +50,14 @@ public sealed class WindowHost : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(m_options.WindowWidth, m_options.WindowHeight, "Upblast");
+        Raylib.InitWindow(m_options.WindowWidth, m_options.WindowHeight, $"Upblast {AppVersion.Text}");
         if (!Raylib.IsWindowReady())
         {
             HostLog.Problem("No display found: the window could not be opened.");
             return false;
         }
         m_open = true;
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(180, 320);
         m_audio.Open();
         return true;
