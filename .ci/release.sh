@@ -12,6 +12,7 @@ command -v clang >/dev/null 2>&1 || missing+=(clang)
 [ -e /usr/include/zlib.h ] || missing+=(zlib1g-dev)
 command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri)
 command -v python3 >/dev/null 2>&1 || missing+=(python3)
+command -v desktop-file-validate >/dev/null 2>&1 || missing+=(desktop-file-utils)
 if [ ${#missing[@]} -gt 0 ]; then
   export DEBIAN_FRONTEND=noninteractive
   apt-get update -qq
@@ -23,7 +24,8 @@ fi
 version="$(dotnet msbuild src/Desktop -getProperty:Version)"
 key="$({ dotnet --version; uname -m; git ls-files -z src content packaging tools/release.sh tools/IconExport \
   Directory.Build.props Directory.Build.targets | xargs -0 sha256sum; } | sha256sum | cut -c1-16)"
-cache="${UPBLAST_RELEASE_CACHE:-/var/cache/upblast-release}/$key"
+cache_root="${UPBLAST_RELEASE_CACHE:-/var/cache/upblast-release}"
+cache="$cache_root/$key"
 release="$repo/artifacts/release"
 archives=("Upblast-$version-linux-x64.tar.gz" "Upblast-$version-win-x64.zip" "Upblast-$version-osx-arm64.tar.gz")
 mkdir -p "$release"
@@ -36,6 +38,8 @@ else
   echo "Release archives built in $((SECONDS - started)) s."
   mkdir -p "$cache"
   for a in "${archives[@]}"; do cp "$release/$a" "$cache/"; done
+  # The three newest sets are enough to go back and forth between branches.
+  ls -dt "$cache_root"/*/ | tail -n +4 | xargs -r rm -rf
 fi
 
 # The player's side: an empty folder, the archive, and nothing of .NET to lean on.
@@ -47,6 +51,7 @@ for f in PLAYING.txt upblast.desktop upblast.png install-menu-entry.sh libraylib
   licenses/dotnet-runtime.txt licenses/raylib.txt licenses/skiasharp.txt licenses/skiasharp-native.txt licenses/aether-physics2d.txt; do
   [ -e "$player/Upblast-$version-linux-x64/$f" ] || { echo "The linux-x64 archive lacks $f." >&2; exit 1; }
 done
+desktop-file-validate "$player/Upblast-$version-linux-x64/upblast.desktop"
 mkdir -p "$player/bin" "$player/run"
 cat >"$player/bin/upblast" <<WRAP
 #!/bin/sh
