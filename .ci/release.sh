@@ -23,7 +23,7 @@ fi
 # ahead of time again; NuGet keeps the compiler and runtime packages in its own cache.
 version="$(dotnet msbuild src/Desktop -getProperty:Version)"
 key="$({ dotnet --version; uname -m; git ls-files -z src content packaging tools/release.sh tools/IconExport \
-  Directory.Build.props Directory.Build.targets | xargs -0 sha256sum; } | sha256sum | cut -c1-16)"
+  Directory.Build.props | xargs -0 sha256sum; } | sha256sum | cut -c1-16)"
 cache_root="${UPBLAST_RELEASE_CACHE:-/var/cache/upblast-release}"
 cache="$cache_root/$key"
 release="$repo/artifacts/release"

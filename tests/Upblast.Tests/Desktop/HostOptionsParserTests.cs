@@ -95,10 +95,10 @@ public class HostOptionsParserTests
     [Fact]
     public void The_version_printed_is_the_one_the_build_sets()
     {
-        // The build stamps the version written in the repository's Directory.Build.targets; a reader falling back
+        // The build stamps the version written in the repository's Directory.Build.props; a reader falling back
         // to "unknown", or a second place that overrides it, shows here.
-        var targets = System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot(), "Directory.Build.targets"));
-        string expected = targets.Descendants("Version").Single().Value;
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot(), "Directory.Build.props"));
+        string expected = props.Descendants("Version").Single().Value;
         Assert.Equal(expected, AppVersion.Text);
     }
 
