@@ -50,7 +50,8 @@ public sealed class WindowHost : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(m_options.WindowWidth, m_options.WindowHeight, $"Upblast {AppVersion.Text}");
+        // The window library also makes the title the window's class, which ties it to the desktop menu entry.
+        Raylib.InitWindow(m_options.WindowWidth, m_options.WindowHeight, "Upblast");
         if (!Raylib.IsWindowReady())
         {
             HostLog.Problem("No display found: the window could not be opened.");
