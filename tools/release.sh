@@ -18,6 +18,7 @@ mkdir -p "$out"
 
 icon="$out/upblast.png"
 dotnet run --project tools/IconExport -c Release -v q -- "$icon" 256
+dotnet run --project tools/IconExport -c Release -v q --no-build -- "$out/upblast.ico"
 
 # The package's id, version, authors, copyright and license as its own metadata states them, followed by
 # the license and notice files the package ships.
@@ -49,7 +50,7 @@ restored() { # PACKAGE-ID
 for rid in "${rids[@]}"; do
   case "$rid" in
     linux-x64) mode=(-p:PublishAot=true); skia=SkiaSharp.NativeAssets.Linux.NoDependencies ;;
-    win-x64) mode=(--self-contained -p:PublishTrimmed=true -p:PublishReadyToRun=true); skia=SkiaSharp.NativeAssets.Win32 ;;
+    win-x64) mode=(--self-contained -p:PublishTrimmed=true -p:PublishReadyToRun=true -p:UpblastWindowsIcon="$out/upblast.ico"); skia=SkiaSharp.NativeAssets.Win32 ;;
     osx-arm64) mode=(--self-contained -p:PublishTrimmed=true -p:PublishReadyToRun=true); skia=SkiaSharp.NativeAssets.macOS ;;
     *) echo "release.sh: no recipe for '$rid' (linux-x64, win-x64, osx-arm64)" >&2; exit 2 ;;
   esac
@@ -72,11 +73,10 @@ for rid in "${rids[@]}"; do
   notice Aether.Physics2D "$(restored Aether.Physics2D)" "Aether.Physics2D (physics)." >"$stage/licenses/aether-physics2d.txt"
 
   sed "s/@VERSION@/$version/" packaging/PLAYING.txt >"$stage/PLAYING.txt"
-  cp "$icon" "$stage/upblast.png"
   rm -f "$out/$name".*
   case "$rid" in
     linux-x64)
-      cp packaging/upblast.desktop packaging/install-menu-entry.sh "$stage/"
+      cp packaging/upblast.desktop packaging/install-menu-entry.sh "$icon" "$stage/"
       tar -C "$out" -czf "$out/$name.tar.gz" "$name"
       archive="$out/$name.tar.gz" ;;
     osx-arm64)

@@ -1,11 +1,12 @@
 using System.Globalization;
 using Upblast.Game.Content;
 
-// Writes the game's painted icon as a PNG, for the desktop menu entry of the release archives.
-// Usage: IconExport OUTPUT.png [SIZE]
+// Writes the game's painted icon for the release archives: a PNG of one size for the desktop menu entry, or,
+// for an OUTPUT ending in .ico, a Windows icon of the sizes Explorer and the taskbar use.
+// Usage: IconExport OUTPUT.png [SIZE] | IconExport OUTPUT.ico
 if (args.Length is < 1 or > 2)
 {
-    Console.Error.WriteLine("Usage: IconExport OUTPUT.png [SIZE]");
+    Console.Error.WriteLine("Usage: IconExport OUTPUT.png [SIZE] | IconExport OUTPUT.ico");
     return 2;
 }
 int size = 256;
@@ -16,7 +17,8 @@ if (args.Length == 2 && (!int.TryParse(args[1], NumberStyles.None, CultureInfo.I
 }
 try
 {
-    File.WriteAllBytes(args[0], IconArt.Png(size));
+    bool ico = args[0].EndsWith(".ico", StringComparison.OrdinalIgnoreCase);
+    File.WriteAllBytes(args[0], ico ? IconArt.Ico(16, 24, 32, 48, 64, 256) : IconArt.Png(size));
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {

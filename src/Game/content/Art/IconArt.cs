@@ -34,6 +34,44 @@ public static class IconArt
         return surface.ToPng();
     }
 
+    /// <summary>
+    /// The icon as a Windows .ico file's bytes, one picture per size (each stored as a PNG, which every Windows
+    /// since Vista reads), so Explorer and the taskbar pick a sharp one.
+    /// </summary>
+    public static byte[] Ico(params int[] sizes)
+    {
+        if (sizes.Length == 0 || sizes.Any(s => s > 256))
+        {
+            throw new ArgumentException("An .ico file holds one to many pictures of at most 256 pixels.", nameof(sizes));
+        }
+        var pictures = Array.ConvertAll(sizes, Png);
+        using var stream = new MemoryStream();
+        using var writer = new BinaryWriter(stream);
+        writer.Write((ushort)0); // reserved
+        writer.Write((ushort)1); // an icon, not a cursor
+        writer.Write((ushort)pictures.Length);
+        int offset = 6 + 16 * pictures.Length;
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            byte side = (byte)(sizes[i] == 256 ? 0 : sizes[i]); // 0 stands for 256
+            writer.Write(side);
+            writer.Write(side);
+            writer.Write((byte)0); // no palette
+            writer.Write((byte)0); // reserved
+            writer.Write((ushort)1); // colour planes
+            writer.Write((ushort)32); // bits per pixel
+            writer.Write(pictures[i].Length);
+            writer.Write(offset);
+            offset += pictures[i].Length;
+        }
+        foreach (var picture in pictures)
+        {
+            writer.Write(picture);
+        }
+        writer.Flush();
+        return stream.ToArray();
+    }
+
     private static int CheckSize(int size) =>
         size is >= 16 and <= 1024 ? size : throw new ArgumentOutOfRangeException(nameof(size), size, "An icon is 16 to 1024 pixels wide.");
 

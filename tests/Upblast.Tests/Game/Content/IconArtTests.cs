@@ -48,6 +48,42 @@ public sealed class IconArtTests
         }
     }
 
+    [Fact]
+    public void The_ico_file_indexes_one_png_per_size_back_to_back()
+    {
+        int[] sizes = { 16, 48, 256 };
+        byte[] ico = IconArt.Ico(sizes);
+        using var reader = new BinaryReader(new MemoryStream(ico));
+        Assert.Equal(0, reader.ReadUInt16());
+        Assert.Equal(1, reader.ReadUInt16());
+        Assert.Equal(sizes.Length, reader.ReadUInt16());
+        int expectedOffset = 6 + 16 * sizes.Length;
+        foreach (int size in sizes)
+        {
+            int side = reader.ReadByte();
+            Assert.Equal(size % 256, side); // 256 is written as 0
+            Assert.Equal(side, reader.ReadByte());
+            reader.ReadBytes(2);
+            Assert.Equal(1, reader.ReadUInt16());
+            Assert.Equal(32, reader.ReadUInt16());
+            int length = reader.ReadInt32();
+            int offset = reader.ReadInt32();
+            Assert.Equal(expectedOffset, offset);
+            using var picture = SKBitmap.Decode(ico.AsSpan(offset, length).ToArray());
+            Assert.NotNull(picture);
+            Assert.Equal((size, size), (picture.Width, picture.Height));
+            expectedOffset += length;
+        }
+        Assert.Equal(ico.Length, expectedOffset);
+    }
+
+    [Fact]
+    public void An_ico_needs_at_least_one_size_and_none_over_256()
+    {
+        Assert.Throws<ArgumentException>(() => IconArt.Ico());
+        Assert.Throws<ArgumentException>(() => IconArt.Ico(32, 512));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(15)]
