@@ -18,6 +18,11 @@ public static class Program
             Console.WriteLine(HostOptionsParser.HelpText());
             return ExitCodes.Ok;
         }
+        if (parsed.ShowVersion)
+        {
+            Console.WriteLine($"Upblast {AppVersion.Text}");
+            return ExitCodes.Ok;
+        }
         if (parsed.Options is not HostOptions options)
         {
             HostLog.Problem(parsed.Error ?? "Bad command line.");

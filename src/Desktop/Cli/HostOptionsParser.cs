@@ -4,7 +4,11 @@ using System.Text;
 namespace Upblast.Desktop.Cli;
 
 /// <summary>The outcome of reading the command line: options, a request for help, or one error line.</summary>
-public sealed record ParsedCommandLine(HostOptions? Options, bool ShowHelp, string? Error);
+public sealed record ParsedCommandLine(HostOptions? Options, bool ShowHelp, string? Error)
+{
+    /// <summary>Print the game's version and exit.</summary>
+    public bool ShowVersion { get; init; }
+}
 
 /// <summary>Reads the command line. Every value is checked here so the run never starts half-configured.</summary>
 public static class HostOptionsParser
@@ -14,6 +18,7 @@ public static class HostOptionsParser
     private static readonly Option[] s_options =
     {
         new("--help", null, "Show this list and exit."),
+        new("--version", null, "Print the game's version and exit."),
         new("--headless", null, "Run without a window or audio on a virtual clock of 1/60 s per frame."),
         new("--frames", "N", "Stop after N frames (headless default: 600)."),
         new("--screenshot", "PATH", "Write the game area as a PNG at the end of the run (needs the window)."),
@@ -95,6 +100,8 @@ public static class HostOptionsParser
             {
                 case "--help":
                     return new ParsedCommandLine(null, true, null);
+                case "--version":
+                    return new ParsedCommandLine(null, false, null) { ShowVersion = true };
                 case "--headless":
                     o = o with { Headless = true };
                     break;

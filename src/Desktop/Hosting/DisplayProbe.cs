@@ -8,6 +8,11 @@ namespace Upblast.Desktop.Hosting;
 /// </summary>
 public static partial class DisplayProbe
 {
+    // The probe's connection stays open for the run: an X server left with no client resets itself, and the
+    // window's own connection, made a moment later, is then refused (Xvfb did so in most runs of the fast,
+    // ahead-of-time compiled build).
+    private static nint s_connection;
+
     /// <summary>Why no window can be shown here, or null when it can (or when we cannot tell).</summary>
     public static string? Problem()
     {
@@ -25,12 +30,14 @@ public static partial class DisplayProbe
         }
         try
         {
-            nint handle = XOpenDisplay(null);
-            if (handle == 0)
+            if (s_connection == 0)
+            {
+                s_connection = XOpenDisplay(null);
+            }
+            if (s_connection == 0)
             {
                 return $"cannot open the X display '{display}' (run with --headless, or under xvfb-run).";
             }
-            XCloseDisplay(handle);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -41,7 +48,4 @@ public static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
 }

@@ -55,6 +55,7 @@ public sealed class WindowHost : IDisposable
         var flags = ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // A window that will move to its remembered place stays hidden until it is there.
         Raylib.SetConfigFlags(m_options.RemembersWindow ? flags | ConfigFlags.HiddenWindow : flags);
+        // The window library also makes the title the window's class, which ties it to the desktop menu entry.
         Raylib.InitWindow(m_options.WindowWidth, m_options.WindowHeight, "Upblast");
         if (!Raylib.IsWindowReady())
         {
@@ -64,6 +65,7 @@ public sealed class WindowHost : IDisposable
         m_open = true;
         // Esc belongs to the game's menus; the window closes from the pause menu's Quit or its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(180, 320);
         m_audio.Open();
         return true;

@@ -763,7 +763,7 @@ public sealed class PhysicsWorld
                     break;
                 default:
                     // Only behaviours that listen are called, so contacts between plain debris cost nothing.
-                    if (WantsCollision(b.GetType()))
+                    if (WantsCollision(b))
                     {
                         b.CallCollisionEnter(new Collision2D(e.Other, e.Self));
                     }
@@ -772,8 +772,16 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static bool WantsCollision(Type type) => s_wantsCollision.GetOrAdd(type, static t =>
-        t.GetMethod("OnCollisionEnter2D", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.DeclaringType != typeof(Behaviour));
+    private static bool WantsCollision(Behaviour behaviour)
+    {
+        var type = behaviour.GetType();
+        if (!s_wantsCollision.TryGetValue(type, out bool wants))
+        {
+            wants = type.GetMethod("OnCollisionEnter2D", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.DeclaringType != typeof(Behaviour);
+            s_wantsCollision.TryAdd(type, wants);
+        }
+        return wants;
+    }
 
     private static void SwapRemove<T>(List<T> list, int index) where T : class
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Upblast.Platform;
 
@@ -7,6 +8,8 @@ namespace Upblast.Platform;
 /// active), OnEnable/OnDisable with activation, Start once before its first Update or FixedUpdate, then
 /// Update, FixedUpdate and LateUpdate every frame while active and enabled, and OnDestroy at the end.
 /// </summary>
+/// <remarks>Every behaviour keeps its methods' metadata in a trimmed build: the engine looks up which frame callbacks it overrides.</remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     private bool m_enabled = true;

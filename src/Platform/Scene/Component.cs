@@ -1,6 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Upblast.Platform;
 
 /// <summary>A part attached to a <see cref="GameObject"/>.</summary>
+/// <remarks>Every component keeps its fields' metadata in a trimmed build: cloning redirects references by reading them.</remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class Component
 {
     private GameObject? m_gameObject;

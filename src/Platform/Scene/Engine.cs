@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Upblast.Platform;
@@ -213,11 +214,16 @@ public sealed class Engine
         m_pendingAwake.Clear();
     }
 
-    private static bool Overrides(Type type, string method) => s_overrides.GetOrAdd((type, method), key =>
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string method)
     {
-        var m = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        return m != null && m.DeclaringType != typeof(Behaviour);
-    });
+        if (!s_overrides.TryGetValue((type, method), out bool overrides))
+        {
+            var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            overrides = m != null && m.DeclaringType != typeof(Behaviour);
+            s_overrides.TryAdd((type, method), overrides);
+        }
+        return overrides;
+    }
 
     private void BeginFrame(float frameDt)
     {

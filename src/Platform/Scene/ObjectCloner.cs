@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Upblast.Platform;
@@ -81,10 +82,23 @@ internal static class ObjectCloner
         }
     }
 
-    private static FieldInfo[] ReferenceFields(Type type) => s_referenceFields.GetOrAdd(type, t =>
+    private static FieldInfo[] ReferenceFields(Type type)
+    {
+        if (!s_referenceFields.TryGetValue(type, out var fields))
+        {
+            fields = FindReferenceFields(type);
+            s_referenceFields.TryAdd(type, fields);
+        }
+        return fields;
+    }
+
+    // Every type on the walk up to Component derives from it, and Component keeps the fields of all its subclasses.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component's annotation keeps the fields of every subclass.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component's annotation keeps the fields of every subclass.")]
+    private static FieldInfo[] FindReferenceFields(Type type)
     {
         var fields = new List<FieldInfo>();
-        for (var current = t; current != null && current != typeof(Component); current = current.BaseType)
+        for (var current = type; current != null && current != typeof(Component); current = current.BaseType)
         {
             foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -96,5 +110,5 @@ internal static class ObjectCloner
             }
         }
         return fields.ToArray();
-    });
+    }
 }

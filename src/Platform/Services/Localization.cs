@@ -53,7 +53,7 @@ public sealed class Localization : ILocalization
         {
             try
             {
-                Dictionary<string, string>? terms = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file));
+                Dictionary<string, string>? terms = JsonSerializer.Deserialize(File.ReadAllText(file), TermsJsonContext.Default.DictionaryStringString);
                 if (terms is null)
                 {
                     log.Warn($"Localization: skipped {file}: the file holds null, not an object of terms.");

@@ -100,6 +100,36 @@ public class HostOptionsParserTests
     }
 
     [Fact]
+    public void Version_is_asked_for_wherever_it_stands_and_takes_no_value()
+    {
+        var parsed = HostOptionsParser.Parse(new[] { "--headless", "--version" });
+        Assert.True(parsed.ShowVersion);
+        Assert.Null(parsed.Options);
+        Assert.Contains("--version ", HostOptionsParser.HelpText());
+        Assert.Contains("takes no value", Bad("--version=2"));
+    }
+
+    [Fact]
+    public void The_version_printed_is_the_one_the_build_sets()
+    {
+        // The build stamps the version written in the repository's Directory.Build.props; a reader falling back
+        // to "unknown", or a second place that overrides it, shows here.
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot(), "Directory.Build.props"));
+        string expected = props.Descendants("Version").Single().Value;
+        Assert.Equal(expected, AppVersion.Text);
+    }
+
+    private static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Upblast.sln")))
+        {
+            dir = dir.Parent;
+        }
+        return dir?.FullName ?? throw new InvalidOperationException("Upblast.sln not found above the test folder.");
+    }
+
+    [Fact]
     public void Bad_command_lines_are_refused_with_one_line_naming_the_problem()
     {
         Assert.Contains("--bogus", Bad("--bogus"));

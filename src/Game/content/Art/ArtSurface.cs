@@ -45,6 +45,14 @@ internal sealed class ArtSurface : IDisposable
         return new Sprite(name, Width, Height, pixels, pivot);
     }
 
+    /// <summary>What has been painted so far, encoded as a PNG file.</summary>
+    public byte[] ToPng()
+    {
+        using var image = _surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
     public void Dispose() => _surface.Dispose();
 
     /// <summary>Paints with <paramref name="draw"/> on a fresh canvas and returns the sprite.</summary>

@@ -1,0 +1,85 @@
+#!/usr/bin/env bash
+# CI: builds the release archives, unpacks the linux-x64 one into an empty folder and runs it there with no
+# .NET on the PATH and DOTNET_ROOT unset: the smoke run under Xvfb, whose screenshot must show the game (so a
+# file missing from the archive fails), and a recorded minute of every level, whose fingerprints must match
+# the ones the JIT build prints.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+repo="$(pwd)"
+
+missing=()
+command -v clang >/dev/null 2>&1 || missing+=(clang)
+[ -e /usr/include/zlib.h ] || missing+=(zlib1g-dev)
+command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri)
+command -v python3 >/dev/null 2>&1 || missing+=(python3)
+command -v desktop-file-validate >/dev/null 2>&1 || missing+=(desktop-file-utils)
+if [ ${#missing[@]} -gt 0 ]; then
+  export DEBIAN_FRONTEND=noninteractive
+  apt-get update -qq
+  apt-get install -y -qq "${missing[@]}" >/dev/null
+fi
+
+# Archives are kept by a fingerprint of everything that goes into them, so an unchanged game is not compiled
+# ahead of time again; NuGet keeps the compiler and runtime packages in its own cache.
+version="$(dotnet msbuild src/Desktop -getProperty:Version)"
+key="$({ dotnet --version; uname -m; git ls-files -z src content packaging tools/release.sh tools/IconExport \
+  Directory.Build.props | xargs -0 sha256sum; } | sha256sum | cut -c1-16)"
+cache_root="${UPBLAST_RELEASE_CACHE:-/var/cache/upblast-release}"
+cache="$cache_root/$key"
+release="$repo/artifacts/release"
+archives=("Upblast-$version-linux-x64.tar.gz" "Upblast-$version-win-x64.zip" "Upblast-$version-osx-arm64.tar.gz")
+mkdir -p "$release"
+if [ -f "$cache/${archives[0]}" ] && [ -f "$cache/${archives[1]}" ] && [ -f "$cache/${archives[2]}" ]; then
+  echo "Release archives unchanged since an earlier run ($cache)."
+  for a in "${archives[@]}"; do cp "$cache/$a" "$release/"; done
+else
+  started=$SECONDS
+  tools/release.sh
+  echo "Release archives built in $((SECONDS - started)) s."
+  mkdir -p "$cache"
+  for a in "${archives[@]}"; do cp "$release/$a" "$cache/"; done
+  # The three newest sets are enough to go back and forth between branches.
+  ls -dt "$cache_root"/*/ | tail -n +4 | xargs -r rm -rf
+fi
+
+# The player's side: an empty folder, the archive, and nothing of .NET to lean on.
+player="$(mktemp -d)"
+trap 'rm -rf "$player"' EXIT
+tar -C "$player" -xzf "$release/${archives[0]}"
+game="$player/Upblast-$version-linux-x64/Upblast"
+for f in PLAYING.txt upblast.desktop upblast.png install-menu-entry.sh libraylib.so libSkiaSharp.so content/levels/levels.json \
+  licenses/dotnet-runtime.txt licenses/raylib.txt licenses/skiasharp.txt licenses/skiasharp-native.txt licenses/aether-physics2d.txt; do
+  [ -e "$player/Upblast-$version-linux-x64/$f" ] || { echo "The linux-x64 archive lacks $f." >&2; exit 1; }
+done
+desktop-file-validate "$player/Upblast-$version-linux-x64/upblast.desktop"
+mkdir -p "$player/bin" "$player/run"
+cat >"$player/bin/upblast" <<WRAP
+#!/bin/sh
+cd "$player/run" && exec env -u DOTNET_ROOT -u DOTNET_HOST_PATH PATH="$player/bin" "$game" "\$@"
+WRAP
+chmod +x "$player/bin/upblast"
+if PATH="$player/bin" command -v dotnet >/dev/null 2>&1; then
+  echo "dotnet is still reachable from the player's PATH." >&2
+  exit 1
+fi
+
+printed="$("$player/bin/upblast" --version)"
+[ "$printed" = "Upblast $version" ] || { echo "--version printed '$printed', not 'Upblast $version'." >&2; exit 1; }
+
+artifacts="$repo/artifacts"
+shot="$artifacts/release-smoke.png"
+rm -f "$shot"
+xvfb-run -a -s "-screen 0 1280x1024x24" "$player/bin/upblast" --script "$repo/.ci/smoke.txt" --frames 600 \
+  --screenshot-at 590 --screenshot "$shot" --settings "$player/run/settings.json" --analytics "$player/run/analytics.jsonl" \
+  --log "$artifacts/release-smoke.log" 2>&1 | { grep -v -E '^(ALSA lib|AL lib)' || true; }
+echo "Release smoke screenshot: $shot"
+dotnet run --project tools/ScreenshotCheck -- "$shot"
+
+# The ahead-of-time build must play exactly like the JIT build.
+tools/replay-digests.sh >"$artifacts/digests-jit.txt"
+UPBLAST_EXE="$player/bin/upblast" tools/replay-digests.sh >"$artifacts/digests-aot.txt"
+if ! diff "$artifacts/digests-jit.txt" "$artifacts/digests-aot.txt"; then
+  echo "The ahead-of-time build plays differently from the JIT build (above: JIT <, AOT >)." >&2
+  exit 1
+fi
+echo "The ahead-of-time build plays every level like the JIT build ($(wc -l <"$artifacts/digests-aot.txt") levels)."
