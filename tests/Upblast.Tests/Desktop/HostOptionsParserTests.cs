@@ -83,6 +83,35 @@ public class HostOptionsParserTests
     }
 
     [Fact]
+    public void Every_option_the_help_lists_is_accepted_with_the_value_it_shows()
+    {
+        var samples = new Dictionary<string, string[]>
+        {
+            ["N"] = ["5"],
+            ["K"] = ["0"],
+            ["I"] = ["0"],
+            ["PATH"] = ["a.png"],
+            ["FILE"] = ["f.txt"],
+            ["WxH"] = ["600x800"],
+            ["K PATH"] = ["0", "l.png"],
+        };
+        var lines = HostOptionsParser.HelpText().Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)).ToList();
+        Assert.True(lines.Count >= 19, $"{lines.Count} options listed");
+        foreach (var line in lines)
+        {
+            var words = line.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            string name = words[0];
+            string? placeholder = samples.Keys.Where(k => line.TrimStart().StartsWith(name + " " + k + " ", StringComparison.Ordinal)).MaxBy(k => k.Length);
+            // A screenshot path lets --screenshot-at stand; no other option needs company.
+            var args = new List<string> { "--screenshot", "s.png", name };
+            args.AddRange(placeholder == null ? [] : samples[placeholder]);
+            var parsed = HostOptionsParser.Parse(args);
+            Assert.True(parsed.Error == null, $"{string.Join(' ', args)}: {parsed.Error}");
+            Assert.Equal(name == "--help", parsed.ShowHelp);
+        }
+    }
+
+    [Fact]
     public void Bad_command_lines_are_refused_with_one_line_naming_the_problem()
     {
         Assert.Contains("--bogus", Bad("--bogus"));
