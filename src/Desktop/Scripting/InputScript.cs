@@ -23,15 +23,7 @@ public sealed class InputScript
 
     public static InputScript Load(string path)
     {
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InputScriptException(path, 0, $"cannot read the script: {e.Message}");
-        }
+        string text = ScriptText.Read(path, "script", problem => new InputScriptException(path, 0, problem));
         return Parse(path, text);
     }
 

@@ -67,15 +67,7 @@ public sealed class ReplayFile
 
     public static ReplayFile Load(string path)
     {
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayFileException(path, 0, $"cannot read the replay: {e.Message}");
-        }
+        string text = ScriptText.Read(path, "replay", problem => new ReplayFileException(path, 0, problem));
         return Parse(path, text);
     }
 
