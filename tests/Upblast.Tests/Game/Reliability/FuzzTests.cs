@@ -102,9 +102,14 @@ public class FuzzTests : IClassFixture<RealContent>
         }
         // Each kind must exercise something: the ones that always break the JSON never load.
         Assert.True(failures > 0, $"{kind}: no mutation was refused");
-        if (kind is LevelMutation.DuplicateKey or LevelMutation.HugeNumber or LevelMutation.EmptyString)
+        if (kind is LevelMutation.HugeNumber or LevelMutation.EmptyString)
         {
             Assert.True(loads > 0, $"{kind}: no mutation loaded");
+        }
+        if (kind is LevelMutation.DuplicateKey)
+        {
+            // The last of two values would win silently and hide a broken first one.
+            Assert.True(loads == 0, $"{kind}: {loads} files with a key given twice loaded");
         }
     }
 
