@@ -34,7 +34,7 @@ public static class GameBoot
             Random = new SeededRandom(options.Seed),
             Settings = options.InMemoryStores ? new MemorySettingsStore() : new JsonSettingsStore(options.SettingsPath, log),
             Analytics = options.InMemoryStores ? new MemoryAnalyticsSink() : new JsonLinesAnalyticsSink(options.AnalyticsPath, log),
-            Localization = Localization.LoadFolder(Path.Combine(options.ContentRoot, "i18n"), log),
+            Localization = Localization.LoadFolder(Path.Combine(options.ContentRoot, "i18n"), log, builtIn: BuiltInEnglish.Terms),
         };
     }
 }
