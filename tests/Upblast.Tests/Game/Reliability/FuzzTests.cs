@@ -169,7 +169,7 @@ public class FuzzTests : IClassFixture<RealContent>
         """;
 
     [Fact]
-    public void A_mutated_settings_file_keeps_every_readable_value_and_is_set_aside()
+    public void A_mutated_settings_file_keeps_every_readable_value_and_is_repaired_with_the_damage_kept_beside_it()
     {
         var rng = new Random(77);
         int damaged = 0, sound = 0;
@@ -193,7 +193,7 @@ public class FuzzTests : IClassFixture<RealContent>
             {
                 Assert.True(store.HasKey(key) == expected.Values.ContainsKey(key), $"{what}: \"{key}\" kept though unreadable\n{text}");
             }
-            var aside = files.Texts.Keys.Where(k => k.StartsWith("/cfg/settings.json.corrupt-", StringComparison.Ordinal)).ToList();
+            var aside = files.Texts.Keys.Where(k => k.StartsWith("/cfg/settings.json.corrupt", StringComparison.Ordinal)).ToList();
             if (expected.Sound)
             {
                 sound++;
@@ -207,16 +207,10 @@ public class FuzzTests : IClassFixture<RealContent>
                 Assert.True(aside.Count == 1, $"{what}: the damaged file was not set aside\n{text}");
                 Assert.Equal(text, files.Texts[aside[0]]);
                 Assert.Single(log.Lines);
-                // What was kept is saved again, so it survives the next start without the set-aside file.
-                if (expected.Values.Count > 0)
-                {
-                    Assert.Equal(expected.Values.OrderBy(p => p.Key, StringComparer.Ordinal),
-                        LenientSettings.Read(files.Texts["/cfg/settings.json"]).Values.OrderBy(p => p.Key, StringComparer.Ordinal));
-                }
-                else
-                {
-                    Assert.False(files.Texts.ContainsKey("/cfg/settings.json"), what);
-                }
+                // What was kept is written back at once, so it survives the next start without the set-aside file.
+                var repaired = LenientSettings.Read(files.Texts["/cfg/settings.json"]);
+                Assert.True(repaired.Sound, $"{what}: the repaired file is not sound");
+                Assert.Equal(expected.Values.OrderBy(p => p.Key, StringComparer.Ordinal), repaired.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
             }
         }
         Assert.True(damaged > 1000 && sound > 100, $"{damaged} damaged, {sound} sound");
@@ -576,23 +570,11 @@ public class FuzzTests : IClassFixture<RealContent>
     {
         public Dictionary<string, string> Texts { get; } = new(StringComparer.Ordinal);
 
-        public bool Exists(string path) => Texts.ContainsKey(path);
-
-        public string ReadAllText(string path) => Texts.TryGetValue(path, out var t) ? t : throw new FileNotFoundException(path);
+        public string ReadAllText(string path, long maxBytes) => Texts.TryGetValue(path, out var t) ? t : throw new FileNotFoundException(path);
 
         public void WriteAllTextAtomic(string path, string contents) => Texts[path] = contents;
 
         public void AppendAllText(string path, string contents) => Texts[path] = Texts.GetValueOrDefault(path, "") + contents;
-
-        public void Move(string from, string to)
-        {
-            if (Texts.ContainsKey(to))
-            {
-                throw new IOException(to + " exists");
-            }
-            Texts[to] = Texts[from];
-            Texts.Remove(from);
-        }
     }
 
     /// <summary>

@@ -37,4 +37,22 @@ internal static class OddFiles
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }
     }
+
+    /// <summary>Whether the odd thing made by <see cref="Make"/> is still what it was.</summary>
+    public static bool StillThere(string path, string kind) => kind switch
+    {
+        "folder" => Directory.Exists(path),
+        "huge" => new FileInfo(path) is { Exists: true, Length: 3L << 30 },
+        "loop" => new FileInfo(path).LinkTarget == path,
+        "fifo" => new FileInfo(path) is { Exists: true, Length: 0 } && RunsOf("test", "-p", path) == 0,
+        "empty" => new FileInfo(path) is { Exists: true, Length: 0 },
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
+    };
+
+    private static int RunsOf(string program, params string[] args)
+    {
+        using var p = Process.Start(program, args);
+        p.WaitForExit();
+        return p.ExitCode;
+    }
 }
