@@ -123,6 +123,10 @@ public class JsonSettingsStoreTests
     [Fact]
     public void A_read_only_file_stays_read_only_through_a_repair_and_a_save()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // No Unix modes there.
+        }
         using var dir = new TempDir();
         string path = dir.File("settings.json");
         File.WriteAllText(path, "{ \"a\": 1, \"b\": oops");
