@@ -29,6 +29,12 @@ public static class Program
             return ExitCodes.Usage;
         }
 
+        if (OutputPaths.Problem(options) is string unwritable)
+        {
+            HostLog.Problem(unwritable);
+            return ExitCodes.Usage;
+        }
+
         if (options.RenderLevel is int renderLevel)
         {
             return LevelRenderer.Run(options, renderLevel, options.RenderLevelPath!);
@@ -72,16 +78,16 @@ public static class Program
                 engine.Screen.Width = replay.ScreenWidth;
                 engine.Screen.Height = replay.ScreenHeight;
             }
-            if (!BuildInto(engine, options))
+            if (BuildInto(engine, options) is int buildFailed)
             {
-                return ExitCodes.Content;
+                return buildFailed;
             }
             using var recorder = StartRecording(options, engine, HeadlessRunner.FrameSeconds);
             if (options.RecordPath != null && recorder == null)
             {
                 return ExitCodes.Usage;
             }
-            return HeadlessRunner.Run(options, engine, script, replay, recorder);
+            return Recorded(options, recorder, HeadlessRunner.Run(options, engine, script, replay, recorder));
         }
 
         using var host = new WindowHost(options);
@@ -91,16 +97,27 @@ public static class Program
         }
         var windowEngine = new Engine();
         host.PrepareScreen(windowEngine, replay);
-        if (!BuildInto(windowEngine, options))
+        if (BuildInto(windowEngine, options) is int windowBuildFailed)
         {
-            return ExitCodes.Content;
+            return windowBuildFailed;
         }
         using var windowRecorder = StartRecording(options, windowEngine, 1f / Math.Max(1, windowEngine.Time.TargetFrameRate));
         if (options.RecordPath != null && windowRecorder == null)
         {
             return ExitCodes.Usage;
         }
-        return host.Run(windowEngine, script, replay, windowRecorder);
+        return Recorded(options, windowRecorder, host.Run(windowEngine, script, replay, windowRecorder));
+    }
+
+    /// <summary>The run's exit code, unless its recording broke off: then that is told and the run failed.</summary>
+    private static int Recorded(HostOptions options, ReplayRecorder? recorder, int exitCode)
+    {
+        if (recorder?.Failure is not string failure)
+        {
+            return exitCode;
+        }
+        HostLog.Problem($"The recording to {options.RecordPath} broke off ({failure}); the replay is incomplete.");
+        return ExitCodes.Failed;
     }
 
     /// <summary>Opens the replay being recorded, or null (after one line on stderr) when the file cannot be written.</summary>
@@ -123,8 +140,8 @@ public static class Program
         }
     }
 
-    /// <summary>Builds the scene; a broken content file is told in one line and nothing runs.</summary>
-    private static bool BuildInto(Engine engine, HostOptions options)
+    /// <summary>Builds the scene, or tells in one line why it cannot and returns the exit code; nothing runs then.</summary>
+    private static int? BuildInto(Engine engine, HostOptions options)
     {
         if (options.Mute)
         {
@@ -143,9 +160,14 @@ public static class Program
             catch (LevelFileException e)
             {
                 HostLog.Problem($"Cannot start: {e.Message}");
-                return false;
+                return ExitCodes.Content;
+            }
+            catch (StartOptionException e)
+            {
+                HostLog.Problem(e.Message);
+                return ExitCodes.Usage;
             }
         }
-        return true;
+        return null;
     }
 }

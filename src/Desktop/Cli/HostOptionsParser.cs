@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Upblast.Desktop.Scripting;
 
 namespace Upblast.Desktop.Cli;
 
@@ -18,9 +19,9 @@ public static class HostOptionsParser
     {
         new(HelpName, null, "Show this list and exit.", null),
         new("--headless", null, "Run without a window or audio on a virtual clock of 1/60 s per frame.", static (o, _) => o with { Headless = true }),
-        new("--frames", "N", "Stop after N frames (headless default: 600).", static (o, v) => o with { Frames = v.Int(1) }),
+        new("--frames", "N", "Stop after N frames (headless default: 600).", static (o, v) => o with { Frames = v.Int(1, ScriptLimits.MaxFrames) }),
         new("--screenshot", "PATH", "Write the game area as a PNG at the end of the run (needs the window).", static (o, v) => o with { ScreenshotPath = v.Path() }),
-        new("--screenshot-at", "N", "Take the screenshot once N frames have run instead of at the end.", static (o, v) => o with { ScreenshotAt = v.Int(1) }),
+        new("--screenshot-at", "N", "Take the screenshot once N frames have run instead of at the end.", static (o, v) => o with { ScreenshotAt = v.Int(1, ScriptLimits.MaxFrames) }),
         new("--script", "FILE", "Play timed input from FILE (see docs/input-script.md).", static (o, v) => o with { ScriptPath = v.Path() }),
         new("--record", "FILE", "Record the session's input and start to FILE (see docs/replay-format.md).", static (o, v) => o with { RecordPath = v.Path() }),
         new("--replay", "FILE", "Play a recorded session back to the same outcome; exit 1 if it differs.", static (o, v) => o with { ReplayPath = v.Path() }),
@@ -128,6 +129,39 @@ public static class HostOptionsParser
         if (o.ScreenshotAt is int at && o.EffectiveFrames is int frames && at > frames)
         {
             return $"Option --screenshot-at {at} comes after the last frame ({frames}).";
+        }
+        return SameFile(o);
+    }
+
+    /// <summary>Two options naming one file would have the run overwrite what it reads, or mix two outputs.</summary>
+    private static string? SameFile(HostOptions o)
+    {
+        var files = new (string Option, string? Path)[]
+        {
+            ("--script", o.ScriptPath), ("--replay", o.ReplayPath), ("--record", o.RecordPath), ("--screenshot", o.ScreenshotPath),
+            ("--render-level", o.RenderLevelPath), ("--log", o.LogPath), ("--analytics", o.AnalyticsPath), ("--settings", o.SettingsPath),
+        };
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (option, path) in files)
+        {
+            if (path == null)
+            {
+                continue;
+            }
+            string full;
+            try
+            {
+                full = Path.GetFullPath(path);
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                return $"Option {option} has a path that is no path ({e.Message.TrimEnd('.')}).";
+            }
+            if (seen.TryGetValue(full, out var first))
+            {
+                return $"Options {first} and {option} name the same file ({path}); give each its own.";
+            }
+            seen[full] = option;
         }
         return null;
     }

@@ -28,7 +28,7 @@ internal sealed class OptionValue
 
     public void Fail(string message) => Error ??= message;
 
-    public int? Int(int min)
+    public int? Int(int min, int max = int.MaxValue)
     {
         if (!int.TryParse(Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
         {
@@ -38,6 +38,11 @@ internal sealed class OptionValue
         if (v < min)
         {
             Fail($"Option {m_name} must be at least {min}, got {v}.");
+            return null;
+        }
+        if (v > max)
+        {
+            Fail($"Option {m_name} must be at most {max}, got {v}.");
             return null;
         }
         return v;

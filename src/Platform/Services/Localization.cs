@@ -142,7 +142,8 @@ public sealed class Localization : ILocalization
         {
             return text;
         }
-        if (_log != null && _reportedMissing.Add(key))
+        // An empty term is a label with no text yet, not a missing translation.
+        if (_log != null && key.Length > 0 && _reportedMissing.Add(key))
         {
             _log.Warn($"Localization: no text for the term \"{TermTable.Shorten(key)}\" in any language; showing the term itself.");
         }

@@ -150,4 +150,62 @@ public class HostOptionsParserTests
     {
         Assert.Contains(problem, Bad(args));
     }
+
+    [Theory]
+    [InlineData(new[] { "--script", "run.txt", "--record", "run.txt" }, "--script and --record name the same file")]
+    [InlineData(new[] { "--script", "a/../run.txt", "--record", "./run.txt" }, "--script and --record name the same file")]
+    [InlineData(new[] { "--settings", "s.json", "--log", "s.json" }, "--log and --settings name the same file")]
+    [InlineData(new[] { "--headless", "--frames", "1000001" }, "at most 1000000")]
+    [InlineData(new[] { "--screenshot", "a.png", "--screenshot-at", "2147483647" }, "at most 1000000")]
+    public void Options_that_would_overwrite_an_input_or_run_for_days_are_refused(string[] args, string problem)
+    {
+        Assert.Contains(problem, Bad(args));
+    }
+
+    public static TheoryData<string, string> UnwritableOutputs() => new()
+    {
+        { "--screenshot", "under-a-file/shot.png" },
+        { "--record", "under-a-file/run.replay" },
+        { "--render-level", "a-folder" },
+        { "--screenshot", "read-only/shot.png" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableOutputs))]
+    public void An_output_that_cannot_be_written_is_refused_before_the_run(string option, string relative)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // The read-only folder needs Unix modes.
+        }
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("under-a-file"), "a regular file, not a folder");
+        Directory.CreateDirectory(dir.File("a-folder"));
+        Directory.CreateDirectory(dir.File("read-only"));
+        File.SetUnixFileMode(dir.File("read-only"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        string path = dir.File(relative);
+        var args = option == "--render-level" ? new[] { option, "0", path } : new[] { option, path };
+
+        string? problem = OutputPaths.Problem(Ok(args));
+
+        // Root writes into a read-only folder anyway; everyone else is refused.
+        if (relative.StartsWith("read-only", StringComparison.Ordinal) && Environment.UserName == "root")
+        {
+            Assert.Null(problem);
+            return;
+        }
+        Assert.NotNull(problem);
+        Assert.Contains(option, problem);
+        Assert.Contains(path, problem);
+        Assert.Empty(Directory.GetFiles(dir.Path, ".upblast-probe-*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void A_writable_output_passes_and_leaves_nothing_behind()
+    {
+        using var dir = new TempDir();
+        Assert.Null(OutputPaths.Problem(Ok("--screenshot", dir.File("new/shot.png"), "--record", dir.File("run.replay"))));
+        Assert.Equal(["new"], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.File("new")));
+    }
 }
