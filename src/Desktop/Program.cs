@@ -10,7 +10,13 @@ namespace Upblast.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, null);
+
+    /// <summary>
+    /// Runs the game as the command line asks and returns the exit code. <paramref name="afterHeadlessRun"/>
+    /// sees the engine once a headless run has ended, so a checker can look at the state play left behind.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, Action<Engine>? afterHeadlessRun)
     {
         var parsed = HostOptionsParser.Parse(args);
         if (parsed.ShowHelp)
@@ -87,7 +93,9 @@ public static class Program
             {
                 return ExitCodes.Usage;
             }
-            return Recorded(options, recorder, HeadlessRunner.Run(options, engine, script, replay, recorder));
+            int exitCode = HeadlessRunner.Run(options, engine, script, replay, recorder);
+            afterHeadlessRun?.Invoke(engine);
+            return Recorded(options, recorder, exitCode);
         }
 
         using var host = new WindowHost(options);

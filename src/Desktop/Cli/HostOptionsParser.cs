@@ -32,6 +32,7 @@ public static class HostOptionsParser
         new("--log", "FILE", "Write the game log to FILE.", static (o, v) => o with { LogPath = v.Path() }),
         new("--analytics", "FILE", "Write analytics events to FILE.", static (o, v) => o with { AnalyticsPath = v.Path() }),
         new("--settings", "FILE", "Read and write settings in FILE.", static (o, v) => o with { SettingsPath = v.Path() }),
+        new("--content", "DIR", "Read levels, translations and ramps from DIR instead of the game's own content folder.", static (o, v) => o with { ContentRoot = v.Path() }),
         new("--window", "WxH", "Initial window size, for example 900x700 (default 540x960).", ReadWindow),
         new("--test-card", null, "Draw a scene that exercises every drawable kind instead of the game.", static (o, _) => o with { TestCard = true }),
         new("--render-level", "K PATH", "Draw the whole level K as one tall PNG at PATH and exit (needs a display).", ReadRenderLevel),

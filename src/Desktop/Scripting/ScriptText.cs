@@ -17,7 +17,7 @@ internal static class ScriptText
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw error($"cannot read the {what}: {e.Message}");
+            throw error($"cannot read the {what}: {BoundedFile.Reason(e, path)}");
         }
     }
 

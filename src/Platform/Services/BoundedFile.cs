@@ -65,6 +65,19 @@ public static class BoundedFile
         return reader.ReadToEnd();
     }
 
+    /// <summary>
+    /// Why reading <paramref name="path"/> failed, in a few words and without the path (the caller names the
+    /// file once; the runtime's messages would quote it again).
+    /// </summary>
+    public static string Reason(Exception e, string path) => e switch
+    {
+        FileNotFoundException => "there is no such file",
+        DirectoryNotFoundException => "its folder does not exist",
+        UnauthorizedAccessException => "permission denied",
+        FileRefusedException => e.Message,
+        _ => e.Message.Replace($" : '{path}'", "", StringComparison.Ordinal).Replace($"'{path}'", "the file", StringComparison.Ordinal),
+    };
+
     private static FileRefusedException TooLarge(long maxBytes) =>
         new($"it is larger than {maxBytes} bytes, the most a file of this kind may hold");
 }

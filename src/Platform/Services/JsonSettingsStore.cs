@@ -69,7 +69,7 @@ public sealed class JsonSettingsStore : ISettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"Settings: cannot read {Path}: {e.Message}; starting from defaults; changes are kept for this session only, so the file is left as it is.");
+            _log.Warn($"Settings: cannot read {Path}: {BoundedFile.Reason(e, Path)}; starting from defaults; changes are kept for this session only, so the file is left as it is.");
             _readFailed = true;
             return;
         }
@@ -146,7 +146,7 @@ public sealed class JsonSettingsStore : ISettingsStore
         }
         catch (JsonException e)
         {
-            return e.Message;
+            return MessageText.OneLine(e.Message);
         }
         return problem;
     }

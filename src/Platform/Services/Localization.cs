@@ -77,7 +77,7 @@ public sealed class Localization : ILocalization
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Warn($"Localization: skipped {file}: {e.Message}{EnglishNote(code, builtIn)}");
+                log.Warn($"Localization: skipped {file}: {BoundedFile.Reason(e, file)}{EnglishNote(code, builtIn)}");
                 continue;
             }
             var table = TermTable.Parse(text);

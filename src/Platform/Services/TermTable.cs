@@ -43,7 +43,7 @@ public sealed class TermTable
         }
         catch (JsonException e)
         {
-            return new TermTable(terms, unusable, e.Message);
+            return new TermTable(terms, unusable, MessageText.OneLine(e.Message));
         }
         using (doc)
         {

@@ -27,7 +27,7 @@ public class HostOptionsParserTests
     {
         var o = Ok("--headless", "--frames", "90", "--screenshot", "out/a.png", "--screenshot-at", "30", "--script", "s.txt",
             "--seed", "-7", "--level", "3", "--astronaut", "2", "--mute", "--log", "l.txt", "--analytics", "a.jsonl",
-            "--settings", "set.json", "--test-card", "--window", "900x700");
+            "--settings", "set.json", "--test-card", "--window", "900x700", "--content", "my/content");
 
         Assert.True(o.Headless);
         Assert.Equal(90, o.Frames);
@@ -45,6 +45,7 @@ public class HostOptionsParserTests
         Assert.Equal(-7, game.Seed);
         Assert.Equal(3, game.StartLevel);
         Assert.Equal(2, game.Astronaut);
+        Assert.Equal("my/content", game.ContentRoot);
     }
 
     [Fact]
@@ -94,9 +95,10 @@ public class HostOptionsParserTests
             ["FILE"] = ["f.txt"],
             ["WxH"] = ["600x800"],
             ["K PATH"] = ["0", "l.png"],
+            ["DIR"] = ["content"],
         };
         var lines = HostOptionsParser.HelpText().Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)).ToList();
-        Assert.True(lines.Count >= 19, $"{lines.Count} options listed");
+        Assert.True(lines.Count >= 20, $"{lines.Count} options listed");
         foreach (var line in lines)
         {
             var words = line.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -19,7 +19,7 @@ internal static class ContentFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelFileException(path, "", $"cannot be read ({e.Message})");
+            throw new LevelFileException(path, "", $"cannot be read ({BoundedFile.Reason(e, path)})");
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Upblast.Platform;
 
 namespace Upblast.Game.Content;
 
@@ -28,7 +29,7 @@ internal static class JsonContent
         }
         catch (JsonException e)
         {
-            throw new LevelFileException(file, "", $"not valid JSON ({e.Message})");
+            throw new LevelFileException(file, "", $"not valid JSON ({MessageText.OneLine(e.Message)})");
         }
         try
         {

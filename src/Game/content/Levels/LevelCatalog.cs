@@ -13,6 +13,9 @@ public static class LevelCatalog
     /// <summary>The column has a dozen levels; a thousand is room for any game built on it.</summary>
     public const int MaxLevels = 1000;
 
+    /// <summary>File systems allow names of at most 255 bytes; a level's needs far fewer.</summary>
+    public const int MaxFileName = 100;
+
     public static List<LevelDefinition> LoadFolder(string folder, IContentLookup lookup)
     {
         var manifestPath = Path.Combine(folder, ManifestName);
@@ -36,9 +39,9 @@ public static class LevelCatalog
             foreach (var (item, path) in f.Array("levels", required: true, MaxLevels))
             {
                 var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : throw new LevelFileException(manifestPath, path, "expected a file name");
-                if (name.Length == 0 || Path.IsPathRooted(name) || name.Contains("..", StringComparison.Ordinal) || name.Contains('/') || name.Contains('\\'))
+                if (name.Length is 0 or > MaxFileName || Path.IsPathRooted(name) || name.Contains("..", StringComparison.Ordinal) || name.Contains('/') || name.Contains('\\'))
                 {
-                    throw new LevelFileException(manifestPath, path, $"\"{name}\" must be a file name in the levels folder");
+                    throw new LevelFileException(manifestPath, path, $"\"{(name.Length > 40 ? name[..40] + "..." : name)}\" must be a file name of at most {MaxFileName} characters in the levels folder");
                 }
                 files.Add(name);
             }

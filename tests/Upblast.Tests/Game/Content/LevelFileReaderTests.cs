@@ -138,6 +138,8 @@ public class LevelFileReaderTests
             { Level(obstacles: "{ \"obstacle\": { \"sprite\": \"van\", \"pullStrenght\": -9 } }"), "ObsticlesHolder[0]/obstacle/pullStrenght", "outside 0" },
             { Level(obstacles: "{ \"scale\": 0, \"obstacle\": { \"sprite\": \"van\" } }"), "ObsticlesHolder[0]/scale", "nearer 0" },
             { Level(obstacles: "{ \"scale\": [1, 0], \"obstacle\": { \"sprite\": \"van\" } }"), "ObsticlesHolder[0]/scale", "nearer 0" },
+            // The parser quotes the bad text, line breaks and all.
+            { "{ \"name\": \"x\",\n  name\": \"Cat\",\n  \"bombs\": [\n \"small\"\n ] }" + new string(' ', 5000), "", "not valid JSON" },
             // Sizes that would stall the frame.
             { Level(stars: string.Join(", ", Enumerable.Repeat(star, 201))), "StarsHolder", "201 entries, more than the 200" },
             { Level(obstacles: string.Join(", ", Enumerable.Repeat("{ \"obstacle\": { \"sprite\": \"van\" } }", 201))), "ObsticlesHolder", "more than the 200" },
@@ -155,6 +157,7 @@ public class LevelFileReaderTests
         Assert.Equal(path, e.ObjectPath);
         Assert.Contains(problem, e.Problem);
         Assert.True(e.Message.Length < 300, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
     }
 
     [Fact]

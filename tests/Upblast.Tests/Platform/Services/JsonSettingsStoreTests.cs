@@ -52,6 +52,7 @@ public class JsonSettingsStoreTests
     [InlineData("42")]
     [InlineData("{\"a\": \"seven\"}")]
     [InlineData("{\"\\ud800\": 1}")]
+    [InlineData("{\n  \"a\": t.level01\": t.level01\": t.level01\",\n\n  \"b\": 1\n}")]
     public void An_unreadable_file_is_repaired_with_one_line_defaults_are_used_and_the_damage_is_kept(string contents)
     {
         using var dir = new TempDir();
@@ -64,6 +65,7 @@ public class JsonSettingsStoreTests
         Assert.False(store.HasKey("a"));
         string line = Assert.Single(log.Lines);
         Assert.Contains(path, line);
+        Assert.DoesNotContain('\n', line);
         Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(File.ReadAllText(path)).RootElement.ValueKind);
         Assert.Equal(["settings.json", "settings.json.corrupt"], Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
         Assert.Equal(contents, File.ReadAllText(store.DamagedCopyPath));
