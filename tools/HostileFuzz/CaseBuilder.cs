@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
 
@@ -12,8 +11,6 @@ internal sealed partial class CaseBuilder
 {
     public const int KeptValue = 4242;
     public const string KeptKey = "fuzz.keep";
-
-    private static readonly string[] s_oddKinds = ["folder", "fifo", "loop", "huge", "empty", "devzero"];
 
     private readonly string m_content;
     private readonly string m_replay;
@@ -75,8 +72,8 @@ internal sealed partial class CaseBuilder
         bool odd = rng.Next(100) < 15;
         if (odd)
         {
-            string kind = s_oddKinds[rng.Next(s_oddKinds.Length)];
-            MakeOdd(full, kind);
+            string kind = OddFiles.Kinds[rng.Next(OddFiles.Kinds.Length)];
+            OddFiles.Make(full, kind);
             what.Append(kind);
         }
         else if (target == "settings.json")
@@ -128,42 +125,6 @@ internal sealed partial class CaseBuilder
 
     [GeneratedRegex(@"end (\d+)")]
     private static partial Regex EndLine();
-
-    private static void MakeOdd(string path, string kind)
-    {
-        if (File.Exists(path))
-        {
-            File.Delete(path);
-        }
-        switch (kind)
-        {
-            case "folder":
-                Directory.CreateDirectory(path);
-                File.WriteAllText(Path.Combine(path, "inside.txt"), "a folder where a file was");
-                break;
-            case "fifo":
-                using (var mkfifo = Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                }
-                break;
-            case "loop":
-                File.CreateSymbolicLink(path, path);
-                break;
-            case "huge":
-                using (var stream = new FileStream(path, FileMode.Create))
-                {
-                    stream.SetLength(3L << 30);
-                }
-                break;
-            case "empty":
-                File.WriteAllText(path, "");
-                break;
-            case "devzero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-        }
-    }
 
     private static void CopyFolder(string from, string to)
     {

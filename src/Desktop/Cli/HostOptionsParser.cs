@@ -51,7 +51,7 @@ public static class HostOptionsParser
         }
         sb.AppendLine();
         sb.AppendLine("Keys: Esc quits, P pauses, M mutes, F11 full screen, Left/Right or A/D tilt.");
-        sb.Append("Exit codes: 0 done, 1 a replay came out differently, 2 bad command line, script, replay or no display, 3 bad content.");
+        sb.Append("Exit codes: 0 done, 1 a replay came out differently or its recording broke off, 2 bad command line, script, replay, start level or output path, or no display, 3 bad content.");
         return sb.ToString();
     }
 

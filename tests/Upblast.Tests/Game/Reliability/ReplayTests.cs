@@ -1,5 +1,6 @@
 using Upblast.Desktop.Cli;
 using Upblast.Desktop.Scripting;
+using Upblast.HostileFuzz;
 using Xunit;
 
 namespace Upblast.Tests.Game.Reliability;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Upblast.HostileFuzz;
 using Upblast.Platform;
 using Xunit;
 

@@ -1,3 +1,4 @@
+using Upblast.HostileFuzz;
 using Upblast.Platform;
 using Xunit;
 

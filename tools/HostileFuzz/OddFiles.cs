@@ -1,18 +1,24 @@
 using System.Diagnostics;
 
-namespace Upblast.Tests;
+namespace Upblast.HostileFuzz;
 
 /// <summary>Things that sit where a file is expected but are not an ordinary file of ordinary size.</summary>
 internal static class OddFiles
 {
-    public static readonly string[] Kinds = ["folder", "fifo", "huge", "loop", "empty"];
+    public static readonly string[] Kinds = ["folder", "fifo", "huge", "loop", "empty", "devzero"];
 
+    /// <summary>Puts the odd thing at <paramref name="path"/>, in place of any file there.</summary>
     public static void Make(string path, string kind)
     {
+        if (File.Exists(path))
+        {
+            File.Delete(path);
+        }
         switch (kind)
         {
             case "folder":
                 Directory.CreateDirectory(path);
+                File.WriteAllText(Path.Combine(path, "inside.txt"), "a folder where a file was");
                 break;
             case "fifo":
                 using (var mkfifo = Process.Start("mkfifo", [path]))
@@ -33,6 +39,9 @@ internal static class OddFiles
             case "empty":
                 File.WriteAllText(path, "");
                 break;
+            case "devzero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }
@@ -46,6 +55,7 @@ internal static class OddFiles
         "loop" => new FileInfo(path).LinkTarget == path,
         "fifo" => new FileInfo(path) is { Exists: true, Length: 0 } && RunsOf("test", "-p", path) == 0,
         "empty" => new FileInfo(path) is { Exists: true, Length: 0 },
+        "devzero" => new FileInfo(path).LinkTarget == "/dev/zero",
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 
