@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Upblast.Game;
 using Upblast.Game.Content;
+using Upblast.HostileFuzz;
 using Upblast.Platform;
 using Upblast.Tests.Platform.Services;
 using Xunit;
@@ -153,6 +154,42 @@ public class FuzzTests : IClassFixture<RealContent>
         Assert.Equal(error.Message, boot.Message);
         Assert.Equal(0, engine.Scene.CountObjects());
         Assert.Equal(0, engine.ObjectsCreated);
+    }
+
+    [Theory]
+    [InlineData("levels/levels.json", "\"level01.json\"", "\"\\ud800\"", "half of a surrogate pair")]
+    [InlineData("levels/levels.json", "\"level01.json\"", "\"lev\\u0000el01.json\"", "NUL")]
+    [InlineData("ramps.json", "\"dusk\"", "\"\\udc00\"", "half of a surrogate pair")]
+    [InlineData("ramps.json", "\"ramps\": {", "\"ramps\": { \"dusk\": [], ", "given twice")]
+    [InlineData("levels/level05.json", "\"massRange\"", "\"unusedMass\"", "missing \"massRange\"")]
+    [InlineData("levels/level02.json", "folder", null, "it is a folder")]
+    [InlineData("levels/level02.json", "fifo", null, "not valid JSON")]
+    [InlineData("levels/level02.json", "huge", null, "larger than 1048576 bytes")]
+    [InlineData("levels/level02.json", "loop", null, "cannot be read")]
+    [InlineData("levels/level02.json", "devzero", null, "not valid JSON")]
+    public void A_hostile_manifest_ramps_or_level_file_stops_the_boot_in_one_line(string file, string find, string? replace, string problem)
+    {
+        using var dir = new TempDir();
+        CopyFolder(m_content.Root, dir.Path);
+        var path = Path.Combine(dir.Path, file);
+        if (replace == null)
+        {
+            OddFiles.Make(path, find);
+        }
+        else
+        {
+            var text = File.ReadAllText(path);
+            Assert.Contains(find, text);
+            File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));
+        }
+
+        var engine = new Engine();
+        var boot = Assert.Throws<LevelFileException>(() =>
+            GameBoot.Build(engine, new GameOptions { ContentRoot = dir.Path, InMemoryStores = true }));
+        Assert.Equal(path, boot.File);
+        Assert.Contains(problem, boot.Message);
+        Assert.DoesNotContain('\n', boot.Message);
+        Assert.Equal(0, engine.Scene.CountObjects());
     }
 
     private const string SoundSettings = """

@@ -154,6 +154,40 @@ public class ReplayTests
     }
 
     [Fact]
+    public void ARecordingToAFileThatTakesNoBytes_FailsBeforeTheRun()
+    {
+        var start = new ReplayStart(4, 0, 0, 540, 960, 1f / 60f);
+        Assert.ThrowsAny<IOException>(() => ReplayRecorder.ToFile("/dev/full", start).Dispose());
+    }
+
+    [Fact]
+    public void ARecordingThatBreaksOff_IsKeptAsAFailureAndTheRunGoesOn()
+    {
+        var writer = new FillingWriter(ReplayFile.StartLines(new ReplayStart(4, 0, 0, 540, 960, 1f / 60f)).Length + 5);
+        var recorder = new ReplayRecorder(writer, new ReplayStart(4, 0, 0, 540, 960, 1f / 60f));
+        Assert.Null(recorder.Failure);
+
+        recorder.Finish();
+        recorder.Dispose();
+
+        Assert.Contains("No space left", recorder.Failure);
+    }
+
+    /// <summary>Takes so many characters, then fails the way a full disk does.</summary>
+    private sealed class FillingWriter(int room) : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value)
+        {
+            if (--room < 0)
+            {
+                throw new IOException("No space left on device");
+            }
+        }
+    }
+
+    [Fact]
     public void AMissingFile_IsRefusedWithItsName()
     {
         string path = Path.Combine(Path.GetTempPath(), $"no-such-replay-{Guid.NewGuid():N}.txt");
