@@ -10,7 +10,13 @@ namespace Upblast.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, null);
+
+    /// <summary>
+    /// Runs the game as the command line asks and returns the exit code. <paramref name="afterHeadlessRun"/>
+    /// sees the engine once a headless run has ended, so a checker can look at the state play left behind.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, Action<Engine>? afterHeadlessRun)
     {
         var parsed = HostOptionsParser.Parse(args);
         if (parsed.ShowHelp)
@@ -31,6 +37,12 @@ public static class Program
         if (options.Headless && options.ScreenshotPath != null)
         {
             HostLog.Problem("Screenshots need the window: drop --headless (under CI, run inside xvfb-run).");
+            return ExitCodes.Usage;
+        }
+
+        if (OutputPaths.Problem(options) is string unwritable)
+        {
+            HostLog.Problem(unwritable);
             return ExitCodes.Usage;
         }
 
@@ -77,16 +89,18 @@ public static class Program
                 engine.Screen.Width = replay.ScreenWidth;
                 engine.Screen.Height = replay.ScreenHeight;
             }
-            if (!BuildInto(engine, options))
+            if (BuildInto(engine, options) is int buildFailed)
             {
-                return ExitCodes.Content;
+                return buildFailed;
             }
             using var recorder = StartRecording(options, engine, HeadlessRunner.FrameSeconds);
             if (options.RecordPath != null && recorder == null)
             {
                 return ExitCodes.Usage;
             }
-            return HeadlessRunner.Run(options, engine, script, replay, recorder);
+            int exitCode = HeadlessRunner.Run(options, engine, script, replay, recorder);
+            afterHeadlessRun?.Invoke(engine);
+            return Recorded(options, recorder, exitCode);
         }
 
         using var host = new WindowHost(options);
@@ -96,9 +110,9 @@ public static class Program
         }
         var windowEngine = new Engine();
         host.PrepareScreen(windowEngine, replay);
-        if (!BuildInto(windowEngine, options))
+        if (BuildInto(windowEngine, options) is int windowBuildFailed)
         {
-            return ExitCodes.Content;
+            return windowBuildFailed;
         }
         if (options.RemembersWindow)
         {
@@ -109,7 +123,18 @@ public static class Program
         {
             return ExitCodes.Usage;
         }
-        return host.Run(windowEngine, script, replay, windowRecorder);
+        return Recorded(options, windowRecorder, host.Run(windowEngine, script, replay, windowRecorder));
+    }
+
+    /// <summary>The run's exit code, unless its recording broke off: then that is told and the run failed.</summary>
+    private static int Recorded(HostOptions options, ReplayRecorder? recorder, int exitCode)
+    {
+        if (recorder?.Failure is not string failure)
+        {
+            return exitCode;
+        }
+        HostLog.Problem($"The recording to {options.RecordPath} broke off ({failure}); the replay is incomplete.");
+        return ExitCodes.Failed;
     }
 
     /// <summary>Opens the replay being recorded, or null (after one line on stderr) when the file cannot be written.</summary>
@@ -134,8 +159,8 @@ public static class Program
         }
     }
 
-    /// <summary>Builds the scene; a broken content file is told in one line and nothing runs.</summary>
-    private static bool BuildInto(Engine engine, HostOptions options)
+    /// <summary>Builds the scene, or tells in one line why it cannot and returns the exit code; nothing runs then.</summary>
+    private static int? BuildInto(Engine engine, HostOptions options)
     {
         if (options.Mute)
         {
@@ -154,9 +179,14 @@ public static class Program
             catch (LevelFileException e)
             {
                 HostLog.Problem($"Cannot start: {e.Message}");
-                return false;
+                return ExitCodes.Content;
+            }
+            catch (StartOptionException e)
+            {
+                HostLog.Problem(e.Message);
+                return ExitCodes.Usage;
             }
         }
-        return true;
+        return null;
     }
 }

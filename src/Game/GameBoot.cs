@@ -15,14 +15,29 @@ public static class GameBoot
 
     /// <summary>
     /// Builds the game. A broken content file (level, manifest or ramps) stops it with a
-    /// <see cref="LevelFileException"/> naming the file, the object and the problem; nothing is built then.
+    /// <see cref="LevelFileException"/> naming the file, the object and the problem, and a start level or
+    /// astronaut it does not have with a <see cref="StartOptionException"/>; nothing is built then.
     /// </summary>
     public static void Build(Engine engine, GameOptions options)
     {
         Services.Current = CreateServices(options);
         var library = ContentLibrary.Load(options.ContentRoot);
         var levels = LevelCatalog.LoadFolder(Path.Combine(options.ContentRoot, "levels"), library);
+        CheckStart(options, levels.Count);
         GameScene.Build(engine, options, library, levels);
+    }
+
+    /// <summary>Refuses a start level or astronaut the game does not have, rather than quietly picking another.</summary>
+    public static void CheckStart(GameOptions options, int levelCount)
+    {
+        if (options.StartLevel is int level && (level < 0 || level >= levelCount))
+        {
+            throw new StartOptionException($"Cannot start at level {level}: there are {levelCount} levels, 0 to {levelCount - 1}.");
+        }
+        if (options.Astronaut is int astronaut && (astronaut < 0 || astronaut >= GameScene.AstronautCount))
+        {
+            throw new StartOptionException($"Cannot pick astronaut {astronaut}: there are {GameScene.AstronautCount}, 0 to {GameScene.AstronautCount - 1}.");
+        }
     }
 
     public static Services CreateServices(GameOptions options)
@@ -34,7 +49,7 @@ public static class GameBoot
             Random = new SeededRandom(options.Seed),
             Settings = options.InMemoryStores ? new MemorySettingsStore() : new JsonSettingsStore(options.SettingsPath, log),
             Analytics = options.InMemoryStores ? new MemoryAnalyticsSink() : new JsonLinesAnalyticsSink(options.AnalyticsPath, log),
-            Localization = Localization.LoadFolder(Path.Combine(options.ContentRoot, "i18n"), log),
+            Localization = Localization.LoadFolder(Path.Combine(options.ContentRoot, "i18n"), log, builtIn: BuiltInEnglish.Terms),
         };
     }
 }

@@ -42,6 +42,9 @@ public sealed record HostOptions
     public string? AnalyticsPath { get; init; }
     public string? SettingsPath { get; init; }
 
+    /// <summary>Folder of levels/, i18n/ and ramps.json to use instead of the one shipped with the game.</summary>
+    public string? ContentRoot { get; init; }
+
     /// <summary>Initial window size in window units; the game area is letterboxed inside it.</summary>
     public int WindowWidth { get; init; } = 540;
 
@@ -83,6 +86,10 @@ public sealed record HostOptions
             AnalyticsPath = AnalyticsPath,
             SettingsPath = SettingsPath,
         };
+        if (ContentRoot != null)
+        {
+            options = options with { ContentRoot = ContentRoot };
+        }
         return Seed is int seed ? options with { Seed = seed } : options;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Upblast.Desktop.Scripting;
 
 namespace Upblast.Desktop.Cli;
 
@@ -13,30 +14,35 @@ public sealed record ParsedCommandLine(HostOptions? Options, bool ShowHelp, stri
 /// <summary>Reads the command line. Every value is checked here so the run never starts half-configured.</summary>
 public static class HostOptionsParser
 {
-    private sealed record Option(string Name, string? Value, string Help);
+    /// <summary>One option: its name, the value it takes (null for a flag), its help line, and how it sets the options.</summary>
+    private sealed record Option(string Name, string? Value, string Help, Func<HostOptions, OptionValue, HostOptions>? Apply);
+
+    private const string HelpName = "--help";
+    private const string VersionName = "--version";
 
     private static readonly Option[] s_options =
     {
-        new("--help", null, "Show this list and exit."),
-        new("--version", null, "Print the game's version and exit."),
-        new("--headless", null, "Run without a window or audio on a virtual clock of 1/60 s per frame."),
-        new("--frames", "N", "Stop after N frames (headless default: 600)."),
-        new("--screenshot", "PATH", "Write the game area as a PNG at the end of the run (needs the window)."),
-        new("--screenshot-at", "N", "Take the screenshot once N frames have run instead of at the end."),
-        new("--script", "FILE", "Play timed input from FILE (see docs/input-script.md)."),
-        new("--record", "FILE", "Record the session's input and start to FILE (see docs/replay-format.md)."),
-        new("--replay", "FILE", "Play a recorded session back to the same outcome; exit 1 if it differs."),
-        new("--seed", "N", "Seed of every random draw of the run."),
-        new("--level", "K", "Skip the menus and start at level index K."),
-        new("--astronaut", "I", "Astronaut picked when the menus are skipped."),
-        new("--mute", null, "Start muted (key M toggles)."),
-        new("--log", "FILE", "Write the game log to FILE."),
-        new("--analytics", "FILE", "Write analytics events to FILE."),
-        new("--settings", "FILE", "Read and write settings in FILE."),
-        new("--window", "WxH", "Initial window size, for example 900x700 (default 540x960)."),
-        new("--test-card", null, "Draw a scene that exercises every drawable kind instead of the game."),
-        new("--render-level", "K PATH", "Draw the whole level K as one tall PNG at PATH and exit (needs a display)."),
-        new("--frame-stats", null, "At exit, print the median and 95th percentile of the engine step and of the drawing (window: no frame-rate cap)."),
+        new(HelpName, null, "Show this list and exit.", null),
+        new(VersionName, null, "Print the game's version and exit.", null),
+        new("--headless", null, "Run without a window or audio on a virtual clock of 1/60 s per frame.", static (o, _) => o with { Headless = true }),
+        new("--frames", "N", "Stop after N frames (headless default: 600).", static (o, v) => o with { Frames = v.Int(1, ScriptLimits.MaxFrames) }),
+        new("--screenshot", "PATH", "Write the game area as a PNG at the end of the run (needs the window).", static (o, v) => o with { ScreenshotPath = v.Path() }),
+        new("--screenshot-at", "N", "Take the screenshot once N frames have run instead of at the end.", static (o, v) => o with { ScreenshotAt = v.Int(1, ScriptLimits.MaxFrames) }),
+        new("--script", "FILE", "Play timed input from FILE (see docs/input-script.md).", static (o, v) => o with { ScriptPath = v.Path() }),
+        new("--record", "FILE", "Record the session's input and start to FILE (see docs/replay-format.md).", static (o, v) => o with { RecordPath = v.Path() }),
+        new("--replay", "FILE", "Play a recorded session back to the same outcome; exit 1 if it differs.", static (o, v) => o with { ReplayPath = v.Path() }),
+        new("--seed", "N", "Seed of every random draw of the run.", static (o, v) => o with { Seed = v.Int(int.MinValue) }),
+        new("--level", "K", "Skip the menus and start at level index K.", static (o, v) => o with { Level = v.Int(0) }),
+        new("--astronaut", "I", "Astronaut picked when the menus are skipped.", static (o, v) => o with { Astronaut = v.Int(0) }),
+        new("--mute", null, "Start muted (key M toggles).", static (o, _) => o with { Mute = true }),
+        new("--log", "FILE", "Write the game log to FILE.", static (o, v) => o with { LogPath = v.Path() }),
+        new("--analytics", "FILE", "Write analytics events to FILE.", static (o, v) => o with { AnalyticsPath = v.Path() }),
+        new("--settings", "FILE", "Read and write settings in FILE.", static (o, v) => o with { SettingsPath = v.Path() }),
+        new("--content", "DIR", "Read levels, translations and ramps from DIR instead of the game's own content folder.", static (o, v) => o with { ContentRoot = v.Path() }),
+        new("--window", "WxH", "Initial window size, for example 900x700 (default 540x960).", ReadWindow),
+        new("--test-card", null, "Draw a scene that exercises every drawable kind instead of the game.", static (o, _) => o with { TestCard = true }),
+        new("--render-level", "K PATH", "Draw the whole level K as one tall PNG at PATH and exit (needs a display).", ReadRenderLevel),
+        new("--frame-stats", null, "At exit, print the median and 95th percentile of the engine step and of the drawing (window: no frame-rate cap).", static (o, _) => o with { FrameStats = true }),
     };
 
     public static string HelpText()
@@ -51,7 +57,7 @@ public static class HostOptionsParser
         }
         sb.AppendLine();
         sb.AppendLine("Keys: P or Esc pauses (Quit is in the pause menu), M mutes, F11 full screen, Left/Right or A/D tilt; arrows, Enter and Esc work the menus.");
-        sb.Append("Exit codes: 0 done, 1 a replay came out differently, 2 bad command line, script, replay or no display, 3 bad content.");
+        sb.Append("Exit codes: 0 done, 1 a replay came out differently or its recording broke off, 2 bad command line, script, replay, start level or output path, or no display, 3 bad content.");
         return sb.ToString();
     }
 
@@ -74,107 +80,41 @@ public static class HostOptionsParser
             {
                 return Fail($"Unknown option '{arg}'. Try --help.");
             }
-            string? value = null;
-            if (known.Value != null)
-            {
-                if (inline != null)
-                {
-                    value = inline;
-                }
-                else if (i + 1 < args.Count)
-                {
-                    value = args[++i];
-                }
-                else
-                {
-                    return Fail($"Option {name} needs a value ({known.Value}).");
-                }
-            }
-            else if (inline != null)
+            if (known.Value == null && inline != null)
             {
                 return Fail($"Option {name} takes no value, got '{inline}'.");
             }
-
-            string? error = null;
-            switch (name)
+            string? value = inline;
+            if (known.Value != null && value == null)
             {
-                case "--help":
-                    return new ParsedCommandLine(null, true, null);
-                case "--version":
-                    return new ParsedCommandLine(null, false, null) { ShowVersion = true };
-                case "--headless":
-                    o = o with { Headless = true };
-                    break;
-                case "--mute":
-                    o = o with { Mute = true };
-                    break;
-                case "--test-card":
-                    o = o with { TestCard = true };
-                    break;
-                case "--frame-stats":
-                    o = o with { FrameStats = true };
-                    break;
-                case "--frames":
-                    o = o with { Frames = ReadInt(name, value!, 1, ref error) };
-                    break;
-                case "--screenshot-at":
-                    o = o with { ScreenshotAt = ReadInt(name, value!, 1, ref error) };
-                    break;
-                case "--seed":
-                    o = o with { Seed = ReadInt(name, value!, int.MinValue, ref error) };
-                    break;
-                case "--level":
-                    o = o with { Level = ReadInt(name, value!, 0, ref error) };
-                    break;
-                case "--astronaut":
-                    o = o with { Astronaut = ReadInt(name, value!, 0, ref error) };
-                    break;
-                case "--window":
-                    o = ReadWindow(o, value!, ref error);
-                    break;
-                case "--render-level":
-                    // Two values: the level, then where the picture goes.
-                    o = o with { RenderLevel = ReadInt(name, value!, 0, ref error) };
-                    if (error == null && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
-                    {
-                        error = "Option --render-level needs a level and a file path (K PATH).";
-                    }
-                    else if (error == null)
-                    {
-                        o = o with { RenderLevelPath = ReadPath(name, args[++i], ref error) };
-                    }
-                    break;
-                case "--screenshot":
-                    o = o with { ScreenshotPath = ReadPath(name, value!, ref error) };
-                    break;
-                case "--script":
-                    o = o with { ScriptPath = ReadPath(name, value!, ref error) };
-                    break;
-                case "--record":
-                    o = o with { RecordPath = ReadPath(name, value!, ref error) };
-                    break;
-                case "--replay":
-                    o = o with { ReplayPath = ReadPath(name, value!, ref error) };
-                    break;
-                case "--log":
-                    o = o with { LogPath = ReadPath(name, value!, ref error) };
-                    break;
-                case "--analytics":
-                    o = o with { AnalyticsPath = ReadPath(name, value!, ref error) };
-                    break;
-                case "--settings":
-                    o = o with { SettingsPath = ReadPath(name, value!, ref error) };
-                    break;
+                if (i + 1 >= args.Count)
+                {
+                    return Fail($"Option {name} needs a value ({known.Value}).");
+                }
+                value = args[++i];
             }
-            if (error != null)
+            if (known.Apply == null)
             {
-                return Fail(error);
+                return name == VersionName ? new ParsedCommandLine(null, false, null) { ShowVersion = true } : new ParsedCommandLine(null, true, null);
             }
+            var reader = new OptionValue(name, value, args, i);
+            o = known.Apply(o, reader);
+            if (reader.Error != null)
+            {
+                return Fail(reader.Error);
+            }
+            i = reader.Index;
         }
+        string? clash = Clash(o);
+        return clash == null ? new ParsedCommandLine(o, false, null) : Fail(clash);
+    }
 
+    /// <summary>Options that make sense alone but not together, or null when they fit.</summary>
+    private static string? Clash(HostOptions o)
+    {
         if (o.RenderLevel != null && (o.Headless || o.TestCard))
         {
-            return Fail("Option --render-level draws through a hidden window: drop --headless and --test-card.");
+            return "Option --render-level draws through a hidden window: drop --headless and --test-card.";
         }
         if (o.ReplayPath != null)
         {
@@ -182,44 +122,62 @@ public static class HostOptionsParser
                 : o.Level != null ? "--level" : o.Astronaut != null ? "--astronaut" : o.Frames != null ? "--frames" : o.TestCard ? "--test-card" : null;
             if (clash != null)
             {
-                return Fail($"Option --replay takes its input, seed, start and length from the file; drop {clash}.");
+                return $"Option --replay takes its input, seed, start and length from the file; drop {clash}.";
             }
         }
         if (o.RecordPath != null && o.TestCard)
         {
-            return Fail("Option --record records the game; drop --test-card.");
+            return "Option --record records the game; drop --test-card.";
         }
         if (o.ScreenshotAt != null && o.ScreenshotPath == null)
         {
-            return Fail("Option --screenshot-at needs --screenshot PATH.");
+            return "Option --screenshot-at needs --screenshot PATH.";
         }
         if (o.ScreenshotAt is int at && o.EffectiveFrames is int frames && at > frames)
         {
-            return Fail($"Option --screenshot-at {at} comes after the last frame ({frames}).");
+            return $"Option --screenshot-at {at} comes after the last frame ({frames}).";
         }
-        return new ParsedCommandLine(o, false, null);
+        return SameFile(o);
+    }
+
+    /// <summary>Two options naming one file would have the run overwrite what it reads, or mix two outputs.</summary>
+    private static string? SameFile(HostOptions o)
+    {
+        var files = new (string Option, string? Path)[]
+        {
+            ("--script", o.ScriptPath), ("--replay", o.ReplayPath), ("--record", o.RecordPath), ("--screenshot", o.ScreenshotPath),
+            ("--render-level", o.RenderLevelPath), ("--log", o.LogPath), ("--analytics", o.AnalyticsPath), ("--settings", o.SettingsPath),
+        };
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (option, path) in files)
+        {
+            if (path == null)
+            {
+                continue;
+            }
+            string full;
+            try
+            {
+                full = Path.GetFullPath(path);
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                return $"Option {option} has a path that is no path ({e.Message.TrimEnd('.')}).";
+            }
+            if (seen.TryGetValue(full, out var first))
+            {
+                return $"Options {first} and {option} name the same file ({path}); give each its own.";
+            }
+            seen[full] = option;
+        }
+        return null;
     }
 
     private static ParsedCommandLine Fail(string message) => new(null, false, message);
 
-    private static int? ReadInt(string name, string text, int min, ref string? error)
+    private static HostOptions ReadWindow(HostOptions o, OptionValue v)
     {
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
-        {
-            error = $"Option {name} needs a whole number, got '{text}'.";
-            return null;
-        }
-        if (v < min)
-        {
-            error = $"Option {name} must be at least {min}, got {v}.";
-            return null;
-        }
-        return v;
-    }
-
-    private static HostOptions ReadWindow(HostOptions o, string text, ref string? error)
-    {
-        var parts = text.Split('x', 'X');
+        var parts = v.Text.Split('x', 'X');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
@@ -227,17 +185,24 @@ public static class HostOptionsParser
         {
             return o with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
         }
-        error = $"Option --window needs a size like 540x960 (100 to 16384 each), got '{text}'.";
+        v.Fail($"Option --window needs a size like 540x960 (100 to 16384 each), got '{v.Text}'.");
         return o;
     }
 
-    private static string? ReadPath(string name, string text, ref string? error)
+    // Two values: the level, then where the picture goes.
+    private static HostOptions ReadRenderLevel(HostOptions o, OptionValue v)
     {
-        if (string.IsNullOrWhiteSpace(text))
+        o = o with { RenderLevel = v.Int(0) };
+        if (v.Error != null)
         {
-            error = $"Option {name} needs a file path.";
-            return null;
+            return o;
         }
-        return text;
+        string? path = v.NextWord();
+        if (path == null)
+        {
+            v.Fail("Option --render-level needs a level and a file path (K PATH).");
+            return o;
+        }
+        return o with { RenderLevelPath = v.Path(path) };
     }
 }

@@ -64,6 +64,11 @@ public static class LevelRenderer
             HostLog.Problem($"Cannot start: {e.Message}");
             return ExitCodes.Content;
         }
+        catch (StartOptionException e)
+        {
+            HostLog.Problem(e.Message);
+            return ExitCodes.Usage;
+        }
 
         if (!StepUntilBuilt(engine, level))
         {

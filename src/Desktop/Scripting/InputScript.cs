@@ -23,15 +23,7 @@ public sealed class InputScript
 
     public static InputScript Load(string path)
     {
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InputScriptException(path, 0, $"cannot read the script: {e.Message}");
-        }
+        string text = ScriptText.Read(path, "script", ScriptLimits.MaxScriptBytes, problem => new InputScriptException(path, 0, problem));
         return Parse(path, text);
     }
 
@@ -53,7 +45,12 @@ public sealed class InputScript
             {
                 continue;
             }
-            ParseLine(new LineReader(file, lineNo, words), events);
+            var reader = new LineReader(file, lineNo, words);
+            ParseLine(reader, events);
+            if (events.Count > ScriptLimits.MaxEvents)
+            {
+                throw reader.Error($"the script makes more than {ScriptLimits.MaxEvents} events");
+            }
         }
         // Stable: events of one frame stay in the order they were written.
         var ordered = events.Select((e, i) => (e, i)).OrderBy(p => p.e.Frame).ThenBy(p => p.i).Select(p => p.e).ToList();
@@ -94,7 +91,7 @@ public sealed class InputScript
                 {
                     var (x0, y0) = r.Point();
                     var (x1, y1) = r.Point();
-                    int duration = r.Int("the swipe's length in frames", 1);
+                    int duration = r.Int("the swipe's length in frames", 1, ScriptLimits.MaxSwipeFrames);
                     r.End();
                     events.Add(Pointer(frame, ScriptAction.PointerDown, x0, y0, r.LineNumber));
                     for (int k = 1; k <= duration; k++)
@@ -124,7 +121,7 @@ public sealed class InputScript
                     break;
                 }
             default:
-                throw r.Error($"unknown action '{action}' (expected tap, down, drag, up, swipe, key or tilt)");
+                throw r.Error($"unknown action '{ScriptText.Quote(action)}' (expected tap, down, drag, up, swipe, key or tilt)");
         }
     }
 
@@ -162,7 +159,7 @@ public sealed class InputScript
         {
             if (m_next < m_words.Length)
             {
-                throw Error($"unexpected '{m_words[m_next]}' at the end of the line");
+                throw Error($"unexpected '{ScriptText.Quote(m_words[m_next])}' at the end of the line");
             }
         }
 
@@ -171,20 +168,22 @@ public sealed class InputScript
             string w = Word("a time like @120 or @2s");
             if (w.Length < 2 || w[0] != '@')
             {
-                throw Error($"a line starts with a time like @120 (frames) or @2s (seconds), got '{w}'");
+                throw Error($"a line starts with a time like @120 (frames) or @2s (seconds), got '{ScriptText.Quote(w)}'");
             }
             string body = w[1..];
             if (body.EndsWith('s'))
             {
-                if (!double.TryParse(body[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || seconds < 0 || double.IsInfinity(seconds))
+                // NaN fails every comparison, so the range is asked the way round that refuses it.
+                if (!double.TryParse(body[..^1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)
+                    || !(seconds >= 0 && seconds * FramesPerSecond <= ScriptLimits.MaxFrames))
                 {
-                    throw Error($"bad time '{w}' (seconds must be a number of 0 or more)");
+                    throw Error($"bad time '{ScriptText.Quote(w)}' (seconds must be a number from 0 to {ScriptLimits.MaxFrames / FramesPerSecond})");
                 }
                 return (int)Math.Round(seconds * FramesPerSecond);
             }
-            if (!int.TryParse(body, NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+            if (!int.TryParse(body, NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame > ScriptLimits.MaxFrames)
             {
-                throw Error($"bad time '{w}' (frames must be a whole number of 0 or more)");
+                throw Error($"bad time '{ScriptText.Quote(w)}' (frames must be a whole number from 0 to {ScriptLimits.MaxFrames})");
             }
             return frame;
         }
@@ -194,17 +193,17 @@ public sealed class InputScript
             string w = Word(what);
             if (!float.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
             {
-                throw Error($"expected {what}, got '{w}'");
+                throw Error($"expected {what}, got '{ScriptText.Quote(w)}'");
             }
             return v;
         }
 
-        public int Int(string what, int min)
+        public int Int(string what, int min, int max)
         {
             string w = Word(what);
-            if (!int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < min)
+            if (!int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
             {
-                throw Error($"expected {what} (a whole number of at least {min}), got '{w}'");
+                throw Error($"expected {what} (a whole number from {min} to {max}), got '{ScriptText.Quote(w)}'");
             }
             return v;
         }
@@ -227,11 +226,11 @@ public sealed class InputScript
             {
                 return Key.Digit0 + (w[0] - '0');
             }
-            if (Enum.TryParse<Key>(w, true, out var key) && key != Key.None && Enum.IsDefined(key) && !char.IsAsciiDigit(w[0]))
+            if (ScriptText.KeyNamed(w, ignoreCase: true) is Key key)
             {
                 return key;
             }
-            throw Error($"unknown key '{w}' (expected 0-9 or one of {string.Join(", ", Enum.GetNames<Key>().Where(n => n != nameof(Key.None)))})");
+            throw Error($"unknown key '{ScriptText.Quote(w)}' (expected 0-9 or one of {string.Join(", ", Enum.GetNames<Key>().Where(n => n != nameof(Key.None)))})");
         }
     }
 }

@@ -67,15 +67,7 @@ public sealed class ReplayFile
 
     public static ReplayFile Load(string path)
     {
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayFileException(path, 0, $"cannot read the replay: {e.Message}");
-        }
+        string text = ScriptText.Read(path, "replay", ScriptLimits.MaxReplayBytes, problem => new ReplayFileException(path, 0, problem));
         return Parse(path, text);
     }
 
@@ -108,7 +100,7 @@ public sealed class ReplayFile
         var head = Next() ?? throw new ReplayFileException(file, 1, $"empty file; a replay starts with '{Magic} {Version}'");
         if (head.Words[0] != Magic)
         {
-            throw new ReplayFileException(file, head.Line, $"not a replay: it starts with '{head.Words[0]}' instead of '{Magic} {Version}'");
+            throw new ReplayFileException(file, head.Line, $"not a replay: it starts with '{ScriptText.Quote(head.Words[0])}' instead of '{Magic} {Version}'");
         }
         if (head.Words.Length != 2 || !int.TryParse(head.Words[1], NumberStyles.None, CultureInfo.InvariantCulture, out int version))
         {
@@ -121,7 +113,7 @@ public sealed class ReplayFile
 
         var seedLine = new Reader(file, Expect("the 'seed' line"));
         seedLine.Keyword("seed");
-        int seed = seedLine.Int("the seed", int.MinValue);
+        int seed = seedLine.Int("the seed", int.MinValue, int.MaxValue);
         seedLine.End();
 
         var levelLine = new Reader(file, Expect("the 'start-level' line"));
@@ -136,8 +128,8 @@ public sealed class ReplayFile
 
         var screenLine = new Reader(file, Expect("the 'screen' line"));
         screenLine.Keyword("screen");
-        int width = screenLine.Int("the screen width", 1);
-        int height = screenLine.Int("the screen height", 1);
+        int width = screenLine.Side("the screen width");
+        int height = screenLine.Side("the screen height");
         screenLine.End();
 
         var dtLine = new Reader(file, Expect("the 'frame-seconds' line"));
@@ -153,7 +145,7 @@ public sealed class ReplayFile
             if (r.Peek() == "end")
             {
                 r.Keyword("end");
-                int frames = r.Int("the frame count", 0);
+                int frames = r.Int("the frame count", 0, ScriptLimits.MaxFrames);
                 ulong fingerprint = r.Hex("the fingerprint");
                 r.End();
                 if (events.Count > 0 && events[^1].Frame >= frames)
@@ -168,11 +160,19 @@ public sealed class ReplayFile
                 return new ReplayFile(new ReplayStart(seed, level, astronaut, width, height, frameSeconds), events, frames, fingerprint);
             }
             int frame = r.Frame();
+            if (frame > ScriptLimits.MaxFrames)
+            {
+                throw r.Error($"frame {frame} is past the last frame a replay may have ({ScriptLimits.MaxFrames})");
+            }
             if (frame < lastFrame)
             {
                 throw r.Error($"frame {frame} comes after frame {lastFrame}; events must be in frame order");
             }
             lastFrame = frame;
+            if (events.Count == ScriptLimits.MaxEvents)
+            {
+                throw r.Error($"more than {ScriptLimits.MaxEvents} events");
+            }
             events.Add(r.Event(frame));
             r.End();
         }
@@ -239,7 +239,7 @@ public sealed class ReplayFile
             string w = Word($"'{keyword}'");
             if (w != keyword)
             {
-                throw Error($"expected '{keyword}', got '{w}'");
+                throw Error($"expected '{keyword}', got '{ScriptText.Quote(w)}'");
             }
         }
 
@@ -247,19 +247,23 @@ public sealed class ReplayFile
         {
             if (m_next < m_words.Length)
             {
-                throw Error($"unexpected '{m_words[m_next]}' at the end of the line");
+                throw Error($"unexpected '{ScriptText.Quote(m_words[m_next])}' at the end of the line");
             }
         }
 
-        public int Int(string what, int min)
+        public int Int(string what, int min, int max)
         {
             string w = Word(what);
-            if (!int.TryParse(w, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) || v < min)
+            if (!int.TryParse(w, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
             {
-                throw Error($"expected {what} (a whole number{(min == int.MinValue ? "" : $" of at least {min}")}), got '{w}'");
+                string range = min == int.MinValue ? "" : max == int.MaxValue ? $" of at least {min}" : $" from {min} to {max}";
+                throw Error($"expected {what} (a whole number{range}), got '{ScriptText.Quote(w)}'");
             }
             return v;
         }
+
+        /// <summary>One side of the game area in pixels.</summary>
+        public int Side(string what) => Int(what, 1, ScriptLimits.MaxScreenSide);
 
         public int? OptionalInt(string what, string none)
         {
@@ -268,7 +272,7 @@ public sealed class ReplayFile
                 m_next++;
                 return null;
             }
-            return Int(what, 0);
+            return Int(what, 0, int.MaxValue);
         }
 
         public ulong Hex(string what)
@@ -276,7 +280,7 @@ public sealed class ReplayFile
             string w = Word(what);
             if (w.Length != 16 || !ulong.TryParse(w, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ulong v))
             {
-                throw Error($"expected {what} (16 hex digits), got '{w}'");
+                throw Error($"expected {what} (16 hex digits), got '{ScriptText.Quote(w)}'");
             }
             return v;
         }
@@ -286,9 +290,15 @@ public sealed class ReplayFile
             string w = Word(what);
             if (!float.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
             {
-                throw Error($"expected {what}, got '{w}'");
+                throw Error($"expected {what}, got '{ScriptText.Quote(w)}'");
             }
             return v;
+        }
+
+        public float Tilt()
+        {
+            float v = Float("a tilt");
+            return v is >= -1f and <= 1f ? v : throw Error($"a tilt must be from -1 to 1, got {v.ToString(CultureInfo.InvariantCulture)}");
         }
 
         public float Seconds()
@@ -306,7 +316,7 @@ public sealed class ReplayFile
             string w = Word("a frame like @120");
             if (w.Length < 2 || w[0] != '@' || !int.TryParse(w.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
             {
-                throw Error($"an event line starts with its frame like @120, got '{w}'");
+                throw Error($"an event line starts with its frame like @120, got '{ScriptText.Quote(w)}'");
             }
             return frame;
         }
@@ -325,20 +335,17 @@ public sealed class ReplayFile
                 case "key":
                     {
                         string w = Word("a key name");
-                        if (!Enum.TryParse<Key>(w, false, out var key) || key == Key.None || !Enum.IsDefined(key) || char.IsAsciiDigit(w[0]))
-                        {
-                            throw Error($"unknown key '{w}'");
-                        }
+                        var key = ScriptText.KeyNamed(w, ignoreCase: false) ?? throw Error($"unknown key '{ScriptText.Quote(w)}'");
                         return new ReplayEvent(frame, ReplayAction.Key, Key: key);
                     }
                 case "tilt":
-                    return new ReplayEvent(frame, ReplayAction.Tilt, Value: Float("a tilt"));
+                    return new ReplayEvent(frame, ReplayAction.Tilt, Value: Tilt());
                 case "dt":
                     return new ReplayEvent(frame, ReplayAction.FrameSeconds, Value: Seconds());
                 case "screen":
-                    return new ReplayEvent(frame, ReplayAction.Screen, Width: Int("the screen width", 1), Height: Int("the screen height", 1));
+                    return new ReplayEvent(frame, ReplayAction.Screen, Width: Side("the screen width"), Height: Side("the screen height"));
                 default:
-                    throw Error($"unknown action '{action}' (expected down, move, up, key, tilt, dt or screen)");
+                    throw Error($"unknown action '{ScriptText.Quote(action)}' (expected down, move, up, key, tilt, dt or screen)");
             }
         }
     }

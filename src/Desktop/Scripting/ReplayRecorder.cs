@@ -5,7 +5,8 @@ namespace Upblast.Desktop.Scripting;
 /// <summary>
 /// Writes a session as it runs: before each step it copies the input the engine is about to use (pointer
 /// events, keys, tilt changes, an unusual frame length, a resized game area), after each step it adds the
-/// frame's outcome to the fingerprint, and <see cref="Finish"/> closes the file.
+/// frame's outcome to the fingerprint, and <see cref="Finish"/> closes the file. A write that fails (a full
+/// disk) stops the recording, not the run: the first failure is kept in <see cref="Failure"/> for the end.
 /// </summary>
 public sealed class ReplayRecorder : IDisposable
 {
@@ -16,6 +17,7 @@ public sealed class ReplayRecorder : IDisposable
     private int m_height;
     private float m_tilt;
     private bool m_finished;
+    private string? m_failure;
 
     public ReplayRecorder(TextWriter writer, ReplayStart start)
     {
@@ -23,11 +25,24 @@ public sealed class ReplayRecorder : IDisposable
         m_start = start;
         m_width = start.ScreenWidth;
         m_height = start.ScreenHeight;
-        m_writer.Write(ReplayFile.StartLines(start));
+        WriteLine(ReplayFile.StartLines(start).TrimEnd('\n'));
     }
 
-    public static ReplayRecorder ToFile(string path, ReplayStart start) =>
-        new(new StreamWriter(path, false, new System.Text.UTF8Encoding(false)) { NewLine = "\n" }, start);
+    /// <summary>Opens the file and writes the start lines through to it, so a file that takes no bytes fails here, before the run.</summary>
+    public static ReplayRecorder ToFile(string path, ReplayStart start)
+    {
+        var recorder = new ReplayRecorder(new StreamWriter(path, false, new System.Text.UTF8Encoding(false)) { NewLine = "\n" }, start);
+        recorder.Flush();
+        if (recorder.Failure is string failure)
+        {
+            recorder.Dispose();
+            throw new IOException(failure);
+        }
+        return recorder;
+    }
+
+    /// <summary>Why the recording stopped early, or null while it is whole.</summary>
+    public string? Failure => m_failure;
 
     public RunFingerprint Fingerprint => m_fingerprint;
 
@@ -77,20 +92,55 @@ public sealed class ReplayRecorder : IDisposable
             return;
         }
         m_finished = true;
-        m_writer.Write(ReplayFile.EndLine(m_fingerprint.Frames, m_fingerprint.Value));
-        m_writer.Write('\n');
-        m_writer.Flush();
+        WriteLine(ReplayFile.EndLine(m_fingerprint.Frames, m_fingerprint.Value));
+        Flush();
     }
 
     public void Dispose()
     {
         Finish();
-        m_writer.Dispose();
+        try
+        {
+            m_writer.Dispose();
+        }
+        catch (IOException e)
+        {
+            m_failure ??= e.Message;
+        }
     }
 
-    private void Write(in ReplayEvent e)
+    private void Write(in ReplayEvent e) => WriteLine(ReplayFile.EventLine(e));
+
+    private void WriteLine(string line)
     {
-        m_writer.Write(ReplayFile.EventLine(e));
-        m_writer.Write('\n');
+        if (m_failure != null)
+        {
+            return;
+        }
+        try
+        {
+            m_writer.Write(line);
+            m_writer.Write('\n');
+        }
+        catch (IOException e)
+        {
+            m_failure = e.Message;
+        }
+    }
+
+    private void Flush()
+    {
+        if (m_failure != null)
+        {
+            return;
+        }
+        try
+        {
+            m_writer.Flush();
+        }
+        catch (IOException e)
+        {
+            m_failure = e.Message;
+        }
     }
 }

@@ -11,6 +11,10 @@ public sealed class ContentLibrary : IContentLookup
 {
     public const string RampsFile = "ramps.json";
 
+    /// <summary>Limits far above the few ramps of a few keys each that the levels use.</summary>
+    public const int MaxRamps = 100;
+    public const int MaxRampKeys = 32;
+
     private readonly Dictionary<string, RampAsset> m_ramps = new();
     private readonly Dictionary<string, Sprite> m_rampSprites = new();
     private readonly Dictionary<string, Template> m_templates = new();
@@ -47,17 +51,21 @@ public sealed class ContentLibrary : IContentLookup
 
     private void ReadRamps(string path)
     {
-        string json = ContentFile.ReadText(path);
-        try
+        string json = ContentFile.ReadText(path, ContentFile.MaxListBytes);
+        using (var doc = JsonContent.Parse(path, json))
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var root = new JsonFields(doc.RootElement, path, "");
             var rampsElement = root.Required("ramps");
             var ramps = new JsonFields(rampsElement, path, "ramps");
+            int count = rampsElement.EnumerateObject().Count();
+            if (count > MaxRamps)
+            {
+                throw root.Error("ramps", $"{count} ramps, more than the {MaxRamps} allowed");
+            }
             foreach (var property in rampsElement.EnumerateObject())
             {
                 var keys = new List<GradientColorKey>();
-                foreach (var (item, itemPath) in ramps.Array(property.Name, required: true))
+                foreach (var (item, itemPath) in ramps.Array(property.Name, required: true, MaxRampKeys))
                 {
                     var key = new JsonFields(item, path, itemPath);
                     keys.Add(new GradientColorKey(key.Color("color", Rgba.White), key.RequiredFloat("time", 0f, 1f)));
@@ -80,10 +88,6 @@ public sealed class ContentLibrary : IContentLookup
                 m_rampSprites[property.Name] = PaintRampSprite(property.Name, keys);
             }
             root.RejectUnknown();
-        }
-        catch (JsonException e)
-        {
-            throw new LevelFileException(path, "", $"not valid JSON ({e.Message})");
         }
     }
 

@@ -11,6 +11,9 @@ public static class GameScene
     /// <summary>Half the width of the play column, out to the inner face of the side walls.</summary>
     public const float ColumnHalfWidth = 2.85f;
 
+    /// <summary>The astronauts the select screen offers.</summary>
+    public const int AstronautCount = 2;
+
     public static void Build(Engine engine, GameOptions options, ContentLibrary lib, IReadOnlyList<LevelDefinition> levels)
     {
         engine.MakeCurrent();
@@ -64,7 +67,7 @@ public static class GameScene
         manager.m_scoreTemplate = templates.ScoreItem();
         manager.m_particleTemplate = templates.PickUpBurst();
         manager.m_bgStar = templates.BackdropStar();
-        manager.m_baseAstroTemplate = new List<Template> { templates.Astronaut(0), templates.Astronaut(1) };
+        manager.m_baseAstroTemplate = Enumerable.Range(0, AstronautCount).Select(templates.Astronaut).ToList();
         manager.m_basicStars = new List<Sprite> { lib.Sprite("star_0"), lib.Sprite("star_1"), lib.Sprite("star_2"), lib.Sprite("star_3") };
         manager.m_bombSprites = new List<Sprite> { lib.Sprite("bomb_0"), lib.Sprite("bomb_1"), lib.Sprite("bomb_2"), lib.Sprite("bomb_3") };
         if ((options.Astronaut ?? StateController.GetAstronaut(Services.Current.Settings)) is int astro)

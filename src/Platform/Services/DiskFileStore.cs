@@ -10,24 +10,30 @@ public sealed class DiskFileStore : IFileStore
 
     private static readonly UTF8Encoding Utf8NoBom = new(false);
 
-    public bool Exists(string path) => File.Exists(path);
-
-    public string ReadAllText(string path) => File.ReadAllText(path, Utf8NoBom);
+    public string ReadAllText(string path, long maxBytes) => BoundedFile.ReadText(path, maxBytes);
 
     /// <summary>
-    /// Writes a temp file beside the target, forces it to disk, then renames it over the target. A crash or
-    /// a full disk part-way leaves the old file untouched.
+    /// Writes a temp file beside the target with the target's permissions, forces it to disk, renames it over
+    /// the target, then forces the folder to disk. A crash or a full disk part-way leaves the old file whole;
+    /// a crash before the rename leaves at most one temp file, which the next write replaces.
     /// </summary>
     public void WriteAllTextAtomic(string path, string contents)
     {
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full) ?? ".";
         Directory.CreateDirectory(dir);
-        string temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        string temp = Path.Combine(dir, "." + Path.GetFileName(full) + ".tmp");
+        UnixFileMode? mode = OperatingSystem.IsWindows() || !File.Exists(full) ? null : File.GetUnixFileMode(full);
+        // A temp file left by a crash may carry a read-only mode; it is of no use to anyone.
+        TryDelete(temp);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                if (mode is UnixFileMode kept && !OperatingSystem.IsWindows())
+                {
+                    File.SetUnixFileMode(stream.SafeFileHandle, kept);
+                }
                 byte[] bytes = Utf8NoBom.GetBytes(contents);
                 stream.Write(bytes, 0, bytes.Length);
                 stream.Flush(flushToDisk: true);
@@ -39,6 +45,7 @@ public sealed class DiskFileStore : IFileStore
             TryDelete(temp);
             throw;
         }
+        DirectorySync.Flush(dir);
     }
 
     public void AppendAllText(string path, string contents)
@@ -50,8 +57,6 @@ public sealed class DiskFileStore : IFileStore
         }
         File.AppendAllText(path, contents, Utf8NoBom);
     }
-
-    public void Move(string from, string to) => File.Move(from, to);
 
     private static void TryDelete(string path)
     {

@@ -3,15 +3,15 @@ namespace Upblast.Platform;
 /// <summary>The few file operations the settings and analytics services need, so tests can make them fail.</summary>
 public interface IFileStore
 {
-    bool Exists(string path);
+    /// <summary>The whole file as text; a missing file throws <see cref="FileNotFoundException"/> (or <see cref="DirectoryNotFoundException"/>).</summary>
+    string ReadAllText(string path, long maxBytes);
 
-    string ReadAllText(string path);
-
-    /// <summary>Replaces the file so that a reader sees either the old contents or the new, never a mix.</summary>
+    /// <summary>
+    /// Replaces the file so that a reader, even after a crash at any moment, sees either the old contents or
+    /// the new, never a mix and never no file. The file keeps its permissions.
+    /// </summary>
     void WriteAllTextAtomic(string path, string contents);
 
     /// <summary>Appends text, creating the file and its directory when missing.</summary>
     void AppendAllText(string path, string contents);
-
-    void Move(string from, string to);
 }

@@ -1,13 +1,12 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
 namespace Upblast.Platform;
 
 /// <summary>
-/// Settings saved as one JSON object of integers, rewritten atomically on every change. A damaged file is set
-/// aside with one log line and whatever could still be read is kept; a failed save is logged and play goes on
-/// with the value in memory.
+/// Settings saved as one JSON object of integers, rewritten atomically on every change. A damaged file is
+/// repaired with one log line: whatever could still be read is kept and written back, and the damaged text is
+/// kept beside it. A failed save is logged and play goes on with the value in memory.
 /// </summary>
 public sealed class JsonSettingsStore : ISettingsStore
 {
@@ -15,6 +14,15 @@ public sealed class JsonSettingsStore : ISettingsStore
     private readonly IDevLog _log;
     private readonly IFileStore _files;
     private bool _saveFailureReported;
+
+    // A file that could not be read is not overwritten with defaults: it may be whole and only unreachable now.
+    private bool _readFailed;
+
+    /// <summary>A store of a few dozen integers is a few kilobytes; anything near this is not a settings file.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>Keys are short names; a longer one is damage, not a setting.</summary>
+    public const int MaxKeyLength = 256;
 
     /// <param name="path">The settings file; null for <see cref="DefaultPath"/>.</param>
     /// <param name="log">Where problems are reported.</param>
@@ -34,6 +42,9 @@ public sealed class JsonSettingsStore : ISettingsStore
     /// <summary>The file this store reads and writes.</summary>
     public string Path { get; }
 
+    /// <summary>Where the text of the last damaged file found is kept after a repair.</summary>
+    public string DamagedCopyPath => Path + ".corrupt";
+
     public int GetInt(string key) => _values.GetValueOrDefault(key);
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -50,15 +61,16 @@ public sealed class JsonSettingsStore : ISettingsStore
         string text;
         try
         {
-            if (!_files.Exists(Path))
-            {
-                return;
-            }
-            text = _files.ReadAllText(Path);
+            text = _files.ReadAllText(Path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"Settings: cannot read {Path}: {e.Message}; starting from defaults.");
+            _log.Warn($"Settings: cannot read {Path}: {BoundedFile.Reason(e, Path)}; starting from defaults; changes are kept for this session only, so the file is left as it is.");
+            _readFailed = true;
             return;
         }
 
@@ -67,36 +79,33 @@ public sealed class JsonSettingsStore : ISettingsStore
         {
             return;
         }
+        _log.Warn($"Settings: {Path} is damaged ({problem}); kept {_values.Count} readable value(s); {Repair(text)}.");
+    }
 
-        string aside = Path + ".corrupt-" + DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        string outcome;
+    /// <summary>
+    /// Writes the readable values over the damaged file first, so a crash at any moment leaves the damaged
+    /// store or the repaired one, never none; only then keeps the damaged text beside it, under one name that
+    /// each repair reuses.
+    /// </summary>
+    private string Repair(string damaged)
+    {
         try
         {
-            aside = FreeName(aside);
-            _files.Move(Path, aside);
-            outcome = "moved it to " + aside;
+            _files.WriteAllTextAtomic(Path, Serialize(_values));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            outcome = "could not move it aside (" + e.Message + ")";
+            return $"could not write the repaired file ({e.Message}), so it is left as it is";
         }
-        _log.Warn($"Settings: {Path} is damaged ({problem}); {outcome}; kept {_values.Count} readable value(s).");
-
-        // The good values would otherwise vanish with the set-aside file if nothing is changed this session.
-        if (_values.Count > 0)
+        try
         {
-            Save();
+            _files.WriteAllTextAtomic(DamagedCopyPath, damaged);
+            return "the damaged text is kept in " + DamagedCopyPath;
         }
-    }
-
-    private string FreeName(string candidate)
-    {
-        string name = candidate;
-        for (int n = 1; _files.Exists(name); n++)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            name = candidate + "-" + n.ToString(CultureInfo.InvariantCulture);
+            return "the damaged text could not be kept (" + e.Message + ")";
         }
-        return name;
     }
 
     /// <summary>Reads integers into <paramref name="into"/> up to the first fault; returns that fault, or null when the file is sound.</summary>
@@ -114,10 +123,10 @@ public sealed class JsonSettingsStore : ISettingsStore
             {
                 string? key = ReadKey(ref reader);
                 reader.Read();
-                if (key is null)
+                if (key is null || key.Length > MaxKeyLength)
                 {
                     // A name with half a surrogate pair cannot be a key; its value is passed over, the rest still count.
-                    problem ??= "a key is not valid text";
+                    problem ??= key is null ? "a key is not valid text" : $"a key of {key.Length} characters, more than {MaxKeyLength}";
                     reader.Skip();
                 }
                 else if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value))
@@ -137,7 +146,7 @@ public sealed class JsonSettingsStore : ISettingsStore
         }
         catch (JsonException e)
         {
-            return e.Message;
+            return MessageText.OneLine(e.Message);
         }
         return problem;
     }
@@ -156,6 +165,10 @@ public sealed class JsonSettingsStore : ISettingsStore
 
     private void Save()
     {
+        if (_readFailed)
+        {
+            return;
+        }
         try
         {
             _files.WriteAllTextAtomic(Path, Serialize(_values));

@@ -44,7 +44,7 @@ public class HostOptionsParserTests
     {
         var o = Ok("--headless", "--frames", "90", "--screenshot", "out/a.png", "--screenshot-at", "30", "--script", "s.txt",
             "--seed", "-7", "--level", "3", "--astronaut", "2", "--mute", "--log", "l.txt", "--analytics", "a.jsonl",
-            "--settings", "set.json", "--test-card", "--window", "900x700");
+            "--settings", "set.json", "--test-card", "--window", "900x700", "--content", "my/content");
 
         Assert.True(o.Headless);
         Assert.Equal(90, o.Frames);
@@ -62,6 +62,7 @@ public class HostOptionsParserTests
         Assert.Equal(-7, game.Seed);
         Assert.Equal(3, game.StartLevel);
         Assert.Equal(2, game.Astronaut);
+        Assert.Equal("my/content", game.ContentRoot);
     }
 
     [Fact]
@@ -130,6 +131,36 @@ public class HostOptionsParserTests
     }
 
     [Fact]
+    public void Every_option_the_help_lists_is_accepted_with_the_value_it_shows()
+    {
+        var samples = new Dictionary<string, string[]>
+        {
+            ["N"] = ["5"],
+            ["K"] = ["0"],
+            ["I"] = ["0"],
+            ["PATH"] = ["a.png"],
+            ["FILE"] = ["f.txt"],
+            ["WxH"] = ["600x800"],
+            ["K PATH"] = ["0", "l.png"],
+            ["DIR"] = ["content"],
+        };
+        var lines = HostOptionsParser.HelpText().Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)).ToList();
+        Assert.True(lines.Count >= 20, $"{lines.Count} options listed");
+        foreach (var line in lines)
+        {
+            var words = line.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            string name = words[0];
+            string? placeholder = samples.Keys.Where(k => line.TrimStart().StartsWith(name + " " + k + " ", StringComparison.Ordinal)).MaxBy(k => k.Length);
+            // A screenshot path lets --screenshot-at stand; no other option needs company.
+            var args = new List<string> { "--screenshot", "s.png", name };
+            args.AddRange(placeholder == null ? [] : samples[placeholder]);
+            var parsed = HostOptionsParser.Parse(args);
+            Assert.True(parsed.Error == null, $"{string.Join(' ', args)}: {parsed.Error}");
+            Assert.Equal(name == "--help", parsed.ShowHelp);
+        }
+    }
+
+    [Fact]
     public void Bad_command_lines_are_refused_with_one_line_naming_the_problem()
     {
         Assert.Contains("--bogus", Bad("--bogus"));
@@ -167,5 +198,63 @@ public class HostOptionsParserTests
     public void Render_level_without_a_level_and_a_path_is_refused(string[] args, string problem)
     {
         Assert.Contains(problem, Bad(args));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--script", "run.txt", "--record", "run.txt" }, "--script and --record name the same file")]
+    [InlineData(new[] { "--script", "a/../run.txt", "--record", "./run.txt" }, "--script and --record name the same file")]
+    [InlineData(new[] { "--settings", "s.json", "--log", "s.json" }, "--log and --settings name the same file")]
+    [InlineData(new[] { "--headless", "--frames", "1000001" }, "at most 1000000")]
+    [InlineData(new[] { "--screenshot", "a.png", "--screenshot-at", "2147483647" }, "at most 1000000")]
+    public void Options_that_would_overwrite_an_input_or_run_for_days_are_refused(string[] args, string problem)
+    {
+        Assert.Contains(problem, Bad(args));
+    }
+
+    public static TheoryData<string, string> UnwritableOutputs() => new()
+    {
+        { "--screenshot", "under-a-file/shot.png" },
+        { "--record", "under-a-file/run.replay" },
+        { "--render-level", "a-folder" },
+        { "--screenshot", "read-only/shot.png" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableOutputs))]
+    public void An_output_that_cannot_be_written_is_refused_before_the_run(string option, string relative)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // The read-only folder needs Unix modes.
+        }
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("under-a-file"), "a regular file, not a folder");
+        Directory.CreateDirectory(dir.File("a-folder"));
+        Directory.CreateDirectory(dir.File("read-only"));
+        File.SetUnixFileMode(dir.File("read-only"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        string path = dir.File(relative);
+        var args = option == "--render-level" ? new[] { option, "0", path } : new[] { option, path };
+
+        string? problem = OutputPaths.Problem(Ok(args));
+
+        // Root writes into a read-only folder anyway; everyone else is refused.
+        if (relative.StartsWith("read-only", StringComparison.Ordinal) && Environment.UserName == "root")
+        {
+            Assert.Null(problem);
+            return;
+        }
+        Assert.NotNull(problem);
+        Assert.Contains(option, problem);
+        Assert.Contains(path, problem);
+        Assert.Empty(Directory.GetFiles(dir.Path, ".upblast-probe-*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void A_writable_output_passes_and_leaves_nothing_behind()
+    {
+        using var dir = new TempDir();
+        Assert.Null(OutputPaths.Problem(Ok("--screenshot", dir.File("new/shot.png"), "--record", dir.File("run.replay"))));
+        Assert.Equal(["new"], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.File("new")));
     }
 }

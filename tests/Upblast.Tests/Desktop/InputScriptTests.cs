@@ -89,6 +89,40 @@ public class InputScriptTests
         Assert.Contains("missing an action", Broken("@7").Problem);
     }
 
+    [Theory]
+    [InlineData("@0 swipe 0 0 1 1 2147483647", "from 1 to 3600")]
+    [InlineData("@0 swipe 0 0 1 1 3601", "from 1 to 3600")]
+    [InlineData("@NaNs tap 1 2", "bad time")]
+    [InlineData("@-0.5s tap 1 2", "bad time")]
+    [InlineData("@1e300s tap 1 2", "bad time")]
+    [InlineData("@16667s tap 1 2", "from 0 to 16666")]
+    [InlineData("@1000001 tap 1 2", "from 0 to 1000000")]
+    [InlineData("@2147483647 tap 1 2", "from 0 to 1000000")]
+    [InlineData("@1 key Digit3,Digit4", "unknown key 'Digit3,Digit4'")]
+    [InlineData("@1 key +73", "unknown key '+73'")]
+    [InlineData("@1 key 73", "unknown key '73'")]
+    [InlineData("@1 tilt NaN", "expected a tilt")]
+    public void Values_that_overflow_or_pass_for_something_else_are_refused(string line, string problem)
+    {
+        Assert.Contains(problem, Broken(line).Problem);
+    }
+
+    [Fact]
+    public void A_script_of_too_many_events_and_an_endless_word_are_refused_in_a_short_line()
+    {
+        string many = string.Concat(Enumerable.Repeat("@0 swipe 0 0 1 1 3600\n", ScriptLimits.MaxEvents / 3600 + 1));
+        Assert.Contains($"more than {ScriptLimits.MaxEvents} events", Broken(many).Problem);
+        var e = Broken("@1 " + new string('t', 1_000_000) + " 1 2");
+        Assert.True(e.Message.Length < 200, $"{e.Message.Length} characters");
+    }
+
+    [Fact]
+    public void Key_names_read_in_any_case_but_only_whole()
+    {
+        var events = InputScript.Parse("k.txt", "@1 key space\n@2 key DIGIT3\n@3 key 7\n").Events;
+        Assert.Equal(new[] { Key.Space, Key.Digit3, Key.Digit7 }, events.Select(e => e.Key));
+    }
+
     [Fact]
     public void A_missing_file_is_reported_like_a_broken_script()
     {

@@ -12,6 +12,9 @@ internal sealed class JsonFields
     /// <summary>Positions and sizes beyond this are refused as mistakes rather than built.</summary>
     public const float MaxMagnitude = 100_000f;
 
+    /// <summary>The smallest size a scale may give an object.</summary>
+    public const float MinScale = 0.001f;
+
     private readonly JsonElement m_element;
     private readonly string m_file;
     private readonly HashSet<string> m_known = new();
@@ -65,6 +68,45 @@ internal sealed class JsonFields
 
     public float RequiredFloat(string field, float min = -MaxMagnitude, float max = MaxMagnitude) =>
         ToFloat(Required(field), field, min, max);
+
+    /// <summary>A number that must be above 0, such as a size or a mass.</summary>
+    public float Positive(string field, float fallback, float max = MaxMagnitude)
+    {
+        var v = Optional(field);
+        if (v == null)
+        {
+            return fallback;
+        }
+        float f = ToFloat(v.Value, field, 0f, max);
+        return f > 0f ? f : throw Error(field, $"must be above 0, found {Describe(v.Value)}");
+    }
+
+    /// <summary>A [min, max] pair of numbers above 0 with min at most max; null when absent.</summary>
+    public Vec2? PositiveRange(string field, float max = MaxMagnitude)
+    {
+        var v = Optional(field);
+        if (v == null)
+        {
+            return null;
+        }
+        var p = ToVector(v.Value, Join(field));
+        if (!(p.X > 0f && p.Y > 0f && p.X <= max && p.Y <= max))
+        {
+            throw Error(field, $"both ends must be above 0 and at most {max}, found [{p.X}, {p.Y}]");
+        }
+        if (p.X > p.Y)
+        {
+            throw Error(field, $"the first end must not be above the second, found [{p.X}, {p.Y}]");
+        }
+        return new Vec2(p.X, p.Y);
+    }
+
+    /// <summary>A vector whose x and y are both 0 or more.</summary>
+    public Vec2 NonNegative2(string field, Vec2 fallback)
+    {
+        var p = Vector2(field, fallback);
+        return p.X >= 0f && p.Y >= 0f ? p : throw Error(field, $"must not be below 0, found [{p.X}, {p.Y}]");
+    }
 
     public int Int(string field, int fallback, int min, int max)
     {
@@ -169,13 +211,23 @@ internal sealed class JsonFields
         {
             return Vec3.One;
         }
+        Vec3 scale;
         if (v.Value.ValueKind == JsonValueKind.Number)
         {
             float s = ToFloat(v.Value, field, -MaxMagnitude, MaxMagnitude);
-            return new Vec3(s, s, 1f);
+            scale = new Vec3(s, s, 1f);
         }
-        var p = ToVector(v.Value, Join(field));
-        return v.Value.GetArrayLength() == 2 ? new Vec3(p.X, p.Y, 1f) : p;
+        else
+        {
+            var p = ToVector(v.Value, Join(field));
+            scale = v.Value.GetArrayLength() == 2 ? new Vec3(p.X, p.Y, 1f) : p;
+        }
+        // A zero scale squashes the picture and its collider to nothing; a negative one mirrors it.
+        if (Math.Abs(scale.X) < MinScale || Math.Abs(scale.Y) < MinScale || Math.Abs(scale.Z) < MinScale)
+        {
+            throw Error(field, $"no part of a scale may be nearer 0 than {MinScale}, found {Describe(v.Value)}");
+        }
+        return scale;
     }
 
     public Rgba Color(string field, Rgba fallback)
@@ -196,7 +248,8 @@ internal sealed class JsonFields
         return new Rgba(r, g, b, a);
     }
 
-    public IEnumerable<(JsonElement Item, string Path)> Array(string field, bool required)
+    /// <summary>The items of a list, at most <paramref name="max"/> of them.</summary>
+    public IEnumerable<(JsonElement Item, string Path)> Array(string field, bool required, int max)
     {
         var v = required ? Required(field) : Optional(field);
         if (v == null)
@@ -206,6 +259,10 @@ internal sealed class JsonFields
         if (v.Value.ValueKind != JsonValueKind.Array)
         {
             throw Error(field, $"expected a list, found {Describe(v.Value)}");
+        }
+        if (v.Value.GetArrayLength() > max)
+        {
+            throw Error(field, $"{v.Value.GetArrayLength()} entries, more than the {max} allowed");
         }
         int i = 0;
         foreach (var item in v.Value.EnumerateArray())

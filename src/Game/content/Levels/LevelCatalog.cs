@@ -10,6 +10,12 @@ public static class LevelCatalog
 {
     public const string ManifestName = "levels.json";
 
+    /// <summary>The column has a dozen levels; a thousand is room for any game built on it.</summary>
+    public const int MaxLevels = 1000;
+
+    /// <summary>File systems allow names of at most 255 bytes; a level's needs far fewer.</summary>
+    public const int MaxFileName = 100;
+
     public static List<LevelDefinition> LoadFolder(string folder, IContentLookup lookup)
     {
         var manifestPath = Path.Combine(folder, ManifestName);
@@ -18,25 +24,24 @@ public static class LevelCatalog
         foreach (var file in files)
         {
             var path = Path.Combine(folder, file);
-            levels.Add(LevelFileReader.Read(path, ContentFile.ReadText(path), lookup));
+            levels.Add(LevelFileReader.Read(path, ContentFile.ReadText(path, ContentFile.MaxLevelBytes), lookup));
         }
         return levels;
     }
 
     private static List<string> ReadManifest(string manifestPath)
     {
-        string json = ContentFile.ReadText(manifestPath);
-        try
+        string json = ContentFile.ReadText(manifestPath, ContentFile.MaxListBytes);
+        using (var doc = JsonContent.Parse(manifestPath, json))
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var f = new JsonFields(doc.RootElement, manifestPath, "");
             var files = new List<string>();
-            foreach (var (item, path) in f.Array("levels", required: true))
+            foreach (var (item, path) in f.Array("levels", required: true, MaxLevels))
             {
                 var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : throw new LevelFileException(manifestPath, path, "expected a file name");
-                if (name.Length == 0 || Path.IsPathRooted(name) || name.Contains("..", StringComparison.Ordinal) || name.Contains('/') || name.Contains('\\'))
+                if (name.Length is 0 or > MaxFileName || Path.IsPathRooted(name) || name.Contains("..", StringComparison.Ordinal) || name.Contains('/') || name.Contains('\\'))
                 {
-                    throw new LevelFileException(manifestPath, path, $"\"{name}\" must be a file name in the levels folder");
+                    throw new LevelFileException(manifestPath, path, $"\"{(name.Length > 40 ? name[..40] + "..." : name)}\" must be a file name of at most {MaxFileName} characters in the levels folder");
                 }
                 files.Add(name);
             }
@@ -46,10 +51,6 @@ public static class LevelCatalog
                 throw new LevelFileException(manifestPath, "levels", "lists no level");
             }
             return files;
-        }
-        catch (JsonException e)
-        {
-            throw new LevelFileException(manifestPath, "", $"not valid JSON ({e.Message})");
         }
     }
 }

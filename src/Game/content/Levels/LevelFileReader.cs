@@ -6,30 +6,22 @@ namespace Upblast.Game.Content;
 /// <summary>Reads and checks one level file; every problem is a <see cref="LevelFileException"/>.</summary>
 public static class LevelFileReader
 {
-    /// <summary>Limits that keep a typo from building a level that would stall the game.</summary>
+    /// <summary>Limits that keep a typo from building a level that would stall the game; real levels stay far below them.</summary>
     public const int MaxStars = 500;
     public const int MaxPieces = 500;
     public const int MaxBombs = 50;
+    public const int MaxPickUps = 200;
+    public const int MaxObstacles = 200;
+    public const int MaxLevelPieces = 1000;
+    public const int MaxPoints = 100;
+    public const int MaxChoices = 50;
 
-    private static readonly JsonDocumentOptions s_options = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = 32,
-    };
+    /// <summary>Curve points closer than this make the stars' spacing divide by nothing.</summary>
+    public const float MinCurveStep = 0.01f;
 
     public static LevelDefinition Read(string file, string json, IContentLookup lookup)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, s_options);
-        }
-        catch (JsonException e)
-        {
-            throw new LevelFileException(file, "", $"not valid JSON ({e.Message})");
-        }
-        using (doc)
+        using (var doc = JsonContent.Parse(file, json))
         {
             return ReadLevel(new JsonFields(doc.RootElement, file, ""), file, lookup);
         }
@@ -39,18 +31,19 @@ public static class LevelFileReader
     {
         string name = f.String("name") ?? System.IO.Path.GetFileNameWithoutExtension(file);
         float bar = f.RequiredFloat("levelBarPos", 0f);
+        if (bar <= 0f)
+        {
+            // The progress bar divides by it.
+            throw f.Error("levelBarPos", "the finish line must be above 0");
+        }
         var bombs = new List<GameController.BombTypes>();
-        foreach (var (item, path) in f.Array("bombs", required: true))
+        foreach (var (item, path) in f.Array("bombs", required: true, MaxBombs))
         {
             if (item.ValueKind != JsonValueKind.String)
             {
                 throw new LevelFileException(file, path, $"expected a bomb size, found {JsonFields.Describe(item)}");
             }
             bombs.Add(f.ParseEnum<GameController.BombTypes>(item.GetString()!, path));
-        }
-        if (bombs.Count > MaxBombs)
-        {
-            throw f.Error("bombs", $"{bombs.Count} bombs, at most {MaxBombs}");
         }
         int numStars = f.Int("numStars", 0, 0, MaxStars);
         float starScale = f.Float("starScale", 0f, 0f, 100f);
@@ -73,7 +66,7 @@ public static class LevelFileReader
         if (f.Has("colorPoints"))
         {
             colorPoints = new List<LevelView.ColorPoint>();
-            foreach (var (item, path) in f.Array("colorPoints", required: false))
+            foreach (var (item, path) in f.Array("colorPoints", required: false, MaxPoints))
             {
                 var cf = new JsonFields(item, file, path);
                 colorPoints.Add(new LevelView.ColorPoint { height = cf.Int("height", 0, -100_000, 100_000), color = cf.Color("color", Rgba.Clear) });
@@ -94,9 +87,14 @@ public static class LevelFileReader
         if (f.Has("curve"))
         {
             curve = new List<Vec3>();
-            foreach (var (item, path) in f.Array("curve", required: false))
+            foreach (var (item, path) in f.Array("curve", required: false, MaxPoints))
             {
-                curve.Add(f.ToVector(item, path));
+                var point = f.ToVector(item, path);
+                if (curve.Count > 0 && Distance(curve[^1], point) < MinCurveStep)
+                {
+                    throw new LevelFileException(file, path, $"a curve point must be at least {MinCurveStep} from the one before it");
+                }
+                curve.Add(point);
             }
             if (curve.Count < 2)
             {
@@ -105,15 +103,15 @@ public static class LevelFileReader
         }
 
         var collectibles = new List<CollectibleEntry>();
-        foreach (var (item, path) in f.Array("StarsHolder", required: true))
+        foreach (var (item, path) in f.Array("StarsHolder", required: true, MaxPickUps))
         {
             collectibles.Add(ReadCollectible(new JsonFields(item, file, path), file, lookup));
         }
 
         var obstacles = new List<ObstacleEntry>();
         var areas = new List<AreaEntry>();
-        int order = 0;
-        foreach (var (item, path) in f.Array("ObsticlesHolder", required: true))
+        int order = 0, pieces = 0;
+        foreach (var (item, path) in f.Array("ObsticlesHolder", required: true, MaxObstacles))
         {
             var of = new JsonFields(item, file, path);
             if (of.Has("obstacle"))
@@ -122,7 +120,13 @@ public static class LevelFileReader
             }
             else if (of.Has("area"))
             {
-                areas.Add(ReadArea(of, order, file, lookup));
+                var area = ReadArea(of, order, file, lookup);
+                pieces += area.Amount;
+                if (pieces > MaxLevelPieces)
+                {
+                    throw of.Error("area", $"the debris fields make {pieces} pieces so far, more than the {MaxLevelPieces} a level may have");
+                }
+                areas.Add(area);
             }
             else
             {
@@ -150,7 +154,7 @@ public static class LevelFileReader
         if (c.Has("params"))
         {
             parameters = new List<int>();
-            foreach (var (item, itemPath) in c.Array("params", required: false))
+            foreach (var (item, itemPath) in c.Array("params", required: false, MaxChoices))
             {
                 if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out int value))
                 {
@@ -203,8 +207,8 @@ public static class LevelFileReader
             o.Enum("obsticleTag", ObsticleView.ObsticleTags.planet),
             o.Enum("collisionType", ObsticleView.CollisionType.Hit),
             o.Bool("isDeadly", false),
-            o.Float("pullRadius", 0f),
-            o.Float("pullStrenght", 0f),
+            o.Float("pullRadius", 0f, 0f),
+            o.Float("pullStrenght", 0f, 0f),
             o.Float("spreadAngle", 360f, -3600f, 3600f),
             o.Float("zRotAngle", 0f, -3600f, 3600f),
             o.Int("numParticles", 50, 0, 10_000),
@@ -225,13 +229,13 @@ public static class LevelFileReader
         }
         var m = new JsonFields(element.Value, file, f.Join("move"));
         var path = new List<Vec2>();
-        foreach (var (item, itemPath) in m.Array("path", required: false))
+        foreach (var (item, itemPath) in m.Array("path", required: false, MaxPoints))
         {
             var p = m.ToVector(item, itemPath);
             path.Add(new Vec2(p.X, p.Y));
         }
         var rotation = new List<float>();
-        foreach (var (item, itemPath) in m.Array("rotation", required: false))
+        foreach (var (item, itemPath) in m.Array("rotation", required: false, MaxPoints))
         {
             if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > 3600)
             {
@@ -251,7 +255,7 @@ public static class LevelFileReader
         var placement = ReadPlacement(f, "ObsticleArea");
         var a = new JsonFields(f.Required("area"), file, f.Join("area"));
         var shapes = new List<ManagerView.ObsticleColliderType>();
-        foreach (var (item, path) in a.Array("areaObsticleObjects", required: false))
+        foreach (var (item, path) in a.Array("areaObsticleObjects", required: false, MaxChoices))
         {
             if (item.ValueKind != JsonValueKind.String)
             {
@@ -260,24 +264,37 @@ public static class LevelFileReader
             shapes.Add(a.ParseEnum<ManagerView.ObsticleColliderType>(item.GetString()!, path));
         }
         var sprites = new List<Sprite>();
-        foreach (var (item, path) in a.Array("sprite", required: false))
+        foreach (var (item, path) in a.Array("sprite", required: false, MaxChoices))
         {
             var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : throw new LevelFileException(file, path, "expected a sprite name");
             sprites.Add(lookup.FindSprite(name) ?? throw new LevelFileException(file, path, $"unknown sprite \"{name}\""));
         }
-        int amount = a.Int("amount", 0, -MaxPieces, MaxPieces);
+        int amount = a.Int("amount", 0, 0, MaxPieces);
         if (amount > 0 && (shapes.Count == 0 || sprites.Count == 0))
         {
             throw a.Error($"{amount} pieces to make but no {(shapes.Count == 0 ? "collider shapes (\"areaObsticleObjects\")" : "sprites (\"sprite\")")} to make them from");
         }
+        float radius = a.Float("raidus", 0f, 0f, JsonFields.MaxMagnitude);
+        var rect = a.NonNegative2("rectShape", Vec2.Zero);
+        var sizes = a.PositiveRange("sizeRange");
+        var masses = a.PositiveRange("massRange");
+        if (amount > 0 && masses == null)
+        {
+            // Every piece is given a mass drawn from this range; a body cannot have none.
+            throw a.Error("missing \"massRange\": the pieces need masses above 0");
+        }
+        if (amount > 0 && sizes == null)
+        {
+            throw a.Error("missing \"sizeRange\": the pieces need sizes above 0");
+        }
         var entry = new AreaEntry(placement, order,
-            a.Float("raidus", 0f, 0f, JsonFields.MaxMagnitude),
-            a.Vector2("rectShape", Vec2.Zero),
+            radius,
+            rect,
             amount,
-            a.Vector2("sizeRange", Vec2.Zero),
+            sizes ?? Vec2.Zero,
             a.Bool("makeDynamic", false),
-            a.Vector2("massRange", Vec2.Zero),
-            a.Vector2("drags", Vec2.Zero),
+            masses ?? Vec2.Zero,
+            a.NonNegative2("drags", Vec2.Zero),
             shapes,
             sprites,
             a.Bool("deadly", false),
@@ -287,5 +304,11 @@ public static class LevelFileReader
         a.RejectUnknown();
         f.RejectUnknown();
         return entry;
+    }
+
+    private static float Distance(Vec3 a, Vec3 b)
+    {
+        float dx = a.X - b.X, dy = a.Y - b.Y;
+        return MathF.Sqrt(dx * dx + dy * dy);
     }
 }

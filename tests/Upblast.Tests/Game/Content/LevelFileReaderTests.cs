@@ -41,7 +41,7 @@ public class LevelFileReaderTests
                             "rigidbody": { "bodyType": "Kinematic", "mass": 3 } },
               "move": { "path": [[1, 6], [-1, 6]], "moveSpeed": 2 } },
             { "name": "Debris", "position": [0, 9],
-              "area": { "raidus": 1, "amount": 4, "areaObsticleObjects": ["Circle"], "sprite": ["junk_0"] } }
+              "area": { "raidus": 1, "amount": 4, "sizeRange": [0.3, 0.5], "massRange": [0.5, 1], "areaObsticleObjects": ["Circle"], "sprite": ["junk_0"] } }
           ]
         }
         """;
@@ -98,6 +98,66 @@ public class LevelFileReaderTests
         Assert.Equal(path, e.ObjectPath);
         Assert.Contains(problem, e.Problem);
         Assert.StartsWith("levels/broken.json: ", e.Message);
+    }
+
+    /// <summary>A level around one fragment: top-level fields, then the pick-ups and obstacles lists.</summary>
+    private static string Level(string top = "", string stars = "", string obstacles = "") =>
+        $"{{ \"levelBarPos\": 10, \"bombs\": [], {top} \"StarsHolder\": [{stars}], \"ObsticlesHolder\": [{obstacles}] }}";
+
+    private static string Area(string fields) =>
+        $"{{ \"area\": {{ \"amount\": 3, \"raidus\": 1, \"areaObsticleObjects\": [\"Circle\"], \"sprite\": [\"junk_0\"], {fields} }} }}";
+
+    private const string Sizes = "\"sizeRange\": [0.3, 0.5]";
+    private const string Masses = "\"massRange\": [0.5, 1]";
+
+    public static TheoryData<string, string, string> HostileLevels()
+    {
+        string star = "{ \"collectible\": { \"type\": \"Star\" } }";
+        string rubble = Area($"\"amount\": 400, {Sizes}, {Masses}").Replace("\"amount\": 3, ", "");
+        return new TheoryData<string, string, string>
+        {
+            // Texts the JSON library cannot hand over, and keys given twice.
+            { Level(top: "\"name\": \"\\ud800\","), "name", "half of a surrogate pair" },
+            { Level(top: "\"\\udc00x\": 1,"), "", "half of a surrogate pair" },
+            { Level(stars: "{ \"name\": \"a\\u0000b\", \"collectible\": {} }"), "StarsHolder[0]/name", "NUL" },
+            { Level(top: "\"levelBarPos\": \"high\","), "levelBarPos", "given twice" },
+            { Level(top: $"\"name\": \"{new string('n', 300)}\","), "name", "300 characters" },
+            // Numbers that divide by nothing or make a body without mass.
+            { Level(top: "\"levelBarPos\": 0,").Replace("\"levelBarPos\": 10, ", ""), "levelBarPos", "above 0" },
+            { Level(top: "\"curve\": [[0, 1], [0, 1.000000001], [1, 5]],"), "curve[1]", "at least 0.01" },
+            { Level(obstacles: Area(Sizes)), "ObsticlesHolder[0]/area", "missing \"massRange\"" },
+            { Level(obstacles: Area($"{Sizes}, \"massRange\": [0, 0]")), "ObsticlesHolder[0]/area/massRange", "above 0" },
+            { Level(obstacles: Area($"{Sizes}, \"massRange\": [-1, 2]")), "ObsticlesHolder[0]/area/massRange", "above 0" },
+            { Level(obstacles: Area($"{Sizes}, \"massRange\": [2, 1]")), "ObsticlesHolder[0]/area/massRange", "not be above the second" },
+            { Level(obstacles: Area(Masses)), "ObsticlesHolder[0]/area", "missing \"sizeRange\"" },
+            { Level(obstacles: Area($"{Masses}, \"sizeRange\": [-0.5, 0.5]")), "ObsticlesHolder[0]/area/sizeRange", "above 0" },
+            { Level(obstacles: Area($"{Sizes}, {Masses}, \"drags\": [-1, 0]")), "ObsticlesHolder[0]/area/drags", "below 0" },
+            { Level(obstacles: Area($"{Sizes}, {Masses}, \"rectShape\": [1, -2]")), "ObsticlesHolder[0]/area/rectShape", "below 0" },
+            { Level(obstacles: Area($"{Sizes}, {Masses}").Replace("\"amount\": 3", "\"amount\": -3")), "ObsticlesHolder[0]/area/amount", "outside 0 to 500" },
+            { Level(obstacles: "{ \"obstacle\": { \"sprite\": \"van\", \"pullRadius\": -2 } }"), "ObsticlesHolder[0]/obstacle/pullRadius", "outside 0" },
+            { Level(obstacles: "{ \"obstacle\": { \"sprite\": \"van\", \"pullStrenght\": -9 } }"), "ObsticlesHolder[0]/obstacle/pullStrenght", "outside 0" },
+            { Level(obstacles: "{ \"scale\": 0, \"obstacle\": { \"sprite\": \"van\" } }"), "ObsticlesHolder[0]/scale", "nearer 0" },
+            { Level(obstacles: "{ \"scale\": [1, 0], \"obstacle\": { \"sprite\": \"van\" } }"), "ObsticlesHolder[0]/scale", "nearer 0" },
+            // The parser quotes the bad text, line breaks and all.
+            { "{ \"name\": \"x\",\n  name\": \"Cat\",\n  \"bombs\": [\n \"small\"\n ] }" + new string(' ', 5000), "", "not valid JSON" },
+            // Sizes that would stall the frame.
+            { Level(stars: string.Join(", ", Enumerable.Repeat(star, 201))), "StarsHolder", "201 entries, more than the 200" },
+            { Level(obstacles: string.Join(", ", Enumerable.Repeat("{ \"obstacle\": { \"sprite\": \"van\" } }", 201))), "ObsticlesHolder", "more than the 200" },
+            { Level(obstacles: $"{rubble}, {rubble}, {rubble}"), "ObsticlesHolder[2]/area", "1200 pieces so far, more than the 1000" },
+            { Level(top: $"\"curve\": [{string.Join(", ", Enumerable.Range(0, 101).Select(i => $"[0, {i}]"))}],"), "curve", "more than the 100" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileLevels))]
+    public void Hostile_values_are_refused_naming_the_object_and_what_is_wrong(string json, string path, string problem)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Read("levels/hostile.json", json, new Lookup()));
+
+        Assert.Equal(path, e.ObjectPath);
+        Assert.Contains(problem, e.Problem);
+        Assert.True(e.Message.Length < 300, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
     }
 
     [Fact]

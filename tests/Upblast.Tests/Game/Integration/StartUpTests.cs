@@ -6,6 +6,25 @@ namespace Upblast.Tests.Game;
 
 public sealed class StartUpTests
 {
+    [Theory]
+    [InlineData(null, null, null)]
+    [InlineData(10, 1, null)]
+    [InlineData(11, null, "Cannot start at level 11: there are 11 levels, 0 to 10.")]
+    [InlineData(999, null, "Cannot start at level 999")]
+    [InlineData(null, 2, "Cannot pick astronaut 2: there are 2, 0 to 1.")]
+    [InlineData(null, 999, "Cannot pick astronaut 999")]
+    public void A_start_level_or_astronaut_the_game_lacks_is_refused_not_clamped(int? level, int? astronaut, string? problem)
+    {
+        var options = new GameOptions { StartLevel = level, Astronaut = astronaut };
+        var e = Record.Exception(() => GameBoot.CheckStart(options, 11));
+        if (problem == null)
+        {
+            Assert.Null(e);
+            return;
+        }
+        Assert.StartsWith(problem, Assert.IsType<StartOptionException>(e).Message);
+    }
+
     [Fact]
     public void Start_up_logs_the_metrics_and_the_controller_init_in_order()
     {

@@ -13,9 +13,7 @@ public class FaultTests
         public bool Full;
         public int FailedWrites;
 
-        public bool Exists(string path) => Files.ContainsKey(path);
-
-        public string ReadAllText(string path) => Files.TryGetValue(path, out var t) ? t : throw new FileNotFoundException(path);
+        public string ReadAllText(string path, long maxBytes) => Files.TryGetValue(path, out var t) ? t : throw new FileNotFoundException(path);
 
         public void WriteAllTextAtomic(string path, string contents)
         {
@@ -27,13 +25,6 @@ public class FaultTests
         {
             Check();
             Files[path] = Files.GetValueOrDefault(path, "") + contents;
-        }
-
-        public void Move(string from, string to)
-        {
-            Check();
-            Files[to] = Files[from];
-            Files.Remove(from);
         }
 
         private void Check()

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Upblast.Game;
 using Upblast.Game.Content;
+using Upblast.HostileFuzz;
 using Upblast.Platform;
 using Upblast.Tests.Platform.Services;
 using Xunit;
@@ -102,9 +103,14 @@ public class FuzzTests : IClassFixture<RealContent>
         }
         // Each kind must exercise something: the ones that always break the JSON never load.
         Assert.True(failures > 0, $"{kind}: no mutation was refused");
-        if (kind is LevelMutation.DuplicateKey or LevelMutation.HugeNumber or LevelMutation.EmptyString)
+        if (kind is LevelMutation.HugeNumber or LevelMutation.EmptyString)
         {
             Assert.True(loads > 0, $"{kind}: no mutation loaded");
+        }
+        if (kind is LevelMutation.DuplicateKey)
+        {
+            // The last of two values would win silently and hide a broken first one.
+            Assert.True(loads == 0, $"{kind}: {loads} files with a key given twice loaded");
         }
     }
 
@@ -150,6 +156,42 @@ public class FuzzTests : IClassFixture<RealContent>
         Assert.Equal(0, engine.ObjectsCreated);
     }
 
+    [Theory]
+    [InlineData("levels/levels.json", "\"level01.json\"", "\"\\ud800\"", "half of a surrogate pair")]
+    [InlineData("levels/levels.json", "\"level01.json\"", "\"lev\\u0000el01.json\"", "NUL")]
+    [InlineData("ramps.json", "\"dusk\"", "\"\\udc00\"", "half of a surrogate pair")]
+    [InlineData("ramps.json", "\"ramps\": {", "\"ramps\": { \"dusk\": [], ", "given twice")]
+    [InlineData("levels/level05.json", "\"massRange\"", "\"unusedMass\"", "missing \"massRange\"")]
+    [InlineData("levels/level02.json", "folder", null, "it is a folder")]
+    [InlineData("levels/level02.json", "fifo", null, "not valid JSON")]
+    [InlineData("levels/level02.json", "huge", null, "larger than 1048576 bytes")]
+    [InlineData("levels/level02.json", "loop", null, "cannot be read")]
+    [InlineData("levels/level02.json", "devzero", null, "not valid JSON")]
+    public void A_hostile_manifest_ramps_or_level_file_stops_the_boot_in_one_line(string file, string find, string? replace, string problem)
+    {
+        using var dir = new TempDir();
+        CopyFolder(m_content.Root, dir.Path);
+        var path = Path.Combine(dir.Path, file);
+        if (replace == null)
+        {
+            OddFiles.Make(path, find);
+        }
+        else
+        {
+            var text = File.ReadAllText(path);
+            Assert.Contains(find, text);
+            File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));
+        }
+
+        var engine = new Engine();
+        var boot = Assert.Throws<LevelFileException>(() =>
+            GameBoot.Build(engine, new GameOptions { ContentRoot = dir.Path, InMemoryStores = true }));
+        Assert.Equal(path, boot.File);
+        Assert.Contains(problem, boot.Message);
+        Assert.DoesNotContain('\n', boot.Message);
+        Assert.Equal(0, engine.Scene.CountObjects());
+    }
+
     private const string SoundSettings = """
         {
           "Level": 7,
@@ -164,7 +206,7 @@ public class FuzzTests : IClassFixture<RealContent>
         """;
 
     [Fact]
-    public void A_mutated_settings_file_keeps_every_readable_value_and_is_set_aside()
+    public void A_mutated_settings_file_keeps_every_readable_value_and_is_repaired_with_the_damage_kept_beside_it()
     {
         var rng = new Random(77);
         int damaged = 0, sound = 0;
@@ -188,7 +230,7 @@ public class FuzzTests : IClassFixture<RealContent>
             {
                 Assert.True(store.HasKey(key) == expected.Values.ContainsKey(key), $"{what}: \"{key}\" kept though unreadable\n{text}");
             }
-            var aside = files.Texts.Keys.Where(k => k.StartsWith("/cfg/settings.json.corrupt-", StringComparison.Ordinal)).ToList();
+            var aside = files.Texts.Keys.Where(k => k.StartsWith("/cfg/settings.json.corrupt", StringComparison.Ordinal)).ToList();
             if (expected.Sound)
             {
                 sound++;
@@ -202,16 +244,10 @@ public class FuzzTests : IClassFixture<RealContent>
                 Assert.True(aside.Count == 1, $"{what}: the damaged file was not set aside\n{text}");
                 Assert.Equal(text, files.Texts[aside[0]]);
                 Assert.Single(log.Lines);
-                // What was kept is saved again, so it survives the next start without the set-aside file.
-                if (expected.Values.Count > 0)
-                {
-                    Assert.Equal(expected.Values.OrderBy(p => p.Key, StringComparer.Ordinal),
-                        LenientSettings.Read(files.Texts["/cfg/settings.json"]).Values.OrderBy(p => p.Key, StringComparer.Ordinal));
-                }
-                else
-                {
-                    Assert.False(files.Texts.ContainsKey("/cfg/settings.json"), what);
-                }
+                // What was kept is written back at once, so it survives the next start without the set-aside file.
+                var repaired = LenientSettings.Read(files.Texts["/cfg/settings.json"]);
+                Assert.True(repaired.Sound, $"{what}: the repaired file is not sound");
+                Assert.Equal(expected.Values.OrderBy(p => p.Key, StringComparer.Ordinal), repaired.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
             }
         }
         Assert.True(damaged > 1000 && sound > 100, $"{damaged} damaged, {sound} sound");
@@ -571,23 +607,11 @@ public class FuzzTests : IClassFixture<RealContent>
     {
         public Dictionary<string, string> Texts { get; } = new(StringComparer.Ordinal);
 
-        public bool Exists(string path) => Texts.ContainsKey(path);
-
-        public string ReadAllText(string path) => Texts.TryGetValue(path, out var t) ? t : throw new FileNotFoundException(path);
+        public string ReadAllText(string path, long maxBytes) => Texts.TryGetValue(path, out var t) ? t : throw new FileNotFoundException(path);
 
         public void WriteAllTextAtomic(string path, string contents) => Texts[path] = contents;
 
         public void AppendAllText(string path, string contents) => Texts[path] = Texts.GetValueOrDefault(path, "") + contents;
-
-        public void Move(string from, string to)
-        {
-            if (Texts.ContainsKey(to))
-            {
-                throw new IOException(to + " exists");
-            }
-            Texts[to] = Texts[from];
-            Texts.Remove(from);
-        }
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Upblast.Desktop.Cli;
 using Upblast.Desktop.Scripting;
+using Upblast.HostileFuzz;
 using Xunit;
 
 namespace Upblast.Tests.Game.Reliability;
@@ -99,12 +100,91 @@ public class ReplayTests
     [InlineData(Start + "@5 key Digit1\n", 8, "was the recording cut off?")]
     [InlineData(Start + "end 10 abc\n", 7, "16 hex digits")]
     [InlineData(Start + "end 10 0000000000000000\n@11 key Digit1\n", 8, "nothing may follow")]
+    // Values that would abort the window, run for ever or pass for another key.
+    [InlineData("upblast-replay 1\nseed 4\nstart-level 0\nastronaut 0\nscreen 2147483647 2147483647\n", 5, "from 1 to 16384")]
+    [InlineData(Start + "@5 screen 540 16385\nend 10 0000000000000000\n", 7, "from 1 to 16384")]
+    [InlineData(Start + "end 2147483647 0000000000000000\n", 7, "from 0 to 1000000")]
+    [InlineData(Start + "@1000001 key Digit1\nend 10 0000000000000000\n", 7, "past the last frame a replay may have (1000000)")]
+    [InlineData(Start + "@5 key Digit3,Digit4\nend 10 0000000000000000\n", 7, "unknown key 'Digit3,Digit4'")]
+    [InlineData(Start + "@5 key +73\nend 10 0000000000000000\n", 7, "unknown key '+73'")]
+    [InlineData(Start + "@5 key digit3\nend 10 0000000000000000\n", 7, "unknown key 'digit3'")]
+    [InlineData(Start + "@5 tilt 7\nend 10 0000000000000000\n", 7, "from -1 to 1")]
+    [InlineData(Start + "@5 tilt NaN\nend 10 0000000000000000\n", 7, "expected a tilt, got 'NaN'")]
     public void ABrokenOrForeignFile_IsRefusedNamingFileAndLine(string text, int line, string problem)
     {
         var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse("run.replay", text));
         Assert.Equal(line, e.LineNumber);
         Assert.StartsWith($"run.replay:{line}: ", e.Message);
         Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void AnOverlongWord_IsQuotedShort()
+    {
+        var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse("run.replay", Start + "@5 " + new string('j', 1_000_000) + "\nend 10 0000000000000000\n"));
+        Assert.True(e.Message.Length < 200, $"{e.Message.Length} characters");
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("huge")]
+    [InlineData("loop")]
+    [InlineData("empty")]
+    public void AnOddFile_IsRefusedInOneLineWithoutBlockingOrFillingMemory(string kind)
+    {
+        using var dir = new TempDir();
+        string path = dir.File("odd.replay");
+        OddFiles.Make(path, kind);
+        var messages = new List<string> { Assert.Throws<ReplayFileException>(() => ReplayFile.Load(path)).Message };
+        if (kind is "empty" or "fifo")
+        {
+            // Read as nothing, which is a script with no events.
+            Assert.Empty(InputScript.Load(path).Events);
+        }
+        else
+        {
+            messages.Add(Assert.Throws<InputScriptException>(() => InputScript.Load(path)).Message);
+        }
+        foreach (var message in messages)
+        {
+            Assert.StartsWith(path + ":", message);
+            Assert.DoesNotContain('\n', message);
+        }
+    }
+
+    [Fact]
+    public void ARecordingToAFileThatTakesNoBytes_FailsBeforeTheRun()
+    {
+        var start = new ReplayStart(4, 0, 0, 540, 960, 1f / 60f);
+        Assert.ThrowsAny<IOException>(() => ReplayRecorder.ToFile("/dev/full", start).Dispose());
+    }
+
+    [Fact]
+    public void ARecordingThatBreaksOff_IsKeptAsAFailureAndTheRunGoesOn()
+    {
+        var writer = new FillingWriter(ReplayFile.StartLines(new ReplayStart(4, 0, 0, 540, 960, 1f / 60f)).Length + 5);
+        var recorder = new ReplayRecorder(writer, new ReplayStart(4, 0, 0, 540, 960, 1f / 60f));
+        Assert.Null(recorder.Failure);
+
+        recorder.Finish();
+        recorder.Dispose();
+
+        Assert.Contains("No space left", recorder.Failure);
+    }
+
+    /// <summary>Takes so many characters, then fails the way a full disk does.</summary>
+    private sealed class FillingWriter(int room) : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value)
+        {
+            if (--room < 0)
+            {
+                throw new IOException("No space left on device");
+            }
+        }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Upblast.HostileFuzz;
 using Upblast.Platform;
 using Xunit;
 
@@ -52,7 +53,8 @@ public class JsonSettingsStoreTests
     [InlineData("42")]
     [InlineData("{\"a\": \"seven\"}")]
     [InlineData("{\"\\ud800\": 1}")]
-    public void An_unreadable_file_is_set_aside_with_one_line_and_defaults_are_used(string contents)
+    [InlineData("{\n  \"a\": t.level01\": t.level01\": t.level01\",\n\n  \"b\": 1\n}")]
+    public void An_unreadable_file_is_repaired_with_one_line_defaults_are_used_and_the_damage_is_kept(string contents)
     {
         using var dir = new TempDir();
         string path = dir.File("settings.json");
@@ -64,10 +66,15 @@ public class JsonSettingsStoreTests
         Assert.False(store.HasKey("a"));
         string line = Assert.Single(log.Lines);
         Assert.Contains(path, line);
-        Assert.False(File.Exists(path));
-        string aside = Assert.Single(Directory.GetFiles(dir.Path));
-        Assert.Matches(@"settings\.json\.corrupt-\d{14}$", aside);
-        Assert.Equal(contents, File.ReadAllText(aside));
+        Assert.DoesNotContain('\n', line);
+        Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(File.ReadAllText(path)).RootElement.ValueKind);
+        Assert.Equal(["settings.json", "settings.json.corrupt"], Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
+        Assert.Equal(contents, File.ReadAllText(store.DamagedCopyPath));
+
+        // The next start finds a sound file and says nothing.
+        var again = new MemoryDevLog();
+        _ = new JsonSettingsStore(path, again);
+        Assert.Empty(again.Lines);
     }
 
     [Theory]
@@ -96,22 +103,65 @@ public class JsonSettingsStoreTests
         Assert.Empty(log2.Lines);
         Assert.Equal(1, restarted.GetInt("a"));
         Assert.Equal(3, restarted.GetInt("c"));
-        Assert.Single(Directory.GetFiles(dir.Path, "settings.json.corrupt-*"));
+        Assert.Single(Directory.GetFiles(dir.Path, "settings.json.corrupt*"));
     }
 
     [Fact]
-    public void A_second_damaged_file_in_the_same_second_does_not_overwrite_the_first_one_set_aside()
+    public void Repairs_keep_only_the_latest_damaged_text_so_copies_never_pile_up()
     {
         using var dir = new TempDir();
         string path = dir.File("settings.json");
         var log = new MemoryDevLog();
-        File.WriteAllText(path, "first{");
-        _ = new JsonSettingsStore(path, log);
-        File.WriteAllText(path, "second{");
-        _ = new JsonSettingsStore(path, log);
+        foreach (var damaged in new[] { "first{", "second{", "third{" })
+        {
+            File.WriteAllText(path, damaged);
+            _ = new JsonSettingsStore(path, log);
+        }
 
-        string[] aside = Directory.GetFiles(dir.Path, "settings.json.corrupt-*");
-        Assert.Equal(["first{", "second{"], aside.Select(File.ReadAllText).Order());
+        string aside = Assert.Single(Directory.GetFiles(dir.Path, "*corrupt*"));
+        Assert.Equal("third{", File.ReadAllText(aside));
+        Assert.Equal(2, Directory.GetFiles(dir.Path).Length);
+    }
+
+    [Fact]
+    public void A_read_only_file_stays_read_only_through_a_repair_and_a_save()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // No Unix modes there.
+        }
+        using var dir = new TempDir();
+        string path = dir.File("settings.json");
+        File.WriteAllText(path, "{ \"a\": 1, \"b\": oops");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead);
+
+        var store = new JsonSettingsStore(path, new MemoryDevLog());
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.GroupRead, File.GetUnixFileMode(path));
+        store.SetInt("c", 3);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.GroupRead, File.GetUnixFileMode(path));
+        Assert.Equal(3, new JsonSettingsStore(path, new MemoryDevLog()).GetInt("c"));
+    }
+
+    [Theory]
+    [InlineData("folder", true)]
+    [InlineData("huge", true)]
+    [InlineData("loop", true)]
+    [InlineData("fifo", false)]
+    public void An_odd_file_in_place_of_the_settings_is_told_in_one_line_without_blocking(string kind, bool leftAlone)
+    {
+        using var dir = new TempDir();
+        string path = dir.File("settings.json");
+        OddFiles.Make(path, kind);
+        var log = new MemoryDevLog();
+
+        var store = new JsonSettingsStore(path, log);
+        store.SetInt("a", 1);
+
+        Assert.Contains(path, Assert.Single(log.Lines));
+        Assert.Equal(1, store.GetInt("a"));
+        // What could not be read is never overwritten; a pipe reads as empty, which is damage, and is repaired.
+        Assert.Equal(leftAlone, OddFiles.StillThere(path, kind));
     }
 
     [Fact]
@@ -177,9 +227,7 @@ public class JsonSettingsStoreTests
 
         public int Attempts { get; private set; }
 
-        public bool Exists(string path) => DiskFileStore.Instance.Exists(path);
-
-        public string ReadAllText(string path) => DiskFileStore.Instance.ReadAllText(path);
+        public string ReadAllText(string path, long maxBytes) => DiskFileStore.Instance.ReadAllText(path, maxBytes);
 
         public void WriteAllTextAtomic(string path, string contents)
         {
@@ -192,7 +240,5 @@ public class JsonSettingsStoreTests
         }
 
         public void AppendAllText(string path, string contents) => throw new IOException("No space left on device");
-
-        public void Move(string from, string to) => DiskFileStore.Instance.Move(from, to);
     }
 }

@@ -1,4 +1,4 @@
-namespace Upblast.Tests.Platform.Services;
+namespace Upblast.Tests;
 
 /// <summary>A fresh directory per test, removed afterwards.</summary>
 internal sealed class TempDir : IDisposable

@@ -1,0 +1,141 @@
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Upblast.HostileFuzz;
+
+/// <summary>
+/// Builds case N of a seeded run in its own folder: a copy of the game's content, a settings file, an input
+/// script and a replay, one of which is damaged or swapped for something that is not a plain file.
+/// </summary>
+internal sealed partial class CaseBuilder
+{
+    public const int KeptValue = 4242;
+    public const string KeptKey = "fuzz.keep";
+
+    private readonly string m_content;
+    private readonly string m_replay;
+    private readonly string m_work;
+    private readonly int m_seed;
+    private readonly string[] m_levels;
+
+    public CaseBuilder(string content, string baseReplay, string work, int seed)
+    {
+        m_content = content;
+        m_replay = baseReplay;
+        m_work = work;
+        m_seed = seed;
+        m_levels = Directory.GetFiles(Path.Combine(content, "levels"), "level*.json").Select(f => Path.GetFileName(f))
+            .Where(n => char.IsAsciiDigit(n[5])).Order(StringComparer.Ordinal).ToArray();
+    }
+
+    public static string Settings => $"{{\n  \"{KeptKey}\": {KeptValue},\n  \"Level\": 3,\n  \"Coins\": 120,\n  \"Sound\": 1,\n  \"Best.level01\": 3\n}}\n";
+
+    public static string Script()
+    {
+        var sb = new StringBuilder("# taps, a drag, keys and tilt\n@30 tap 270 700\n@60 tap 270 700\n");
+        for (int f = 90; f < 600; f += 60)
+        {
+            sb.Append($"@{f} tap {240 + f % 60} 640\n");
+        }
+        sb.Append("@150 down 270 600\n@152 drag 280 640\n@154 up 300 700\n@200 key 3\n@201 key 3\n@220 tilt -0.5\n@260 tilt 0\n@300 swipe 100 500 440 500 20\n");
+        return sb.ToString();
+    }
+
+    public FuzzCase Build(int index)
+    {
+        // Not HashCode: it is seeded afresh in every process, and a case must be the same in all of them.
+        var rng = new Random(unchecked(m_seed * 1_000_003 + index));
+        string folder = Path.Combine(m_work, $"case-{index}");
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+        CopyFolder(m_content, Path.Combine(folder, "content"));
+        File.WriteAllText(Path.Combine(folder, "settings.json"), Settings);
+        File.WriteAllText(Path.Combine(folder, "script.txt"), Script());
+        File.Copy(m_replay, Path.Combine(folder, "run.replay"));
+
+        int roll = rng.Next(100);
+        int level = rng.Next(m_levels.Length);
+        string target = roll switch
+        {
+            < 35 => Path.Combine("content", "levels", m_levels[level]),
+            < 43 => Path.Combine("content", "levels", "levels.json"),
+            < 51 => Path.Combine("content", "ramps.json"),
+            < 63 => Path.Combine("content", "i18n", new[] { "en.json", "fr.json", "it.json" }[rng.Next(3)]),
+            < 75 => "settings.json",
+            < 87 => "script.txt",
+            _ => "run.replay",
+        };
+        var what = new StringBuilder();
+        string full = Path.Combine(folder, target);
+        bool odd = rng.Next(100) < 15;
+        if (odd)
+        {
+            string kind = OddFiles.Kinds[rng.Next(OddFiles.Kinds.Length)];
+            OddFiles.Make(full, kind);
+            what.Append(kind);
+        }
+        else if (target == "settings.json")
+        {
+            // The first value stays readable whatever happens after it, so it must survive.
+            string text = Settings;
+            int keepEnd = text.IndexOf(',') + 1;
+            File.WriteAllText(full, text[..keepEnd] + Mutator.Mutate(text[keepEnd..], rng, what));
+        }
+        else
+        {
+            string mutated = Mutator.Mutate(File.ReadAllText(full), rng, what);
+            if (target == "run.replay")
+            {
+                mutated = ShortEnd(mutated);
+            }
+            File.WriteAllText(full, mutated);
+        }
+
+        var args = new List<string>
+        {
+            "--headless", "--content", Path.Combine(folder, "content"), "--settings", Path.Combine(folder, "settings.json"),
+            "--log", Path.Combine(folder, "log.txt"), "--analytics", Path.Combine(folder, "analytics.jsonl"),
+        };
+        bool isReplay = target == "run.replay";
+        if (isReplay)
+        {
+            args.AddRange(["--replay", full]);
+        }
+        else
+        {
+            args.AddRange(["--frames", (200 + rng.Next(201)).ToString(), "--seed", rng.Next(1000).ToString(), "--script", Path.Combine(folder, "script.txt")]);
+            if (rng.Next(5) > 0)
+            {
+                args.AddRange(["--level", level.ToString()]);
+            }
+            if (rng.Next(10) == 0)
+            {
+                args.AddRange(["--astronaut", rng.Next(3).ToString()]);
+            }
+        }
+        bool settingsIntact = !(odd && target == "settings.json");
+        return new FuzzCase(index, folder, args.ToArray(), target, what.ToString().TrimEnd(' ', ';'), settingsIntact, isReplay);
+    }
+
+    // A replay that claims millions of frames is valid and only slow; the fuzzer keeps runs short.
+    private static string ShortEnd(string replay) =>
+        EndLine().Replace(replay, m => long.TryParse(m.Groups[1].Value, out long n) && n > 600 ? "end 400" : m.Value);
+
+    [GeneratedRegex(@"end (\d+)")]
+    private static partial Regex EndLine();
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+        foreach (string dir in Directory.GetDirectories(from))
+        {
+            CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
+        }
+    }
+}

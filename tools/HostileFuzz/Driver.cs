@@ -1,0 +1,173 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Upblast.HostileFuzz;
+
+/// <summary>
+/// Spreads the cases over worker processes (each runs many cases in-process), restarts a worker that hangs
+/// on a case, runs a sample of the cases again as separate game processes, and sums up.
+/// </summary>
+internal sealed class Driver
+{
+    /// <summary>A case that runs longer than this hangs.</summary>
+    public static readonly TimeSpan CaseBound = TimeSpan.FromSeconds(60);
+
+    private readonly Settings m_settings;
+    private readonly ConcurrentBag<string> m_failures = new();
+    private long m_inProcess;
+    private long m_real;
+    private long m_slowestMs;
+    private long m_clean;
+
+    public Driver(Settings settings) => m_settings = settings;
+
+    public int Run(CaseBuilder builder)
+    {
+        var clock = Stopwatch.StartNew();
+        int cases = m_settings.Cases;
+        int workers = Math.Max(1, Math.Min(m_settings.Workers, cases));
+        var threads = new List<Thread>();
+        for (int w = 0; w < workers; w++)
+        {
+            int from = (int)((long)cases * w / workers), to = (int)((long)cases * (w + 1) / workers);
+            var thread = new Thread(() => RunRange(from, to));
+            thread.Start();
+            threads.Add(thread);
+        }
+        threads.ForEach(t => t.Join());
+        var inProcessTime = clock.Elapsed;
+
+        // The sample as real processes: the binary's own start, exit code and native behaviour.
+        int real = Math.Min(m_settings.RealProcesses, cases);
+        var sample = Enumerable.Range(0, real).Select(k => (int)((long)k * cases / Math.Max(1, real))).ToArray();
+        Parallel.ForEach(sample, new ParallelOptions { MaxDegreeOfParallelism = workers }, i => RunReal(builder, i));
+
+        clock.Stop();
+        Console.WriteLine($"hostile fuzz: seed {m_settings.Seed}, {cases} cases in-process in {inProcessTime.TotalSeconds:0.0} s on {workers} workers " +
+            $"({m_inProcess / Math.Max(0.001, inProcessTime.TotalSeconds):0} cases/s, slowest {m_slowestMs} ms; {m_clean} played clean, the rest refused in one line), " +
+            $"{m_real} again as real processes; " +
+            $"{m_failures.Count} failures; {clock.Elapsed.TotalSeconds:0.0} s in all.");
+        foreach (var f in m_failures.Order(StringComparer.Ordinal).Take(40))
+        {
+            Console.WriteLine("  " + f);
+        }
+        return m_failures.IsEmpty ? 0 : 1;
+    }
+
+    private void RunRange(int from, int to)
+    {
+        while (from < to)
+        {
+            var worker = Process.Start(Self("--worker", "--from", from.ToString(), "--to", to.ToString()))!;
+            // Drained as it comes, so a chatty worker never blocks on a full pipe; the first line tells a crash.
+            string? firstError = null;
+            worker.ErrorDataReceived += (_, e) => firstError ??= string.IsNullOrWhiteSpace(e.Data) ? null : e.Data;
+            worker.BeginErrorReadLine();
+            int current = from;
+            var lastStart = Stopwatch.StartNew();
+            var reader = new Thread(() =>
+            {
+                while (worker.StandardOutput.ReadLine() is string line)
+                {
+                    var words = line.Split(' ', 3);
+                    if (words.Length < 2 || !int.TryParse(words[1], out int index))
+                    {
+                        continue;
+                    }
+                    switch (words[0])
+                    {
+                        case "start":
+                            Volatile.Write(ref current, index);
+                            lastStart.Restart();
+                            break;
+                        case "ok":
+                            Interlocked.Increment(ref m_inProcess);
+                            var okWords = words[2].Split(' ');
+                            long ms = long.Parse(okWords[0]);
+                            if (okWords.Length > 1 && okWords[1] == "0")
+                            {
+                                Interlocked.Increment(ref m_clean);
+                            }
+                            long seen;
+                            while (ms > (seen = Interlocked.Read(ref m_slowestMs)) && Interlocked.CompareExchange(ref m_slowestMs, ms, seen) != seen)
+                            {
+                            }
+                            Volatile.Write(ref current, index + 1);
+                            break;
+                        case "fail":
+                            Interlocked.Increment(ref m_inProcess);
+                            m_failures.Add("in-process " + words[2]);
+                            Volatile.Write(ref current, index + 1);
+                            break;
+                    }
+                }
+            });
+            reader.Start();
+            while (!worker.WaitForExit(500))
+            {
+                if (lastStart.Elapsed > CaseBound)
+                {
+                    m_failures.Add($"in-process case {Volatile.Read(ref current)}: still running after {CaseBound.TotalSeconds:0} s (hang)");
+                    worker.Kill(entireProcessTree: true);
+                    worker.WaitForExit();
+                    reader.Join();
+                    from = Volatile.Read(ref current) + 1;
+                    goto next;
+                }
+            }
+            reader.Join();
+            int stoppedAt = Volatile.Read(ref current);
+            if (worker.ExitCode != 0 || stoppedAt < to)
+            {
+                m_failures.Add($"in-process case {stoppedAt}: the worker died with exit {worker.ExitCode}: {firstError}");
+                from = stoppedAt + 1;
+                continue;
+            }
+            from = to;
+        next:;
+        }
+    }
+
+    private void RunReal(CaseBuilder builder, int index)
+    {
+        var c = builder.Build(index);
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Upblast.dll"));
+        foreach (var a in c.Args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(CaseBound))
+        {
+            p.Kill(entireProcessTree: true);
+            m_failures.Add($"real process {c}: still running after {CaseBound.TotalSeconds:0} s (hang)");
+        }
+        else
+        {
+            p.WaitForExit();
+            // Killed by a signal (abort, segfault) shows as 128 + its number.
+            string? failure = p.ExitCode > 128 ? $"exit {p.ExitCode} (a signal): {stderr.Result.Split('\n').FirstOrDefault()}"
+                : Outcome.Judge(c, p.ExitCode, stdout.Result, stderr.Result, null);
+            if (failure != null)
+            {
+                m_failures.Add($"real process {c}: {failure}");
+            }
+        }
+        Interlocked.Increment(ref m_real);
+        Worker.TryDelete(c.Folder);
+    }
+
+    private ProcessStartInfo Self(params string[] extra)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "HostileFuzz.dll"));
+        foreach (var a in m_settings.WorkerArgs().Concat(extra))
+        {
+            start.ArgumentList.Add(a);
+        }
+        return start;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace Upblast.HostileFuzz;
+
+/// <summary>
+/// Runs a range of cases one after another in this process, through the game's own entry point, and reports
+/// each on the real standard output: "start N", then "ok N MS" or "fail N REASON".
+/// </summary>
+internal static class Worker
+{
+    public static int Run(CaseBuilder builder, int from, int to)
+    {
+        var report = Console.Out;
+        for (int i = from; i < to; i++)
+        {
+            report.WriteLine($"start {i}");
+            report.Flush();
+            var c = builder.Build(i);
+            var clock = Stopwatch.StartNew();
+            string? failure = RunInProcess(c, out _, out int exitCode);
+            report.WriteLine(failure == null ? $"ok {i} {clock.ElapsedMilliseconds} {exitCode}" : $"fail {i} {c}: {failure.Replace('\n', ' ')}");
+            report.Flush();
+            TryDelete(c.Folder);
+        }
+        return 0;
+    }
+
+    /// <summary>Runs the case through the game's entry point with the console captured; <paramref name="output"/> is what it printed.</summary>
+    public static string? RunInProcess(FuzzCase c, out string output, out int exitCode)
+    {
+        var (realOut, realError) = (Console.Out, Console.Error);
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Console.SetOut(stdout);
+        Console.SetError(stderr);
+        string? state = null;
+        exitCode = -1;
+        try
+        {
+            exitCode = Upblast.Desktop.Program.Run(c.Args, engine => state = Outcome.NonFinitePosition(engine));
+        }
+        catch (Exception e)
+        {
+            output = stdout + "\n" + stderr;
+            return $"unhandled {e.GetType().Name}: {e.Message} at {e.StackTrace?.Split('\n').FirstOrDefault()?.Trim()}";
+        }
+        finally
+        {
+            Console.SetOut(realOut);
+            Console.SetError(realError);
+        }
+        output = stdout + "\n" + stderr;
+        return Outcome.Judge(c, exitCode, stdout.ToString(), stderr.ToString(), state);
+    }
+
+    public static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover case folder only costs disk space in the work folder.
+        }
+    }
+}
