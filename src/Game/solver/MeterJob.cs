@@ -40,7 +40,11 @@ public static class MeterJob
         return new SolverResult(I(0), I(1) == 1, I(2), I(3), I(4), I(5), I(6), I(7), I(8), I(9), w[10].Replace('_', ' '));
     }
 
+    /// <summary>The noise of one try: its own for every level, size and seed.</summary>
+    public static AimNoise NoiseFor(int level, float sigma, int seed) =>
+        new(sigma, ((long)seed << 20) ^ (long)(sigma * 1000f) ^ ((long)level << 8));
+
     // The noise and the game's own draws (debris, stars) both follow the try's seed.
     private static SolverResult RunTry(LevelSolver solver, int level, int plan, float sigma, int seed) =>
-        solver.Play(level, seed, plan, new AimNoise(sigma, ((long)seed << 20) ^ (long)(sigma * 1000f) ^ ((long)level << 8)));
+        solver.Play(level, seed, plan, NoiseFor(level, sigma, seed));
 }
