@@ -102,8 +102,8 @@ public sealed class WindowHost : IDisposable
                 engine.Screen.Height = h;
                 dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
                 m_input.Feed(engine, area, ppu, dt);
-                HandleHostKeys(engine, recorder != null);
                 script?.Feed(engine, engine.Time.FrameCount);
+                HandleHostKeys(engine, recorder != null);
             }
             EnsureTarget(w, h);
             recorder?.BeforeStep(engine, dt);
@@ -119,7 +119,8 @@ public sealed class WindowHost : IDisposable
             }
             recorder?.AfterStep(engine);
             replay?.AfterStep(engine);
-            m_audio.Update(engine.Audio);
+            // Logged against the frame just run, counted as scripts count it.
+            m_audio.Update(engine.Audio, engine.Time.FrameCount - 1);
 
             if (m_options.ScreenshotPath != null && m_options.ScreenshotAt == engine.Time.FrameCount && !shotTaken)
             {
@@ -160,13 +161,16 @@ public sealed class WindowHost : IDisposable
 
     private string SoundSummary() => m_audio.IsReady ? $"{m_audio.SoundsStarted} sounds started" : "silent";
 
+    // A script's P and M act as the keyboard's do.
     private void HandleHostKeys(Engine engine, bool recording)
     {
-        if (m_input.PauseRequested && recording)
+        bool pause = m_input.PauseRequested || engine.Input.GetKeyDown(Key.P);
+        bool mute = m_input.MuteRequested || engine.Input.GetKeyDown(Key.M);
+        if (pause && recording)
         {
             HostLog.Info("Pause is off while recording.");
         }
-        else if (m_input.PauseRequested)
+        else if (pause)
         {
             m_paused = !m_paused;
             if (m_paused)
@@ -179,7 +183,7 @@ public sealed class WindowHost : IDisposable
                 engine.Time.TimeScale = m_pausedScale;
             }
         }
-        if (m_input.MuteRequested)
+        if (mute)
         {
             engine.Audio.ListenerVolume = engine.Audio.ListenerVolume > 0f ? 0f : 1f;
             HostLog.Info(engine.Audio.ListenerVolume > 0f ? "Sound on." : "Muted.");
