@@ -15,6 +15,8 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         public required AudioClip Clip;
         public required Sound Alias;
         public bool Held;
+        public float Volume;
+        public float Pitch;
     }
 
     private readonly Dictionary<AudioClip, Sound> m_sounds = new(ReferenceEqualityComparer.Instance);
@@ -33,10 +35,9 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         }
         var voice = m_voices[index];
         voice.Held = true;
-        Raylib.SetSoundVolume(voice.Alias, volume);
-        Raylib.SetSoundPitch(voice.Alias, pitch);
+        Adjust(index, volume, pitch);
         Raylib.PlaySound(voice.Alias);
-        m_log?.Started(clip, volume, pitch);
+        m_log?.Started(clip, volume, pitch, index);
         return index;
     }
 
@@ -57,13 +58,28 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
 
     public void Adjust(int voice, float volume, float pitch)
     {
-        Raylib.SetSoundVolume(m_voices[voice].Alias, volume);
-        Raylib.SetSoundPitch(m_voices[voice].Alias, pitch);
+        var v = m_voices[voice];
+        (v.Volume, v.Pitch) = (volume, pitch);
+        Raylib.SetSoundVolume(v.Alias, volume);
+        Raylib.SetSoundPitch(v.Alias, pitch);
     }
 
-    public void Restart(int voice) => Raylib.PlaySound(m_voices[voice].Alias);
+    public void Restart(int voice)
+    {
+        var v = m_voices[voice];
+        Raylib.PlaySound(v.Alias);
+        m_log?.Started(v.Clip, v.Volume, v.Pitch, voice);
+    }
 
-    public void Stop(int voice) => Raylib.StopSound(m_voices[voice].Alias);
+    public void Stop(int voice)
+    {
+        var v = m_voices[voice];
+        if (Raylib.IsSoundPlaying(v.Alias))
+        {
+            Raylib.StopSound(v.Alias);
+            m_log?.Stopped(voice);
+        }
+    }
 
     public void Release(int voice) => m_voices[voice].Held = false;
 

@@ -6,7 +6,7 @@ using Upblast.Platform;
 namespace Upblast.Desktop.Audio;
 
 /// <summary>
-/// A line for every sound started and every change of the master volume, timed from when the device opened
+/// A line for every sound started or cut short and every change of the master volume, timed from when the device opened
 /// (whose wall-clock time is the first line), so a recording of the output can be checked against it.
 /// Written when the environment variable <see cref="PathVariable"/> names a file.
 /// </summary>
@@ -46,8 +46,10 @@ public sealed class SoundLog : IDisposable
         }
     }
 
-    public void Started(AudioClip clip, float volume, float pitch) =>
-        Write($"{Now} start {clip.Name} {volume:0.####} {pitch:0.####} {Frame}");
+    public void Started(AudioClip clip, float volume, float pitch, int voice) =>
+        Write($"{Now} start {clip.Name} {volume:0.####} {pitch:0.####} {Frame} {voice}");
+
+    public void Stopped(int voice) => Write($"{Now} stop {voice} {Frame}");
 
     public void MasterVolume(float volume) => Write($"{Now} master {volume:0.####} {Frame}");
 
