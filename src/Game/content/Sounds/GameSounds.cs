@@ -76,7 +76,7 @@ public sealed class GameSounds
         // Partials stay under 2.6 kHz, so even the pick-up channel's highest steps (over eight times the
         // pitch) stay a bright ting instead of folding back into noise.
         var b = Silence(0.6f);
-        AddTone(b, 0, 0.6f, Steady(C6), 0.8f, Wave.Sine, 0.001f, 0.22f);
+        AddTone(b, 0, 0.6f, Steady(C6), 0.8f, Wave.Sine, 0.001f, 0.3f);
         AddTone(b, 0, 0.6f, Steady(C6 * 2f), 0.3f, Wave.Sine, 0.001f, 0.07f);
         AddTone(b, 0, 0.6f, Steady(C6 * 2.4f), 0.12f, Wave.Sine, 0.001f, 0.035f);
         return Finish(b, 0.8f, fadeOut: 0.05f);
@@ -86,7 +86,7 @@ public sealed class GameSounds
     {
         var b = Silence(0.3f);
         AddTone(b, 0, 0.07f, Steady(987.8f), 0.5f, Wave.Square, 0.001f, 0.3f);
-        AddTone(b, 0.07f, 0.23f, Steady(1318.5f), 0.5f, Wave.Square, 0.001f, 0.05f);
+        AddTone(b, 0.07f, 0.23f, Steady(1318.5f), 0.5f, Wave.Square, 0.002f, 0.05f);
         return Finish(b, 0.72f, fadeOut: 0.04f);
     }
 

@@ -25,14 +25,12 @@ public sealed class SoundMixTests
 
     private static MixRow Row(string use) => s_mix.Value.Single(r => r.Play.Use == use);
 
-    // The pick-up channel's higher steps are judged as tings below; the mix is judged at the clips' own pitch.
-    public static TheoryData<string> PlaysAtTheirOwnPitch() =>
-        new(s_plays.Value.Where(p => p.Pitch == 1f).Select(p => p.Use));
+    public static TheoryData<string> EveryPlay() => new(s_plays.Value.Select(p => p.Use));
 
     public static TheoryData<string> Hits() => new("cat hit", "wall hit", "junk hit", "planet hit");
 
     [Theory]
-    [MemberData(nameof(PlaysAtTheirOwnPitch))]
+    [MemberData(nameof(EveryPlay))]
     public void Every_sound_sits_near_the_explosion_peaks_with_headroom_and_never_clicks(string use)
     {
         var row = Row(use);
@@ -93,6 +91,18 @@ public sealed class SoundMixTests
         var bomb = Row("explosion").Play.Clip;
         // Within 5 % of the peak for no more than a millisecond's worth of samples in the first 0.1 s.
         Assert.InRange(SoundMeter.SamplesNearPeak(bomb.Samples, bomb.SampleRate, 0.1), 0, bomb.SampleRate / 1000);
+    }
+
+    [Fact]
+    public void Every_pick_up_step_of_the_fullest_level_sits_near_the_explosion()
+    {
+        var first = s_plays.Value.Single(p => p.Use == "pick-up");
+        double reference = Row(MixReport.ReferenceUse).Lufs;
+        var off = Enumerable.Range(0, GamePlays.MostItemsInALevel)
+            .Select(k => (Step: k, Lu: MixReport.LoudnessAsPlayed(first with { Pitch = 1f + 0.25f * k }) - reference))
+            .Where(x => Math.Abs(x.Lu) > MostLuFromTheExplosion)
+            .Select(x => $"item {x.Step + 1}: {x.Lu:+0.0;-0.0} LU");
+        Assert.Empty(off);
     }
 
     [Fact]
