@@ -24,14 +24,17 @@ public static class SoundMeter
 
     public static double Decibels(double amplitude) => amplitude > 0 ? 20 * Math.Log10(amplitude) : SilenceDb;
 
-    public static double PeakDb(ReadOnlySpan<float> samples, float gain = 1f)
+    public static double PeakDb(ReadOnlySpan<float> samples, float gain = 1f) => Decibels(Peak(samples) * gain);
+
+    /// <summary>The largest magnitude of any sample.</summary>
+    public static float Peak(ReadOnlySpan<float> samples)
     {
         float peak = 0;
         foreach (float s in samples)
         {
             peak = MathF.Max(peak, MathF.Abs(s));
         }
-        return Decibels(peak * gain);
+        return peak;
     }
 
     /// <summary>Integrated loudness in LUFS of the clip played at <paramref name="gain"/>, gated like a programme meter.</summary>
@@ -160,11 +163,7 @@ public static class SoundMeter
     /// <summary>How many of the first <paramref name="seconds"/> s of samples lie within 5 % of the clip's peak: a flat, harsh top.</summary>
     public static int SamplesNearPeak(ReadOnlySpan<float> samples, int sampleRate, double seconds)
     {
-        float peak = 0;
-        foreach (float s in samples)
-        {
-            peak = MathF.Max(peak, MathF.Abs(s));
-        }
+        float peak = Peak(samples);
         int n = Math.Min(samples.Length, (int)(seconds * sampleRate)), count = 0;
         for (int i = 0; i < n; i++)
         {
@@ -176,11 +175,7 @@ public static class SoundMeter
     /// <summary>Seconds from the first to the last moment the clip is within 40 dB of its peak.</summary>
     public static double AudibleSeconds(ReadOnlySpan<float> samples, int sampleRate)
     {
-        float peak = 0;
-        foreach (float s in samples)
-        {
-            peak = MathF.Max(peak, MathF.Abs(s));
-        }
+        float peak = Peak(samples);
         float floor = peak * 0.01f;
         int first = -1, last = -1;
         for (int i = 0; i < samples.Length; i++)
