@@ -39,7 +39,20 @@ if (args.Length == 2 && args[0] == "wav")
 }
 if (args.Length >= 4 && args[0] == "recording")
 {
-    return CheckRecording(args[1], args[2], double.Parse(args[3], CultureInfo.InvariantCulture), args.Skip(4).ToArray());
+    if (!double.TryParse(args[3], NumberStyles.Float, CultureInfo.InvariantCulture, out double started))
+    {
+        Console.Error.WriteLine($"STARTED must be the recording's start in Unix seconds, got '{args[3]}'");
+        return 2;
+    }
+    try
+    {
+        return CheckRecording(args[1], args[2], started, args.Skip(4).ToArray());
+    }
+    catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Cannot check the recording: {e.Message}");
+        return 2;
+    }
 }
 Console.Error.WriteLine("usage: SoundCheck mix | SoundCheck alike | SoundCheck wav DIR | SoundCheck recording REC.wav SOUND-LOG STARTED [CLIP=N ...]");
 return 2;
