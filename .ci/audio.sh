@@ -59,6 +59,10 @@ kill -INT "$rec_pid"
 wait "$rec_pid" || true
 rec_pid=""
 
+if grep -q "No audio device" "$out/run.txt"; then
+  echo "The game found no audio device on the sound server (see $out/run.txt)." >&2
+  exit 1
+fi
 grep -q "Ran 900 frames in the window" "$out/run.txt" || { echo "The sound run did not play its 900 frames (see $out/run.txt)." >&2; exit 1; }
 grep -q "Muted." "$out/run.txt" || { echo "The script's key M did not mute (see $out/run.txt)." >&2; exit 1; }
 dotnet run --project tools/SoundCheck -- recording "$out/recording.wav" "$out/sounds.log" "$started" \
