@@ -154,8 +154,8 @@ public sealed class WindowHost : IDisposable
                 engine.Screen.Height = h;
                 dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
                 m_input.Feed(engine, area, ppu, dt);
-                HandleHostKeys(engine);
                 script?.Feed(engine, engine.Time.FrameCount);
+                HandleHostKeys(engine);
             }
             EnsureTarget(w, h);
             recorder?.BeforeStep(engine, dt);
@@ -171,7 +171,8 @@ public sealed class WindowHost : IDisposable
             }
             recorder?.AfterStep(engine);
             replay?.AfterStep(engine);
-            m_audio.Update(engine.Audio);
+            // Logged against the frame just run, counted as scripts count it.
+            m_audio.Update(engine.Audio, engine.Time.FrameCount - 1);
 
             if (m_options.ScreenshotPath != null && m_options.ScreenshotAt == engine.Time.FrameCount && !shotTaken)
             {
