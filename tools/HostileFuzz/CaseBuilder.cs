@@ -115,9 +115,32 @@ internal sealed partial class CaseBuilder
                 args.AddRange(["--astronaut", rng.Next(3).ToString()]);
             }
         }
+        if (rng.Next(10) == 0)
+        {
+            var flag = HostileFlag(rng, folder);
+            args.AddRange(flag);
+            what.Append($"; flags {string.Join(' ', flag)}");
+        }
         bool settingsIntact = !(odd && target == "settings.json");
         return new FuzzCase(index, folder, args.ToArray(), target, what.ToString().TrimEnd(' ', ';'), settingsIntact, isReplay);
     }
+
+    /// <summary>An option with a value no run should take quietly: out of range, a clash, or an output it cannot write.</summary>
+    private static string[] HostileFlag(Random rng, string folder) => rng.Next(12) switch
+    {
+        0 => ["--frames", new[] { "0", "-1", "2147483647", "1e3", "" }[rng.Next(5)]],
+        1 => ["--level", new[] { "-1", "11", "999", "2147483647", "x" }[rng.Next(5)]],
+        2 => ["--astronaut", new[] { "2", "999", "-1" }[rng.Next(3)]],
+        3 => ["--record", Path.Combine(folder, "script.txt")],
+        4 => ["--record", "/dev/full"],
+        5 => ["--record", Path.Combine(folder, "settings.json", "under-a-file.replay")],
+        6 => ["--record", Path.Combine(folder, "content")],
+        7 => ["--seed", new[] { "-2147483648", "2147483648", "0x10" }[rng.Next(3)]],
+        8 => ["--window", new[] { "0x0", "99999x1", "540x" }[rng.Next(3)]],
+        9 => ["--screenshot-at", "5"],
+        10 => ["--settings", Path.Combine(folder, "script.txt")],
+        _ => ["--bogus"],
+    };
 
     // A replay that claims millions of frames is valid and only slow; the fuzzer keeps runs short.
     private static string ShortEnd(string replay) =>

@@ -9,8 +9,6 @@ namespace Upblast.HostileFuzz;
 /// </summary>
 internal sealed class Driver
 {
-    /// <summary>A case that runs longer than this hangs.</summary>
-    public static readonly TimeSpan CaseBound = TimeSpan.FromSeconds(60);
 
     private readonly Settings m_settings;
     private readonly ConcurrentBag<string> m_failures = new();
@@ -20,6 +18,9 @@ internal sealed class Driver
     private long m_clean;
 
     public Driver(Settings settings) => m_settings = settings;
+
+    /// <summary>A case that runs longer than this hangs.</summary>
+    private TimeSpan CaseBound => TimeSpan.FromSeconds(m_settings.CaseSeconds);
 
     public int Run(CaseBuilder builder)
     {
@@ -58,74 +59,86 @@ internal sealed class Driver
     {
         while (from < to)
         {
-            var worker = Process.Start(Self("--worker", "--from", from.ToString(), "--to", to.ToString()))!;
-            // Drained as it comes, so a chatty worker never blocks on a full pipe; the first line tells a crash.
-            string? firstError = null;
-            worker.ErrorDataReceived += (_, e) => firstError ??= string.IsNullOrWhiteSpace(e.Data) ? null : e.Data;
-            worker.BeginErrorReadLine();
-            int current = from;
-            var lastStart = Stopwatch.StartNew();
-            var reader = new Thread(() =>
-            {
-                while (worker.StandardOutput.ReadLine() is string line)
-                {
-                    var words = line.Split(' ', 3);
-                    if (words.Length < 2 || !int.TryParse(words[1], out int index))
-                    {
-                        continue;
-                    }
-                    switch (words[0])
-                    {
-                        case "start":
-                            Volatile.Write(ref current, index);
-                            lastStart.Restart();
-                            break;
-                        case "ok":
-                            Interlocked.Increment(ref m_inProcess);
-                            var okWords = words[2].Split(' ');
-                            long ms = long.Parse(okWords[0]);
-                            if (okWords.Length > 1 && okWords[1] == "0")
-                            {
-                                Interlocked.Increment(ref m_clean);
-                            }
-                            long seen;
-                            while (ms > (seen = Interlocked.Read(ref m_slowestMs)) && Interlocked.CompareExchange(ref m_slowestMs, ms, seen) != seen)
-                            {
-                            }
-                            Volatile.Write(ref current, index + 1);
-                            break;
-                        case "fail":
-                            Interlocked.Increment(ref m_inProcess);
-                            m_failures.Add("in-process " + words[2]);
-                            Volatile.Write(ref current, index + 1);
-                            break;
-                    }
-                }
-            });
-            reader.Start();
-            while (!worker.WaitForExit(500))
-            {
-                if (lastStart.Elapsed > CaseBound)
-                {
-                    m_failures.Add($"in-process case {Volatile.Read(ref current)}: still running after {CaseBound.TotalSeconds:0} s (hang)");
-                    worker.Kill(entireProcessTree: true);
-                    worker.WaitForExit();
-                    reader.Join();
-                    from = Volatile.Read(ref current) + 1;
-                    goto next;
-                }
-            }
-            reader.Join();
-            int stoppedAt = Volatile.Read(ref current);
-            if (worker.ExitCode != 0 || stoppedAt < to)
-            {
-                m_failures.Add($"in-process case {stoppedAt}: the worker died with exit {worker.ExitCode}: {firstError}");
-                from = stoppedAt + 1;
-                continue;
-            }
-            from = to;
-        next:;
+            from = RunWorker(from, to);
         }
+    }
+
+    /// <summary>Runs one worker over the range; returns where the next worker starts (past a case that hung or crashed it).</summary>
+    private int RunWorker(int from, int to)
+    {
+        var worker = Process.Start(Self("--worker", "--from", from.ToString(), "--to", to.ToString()))!;
+        // Drained as it comes, so a chatty worker never blocks on a full pipe; the first line tells a crash.
+        string? firstError = null;
+        worker.ErrorDataReceived += (_, e) => firstError ??= string.IsNullOrWhiteSpace(e.Data) ? null : e.Data;
+        worker.BeginErrorReadLine();
+        var progress = new WorkerProgress(from);
+        var reader = new Thread(() =>
+        {
+            while (worker.StandardOutput.ReadLine() is string line)
+            {
+                Take(line, progress);
+            }
+        });
+        reader.Start();
+        while (!worker.WaitForExit(500))
+        {
+            if (progress.SinceStart > CaseBound)
+            {
+                m_failures.Add($"in-process case {progress.Current}: still running after {CaseBound.TotalSeconds:0} s (hang)");
+                worker.Kill(entireProcessTree: true);
+                worker.WaitForExit();
+                reader.Join();
+                return progress.Current + 1;
+            }
+        }
+        reader.Join();
+        if (worker.ExitCode != 0 || progress.Current < to)
+        {
+            m_failures.Add($"in-process case {progress.Current}: the worker died with exit {worker.ExitCode}: {firstError}");
+            return progress.Current + 1;
+        }
+        return to;
+    }
+
+    /// <summary>Reads one report line of a worker: "start N", "ok N MS EXIT" or "fail N WHAT".</summary>
+    private void Take(string line, WorkerProgress progress)
+    {
+        var words = line.Split(' ', 3);
+        if (words.Length < 2 || !int.TryParse(words[1], out int index))
+        {
+            return;
+        }
+        if (words[0] == "start")
+        {
+            progress.Started(index);
+            return;
+        }
+        if (words.Length < 3)
+        {
+            return;
+        }
+        switch (words[0])
+        {
+            case "ok":
+                var figures = words[2].Split(' ');
+                long ms = long.Parse(figures[0]);
+                if (figures.Length > 1 && figures[1] == "0")
+                {
+                    Interlocked.Increment(ref m_clean);
+                }
+                long seen;
+                while (ms > (seen = Interlocked.Read(ref m_slowestMs)) && Interlocked.CompareExchange(ref m_slowestMs, ms, seen) != seen)
+                {
+                }
+                break;
+            case "fail":
+                m_failures.Add("in-process " + words[2]);
+                break;
+            default:
+                return;
+        }
+        Interlocked.Increment(ref m_inProcess);
+        progress.Finished(index);
     }
 
     private void RunReal(CaseBuilder builder, int index)

@@ -1,7 +1,7 @@
 using Upblast.Game;
 using Upblast.HostileFuzz;
 
-// Usage: HostileFuzz [--cases N] [--seed S] [--workers W] [--real R] [--work DIR] | --only N
+// Usage: HostileFuzz [--cases N] [--seed S] [--workers W] [--real R] [--work DIR] [--case-seconds T] | --only N
 Settings settings;
 try
 {

@@ -14,6 +14,9 @@ internal sealed class Settings
     public int To { get; private set; }
     public int? Only { get; private set; }
 
+    /// <summary>A case running longer than this is a hang.</summary>
+    public int CaseSeconds { get; private set; } = 60;
+
     public static Settings Parse(string[] args)
     {
         var s = new Settings();
@@ -32,6 +35,7 @@ internal sealed class Settings
                 case "--from": s.From = int.Parse(Next()); break;
                 case "--to": s.To = int.Parse(Next()); break;
                 case "--only": s.Only = int.Parse(Next()); break;
+                case "--case-seconds": s.CaseSeconds = int.Parse(Next()); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }

@@ -165,13 +165,13 @@ public sealed class WindowHost : IDisposable
                 engine.Screen.Height = h;
                 dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
                 m_input.Feed(engine, area, ppu, dt);
+                script?.Feed(engine, engine.Time.FrameCount);
                 HandleHostKeys(engine);
                 if (m_input.ReloadRequested || m_watcher?.TakeChange() == true)
                 {
                     // The game's log tells the outcome either way; a refusal also stays on screen.
                     m_reloadProblem = LevelReloader.Reload(engine, levelsFolder);
                 }
-                script?.Feed(engine, engine.Time.FrameCount);
             }
             EnsureTarget(w, h);
             recorder?.BeforeStep(engine, dt);
@@ -187,7 +187,8 @@ public sealed class WindowHost : IDisposable
             }
             recorder?.AfterStep(engine);
             replay?.AfterStep(engine);
-            m_audio.Update(engine.Audio);
+            // Logged against the frame just run, counted as scripts count it.
+            m_audio.Update(engine.Audio, engine.Time.FrameCount - 1);
 
             if (m_options.ScreenshotPath != null && m_options.ScreenshotAt == engine.Time.FrameCount && !shotTaken)
             {

@@ -43,6 +43,7 @@ public sealed class OptionsView : LanguageFollower
     public void ToggleMute()
     {
         m_options.SetMuted(!m_options.Muted);
+        Services.Current.Log.Log(m_options.Muted ? "Muted." : "Sound on.");
         Changed();
     }
 

@@ -3,7 +3,7 @@ namespace Upblast.Platform;
 /// <summary>
 /// A channel that plays one clip at a volume and pitch. Whether it is playing follows the engine's clock
 /// (clip length divided by pitch), so a run without an audio device behaves the same as one with it; the
-/// host watches <see cref="PlayCount"/> to start the real sound.
+/// host watches <see cref="PlayCount"/> to start the real sound and <see cref="CutCount"/> to stop it early.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -17,6 +17,12 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>Bumped at every <see cref="Play"/>; the host starts the sound when it sees a new value.</summary>
     public int PlayCount { get; private set; }
+
+    /// <summary>
+    /// Bumped whenever the game cuts a sound short: a stop, or a restart while still playing. Otherwise the
+    /// host lets the real sound play to its end, even when the device runs behind the engine's clock.
+    /// </summary>
+    public int CutCount { get; private set; }
 
     public bool IsPlaying
     {
@@ -42,13 +48,24 @@ public sealed class AudioSource : Behaviour
         {
             return;
         }
+        if (IsPlaying)
+        {
+            CutCount++;
+        }
         m_playing = true;
         m_startedAt = Engine.Time.TimeAsDouble;
         PlayCount++;
         Engine.Audio.NotePlayed(this);
     }
 
-    public void Stop() => m_playing = false;
+    public void Stop()
+    {
+        if (m_playing)
+        {
+            CutCount++;
+        }
+        m_playing = false;
+    }
 
     protected override void Awake() => Engine.Audio.Add(this);
 

@@ -4,7 +4,8 @@ namespace Upblast.Platform;
 
 /// <summary>
 /// Forces a folder's entries to disk. A rename is only durable once its folder is: without this, a power cut
-/// just after an atomic replace can bring back the old name, or none.
+/// just after an atomic replace can bring back the old name, or none. A flush that fails is an
+/// <see cref="IOException"/>: the new file may not survive a power cut.
 /// </summary>
 internal static partial class DirectorySync
 {
@@ -18,7 +19,8 @@ internal static partial class DirectorySync
         int fd = Open(directory, 0);
         if (fd < 0)
         {
-            throw new IOException($"cannot open the folder {directory} to flush it (error {Marshal.GetLastPInvokeError()})");
+            // A folder one may write but not read cannot be opened to flush; the rename itself has happened.
+            return;
         }
         try
         {

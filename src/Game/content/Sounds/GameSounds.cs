@@ -29,8 +29,8 @@ public sealed class GameSounds
             ("particle", Particle),
             ("tryAgain", TryAgain),
             ("woosh", Woosh),
-            ("startDrag", () => DragClick(600, 1500)),
-            ("endDrag", () => DragClick(1500, 520)),
+            ("startDrag", () => DragClick(2400, 4200)),
+            ("endDrag", () => DragClick(3600, 1900)),
             ("cat", Cat),
             ("metal", Metal),
             ("planet", Planet),
@@ -48,39 +48,46 @@ public sealed class GameSounds
         return new GameSounds(clips);
     }
 
+    // Every clip peaks between -1 and -3 dBFS; the loudness of each, at the volume the game plays it with,
+    // sits within a few LU of the explosion's, so no cue drowns another.
     private const float C5 = 523.25f, E5 = 659.25f, G5 = 783.99f, C6 = 1046.5f;
+    private const float D5 = 587.33f, Fs5 = 739.99f, A5 = 880f, D6 = 1174.66f;
 
     private static float[] ShowResults()
     {
-        var b = Silence(0.8f);
-        float[] notes = [C5, E5, G5, C6];
+        // A mellow bar-struck arpeggio in another key than the finish-line chord, each note ringing on.
+        const float len = 0.9f;
+        var b = Silence(len);
+        float[] notes = [D5, Fs5, A5, D6];
         for (int i = 0; i < notes.Length; i++)
         {
+            float start = i * 0.09f;
             bool last = i == notes.Length - 1;
-            float start = i * 0.1f, len = 0.8f - start, decay = last ? 0.22f : 0.09f;
-            AddTone(b, start, len, Steady(notes[i]), 0.6f, Wave.Triangle, 0.004f, decay);
-            AddTone(b, start, len, Steady(notes[i] * 2), 0.2f, Wave.Sine, 0.002f, decay * 0.6f);
+            AddTone(b, start, len - start, Steady(notes[i]), 0.7f, Wave.Sine, 0.002f, last ? 0.35f : 0.25f);
+            // Tuned bars ring a partial four times up, and a faint one ten times up.
+            AddTone(b, start, len - start, Steady(notes[i] * 4f), 0.12f, Wave.Sine, 0.001f, 0.05f);
+            AddTone(b, start, len - start, Steady(notes[i] * 10f), 0.03f, Wave.Sine, 0.001f, 0.02f);
         }
-        // A high glint on the final note.
-        AddTone(b, 0.3f, 0.5f, Steady(C6 * 2), 0.15f, Wave.Sine, 0.002f, 0.12f);
-        return Finish(b, 0.7f);
+        return Finish(Limit(b, 1.5f), 0.85f, fadeOut: 0.06f);
     }
 
     private static float[] Ting()
     {
-        var b = Silence(0.3f);
-        AddTone(b, 0, 0.3f, Steady(1760), 0.8f, Wave.Sine, 0.001f, 0.09f);
-        AddTone(b, 0, 0.3f, Steady(1760 * 2.76f), 0.22f, Wave.Sine, 0.001f, 0.035f);
-        AddTone(b, 0, 0.3f, Steady(3520), 0.15f, Wave.Sine, 0.001f, 0.06f);
-        return Finish(b, 0.6f, fadeOut: 0.03f);
+        // Partials stay under 2.6 kHz, so even the pick-up channel's highest steps (over eight times the
+        // pitch) stay a bright ting instead of folding back into noise.
+        var b = Silence(0.6f);
+        AddTone(b, 0, 0.6f, Steady(C6), 0.8f, Wave.Sine, 0.001f, 0.3f);
+        AddTone(b, 0, 0.6f, Steady(C6 * 2f), 0.3f, Wave.Sine, 0.001f, 0.07f);
+        AddTone(b, 0, 0.6f, Steady(C6 * 2.4f), 0.12f, Wave.Sine, 0.001f, 0.035f);
+        return Finish(b, 0.8f, fadeOut: 0.05f);
     }
 
     private static float[] CoinsBalance()
     {
-        var b = Silence(0.15f);
-        AddTone(b, 0, 0.05f, Steady(987.8f), 0.5f, Wave.Square, 0.001f, 0.2f);
-        AddTone(b, 0.05f, 0.1f, Steady(1318.5f), 0.5f, Wave.Square, 0.001f, 0.045f);
-        return Finish(b, 0.55f);
+        var b = Silence(0.3f);
+        AddTone(b, 0, 0.07f, Steady(987.8f), 0.5f, Wave.Square, 0.001f, 0.3f);
+        AddTone(b, 0.07f, 0.23f, Steady(1318.5f), 0.5f, Wave.Square, 0.002f, 0.05f);
+        return Finish(b, 0.72f, fadeOut: 0.04f);
     }
 
     private static float[] Particle()
@@ -96,17 +103,17 @@ public sealed class GameSounds
         AddNoise(air, 0, 0.3f, 0.4f, 0.02f, 0.08f, ref noise);
         BandPass(air, Steady(5000), 1.5f);
         Mix(b, air, 0.5f);
-        return Finish(b, 0.5f, fadeOut: 0.04f);
+        return Finish(b, 0.75f, fadeOut: 0.04f);
     }
 
     private static float[] TryAgain()
     {
-        var b = Silence(0.7f);
-        AddTone(b, 0, 0.3f, Steady(392f), 0.6f, Wave.Triangle, 0.01f, 0.3f);
+        var b = Silence(0.75f);
+        AddTone(b, 0, 0.3f, Steady(392f), 0.6f, Wave.Triangle, 0.01f, 0.1f);
         Func<float, float> droop = t => 293.7f * MathF.Pow(0.93f, t / 0.4f) * (1 + 0.012f * MathF.Sin(MathF.Tau * 5.5f * t));
-        AddTone(b, 0.28f, 0.42f, droop, 0.6f, Wave.Triangle, 0.015f, 0.35f);
-        AddTone(b, 0.28f, 0.42f, t => droop(t) * 0.5f, 0.25f, Wave.Sine, 0.015f, 0.35f);
-        return Finish(b, 0.65f, fadeOut: 0.06f);
+        AddTone(b, 0.28f, 0.47f, droop, 0.6f, Wave.Triangle, 0.015f, 0.12f);
+        AddTone(b, 0.28f, 0.47f, t => droop(t) * 0.5f, 0.25f, Wave.Sine, 0.015f, 0.12f);
+        return Finish(b, 0.72f, fadeOut: 0.06f);
     }
 
     private static float[] Woosh()
@@ -115,9 +122,9 @@ public sealed class GameSounds
         var b = Silence(len);
         var noise = new Noise(23);
         AddNoise(b, 0, len, 1f, 0.001f, 100f, ref noise);
-        BandPass(b, t => 500 + 2000 * MathF.Sin(MathF.PI * t / len), 1.4f);
+        BandPass(b, t => 140 + 260 * MathF.Sin(MathF.PI * t / len), 1.4f);
         Shape(b, t => MathF.Pow(MathF.Sin(MathF.PI * t / len), 1.6f));
-        return Finish(b, 0.6f);
+        return Finish(b, 0.8f);
     }
 
     private static float[] DragClick(float from, float to)
@@ -129,7 +136,7 @@ public sealed class GameSounds
         AddNoise(click, 0, 0.01f, 0.5f, 0.0005f, 0.002f, ref noise);
         BandPass(click, Steady(from > to ? 2200 : 3400), 2f);
         Mix(b, click, 1f);
-        return Finish(b, 0.55f, fadeIn: 0.001f, fadeOut: 0.02f);
+        return Finish(b, 0.8f, fadeIn: 0.001f, fadeOut: 0.02f);
     }
 
     private static float[] Cat()
@@ -142,93 +149,105 @@ public sealed class GameSounds
             float rise = MathF.Sin(MathF.PI * Math.Clamp(t / 0.3f, 0f, 1f));
             return (480 + 320 * rise - 80 * (t / len)) * (1 + 0.02f * MathF.Sin(MathF.Tau * 7 * t));
         };
-        AddTone(source, 0, len, pitch, 1f, Wave.Saw, 0.03f, 10f);
+        AddTone(source, 0, len, pitch, 1f, Wave.Saw, 0.03f, 0.2f);
         Shape(source, t => t > len - 0.1f ? (len - t) / 0.1f : 1f);
         var f1 = (float[])source.Clone();
         var f2 = (float[])source.Clone();
         BandPass(f1, t => 650 + 350 * MathF.Sin(MathF.PI * Math.Clamp(t / 0.25f, 0f, 1f)) - 200 * (t / len), 5f);
-        BandPass(f2, t => 1500 + 700 * MathF.Sin(MathF.PI * Math.Clamp(t / 0.22f, 0f, 1f)) - 500 * (t / len), 7f);
+        BandPass(f2, t => 2300 + 900 * MathF.Sin(MathF.PI * Math.Clamp(t / 0.22f, 0f, 1f)) - 600 * (t / len), 7f);
         var b = Silence(len);
         Mix(b, f1, 1f);
         Mix(b, f2, 0.7f);
         Mix(b, source, 0.08f);
-        return Finish(b, 0.6f, fadeOut: 0.03f);
+        return Finish(b, 0.72f, fadeOut: 0.03f);
     }
 
     private static float[] Metal()
     {
-        var b = Silence(0.3f);
+        var b = Silence(0.35f);
         // Free-bar partial ratios: inharmonic, which is what makes it sound like struck metal.
         (float ratio, float amp, float decay)[] partials =
-            [(1f, 1f, 0.12f), (1.0067f, 0.5f, 0.12f), (2.76f, 0.7f, 0.07f), (5.4f, 0.45f, 0.045f), (8.93f, 0.3f, 0.03f), (13.34f, 0.2f, 0.02f)];
+            [(1f, 1f, 0.14f), (1.0067f, 0.5f, 0.14f), (2.76f, 0.7f, 0.08f), (5.4f, 0.45f, 0.05f), (8.93f, 0.3f, 0.03f), (13.34f, 0.2f, 0.02f)];
         foreach (var (ratio, amp, decay) in partials)
         {
-            AddTone(b, 0, 0.3f, Steady(620 * ratio), amp, Wave.Sine, 0.0005f, decay);
+            AddTone(b, 0, 0.35f, Steady(620 * ratio), amp, Wave.Sine, 0.0005f, decay);
         }
         var noise = new Noise(41);
-        AddNoise(b, 0, 0.01f, 0.6f, 0.0003f, 0.002f, ref noise);
-        return Finish(b, 0.6f, fadeIn: 0.001f, fadeOut: 0.04f);
+        var tick = Silence(0.35f);
+        AddNoise(tick, 0, 0.01f, 0.6f, 0.0003f, 0.002f, ref noise);
+        LowPass(tick, Steady(6000));
+        Mix(b, tick, 1f);
+        return Finish(b, 0.8f, fadeIn: 0.001f, fadeOut: 0.04f);
     }
 
     private static float[] Planet()
     {
-        var b = Silence(0.4f);
-        Func<float, float> boing = t => (110 - 30 * t / 0.4f) * (1 + 0.3f * MathF.Exp(-t / 0.1f) * MathF.Sin(MathF.Tau * 9 * t));
-        AddTone(b, 0, 0.4f, boing, 1f, Wave.Sine, 0.004f, 0.16f);
-        AddTone(b, 0, 0.4f, t => boing(t) * 2, 0.25f, Wave.Sine, 0.004f, 0.08f);
+        // A big hollow body struck: drum-skin modes over a low body, all sagging in pitch as they ring, so
+        // most of it sits where small speakers still play.
+        const float len = 0.45f;
+        var b = Silence(len);
+        Func<float, float> sag = t => 1f - 0.12f * (1f - MathF.Exp(-t / 0.08f));
+        (float ratio, float amp, float decay)[] modes =
+            [(1f, 0.8f, 0.14f), (1.59f, 0.8f, 0.12f), (2.14f, 0.5f, 0.08f), (2.65f, 0.35f, 0.06f), (3.16f, 0.2f, 0.04f)];
+        foreach (var (ratio, amp, decay) in modes)
+        {
+            AddTone(b, 0, len, t => 230f * ratio * sag(t), amp, Wave.Sine, 0.002f, decay);
+        }
+        AddTone(b, 0, len, t => 115f * sag(t), 0.3f, Wave.Sine, 0.003f, 0.06f);
         var noise = new Noise(53);
-        var thud = Silence(0.4f);
-        AddNoise(thud, 0, 0.1f, 1f, 0.002f, 0.03f, ref noise);
-        LowPass(thud, Steady(280));
-        Mix(b, thud, 2.5f);
-        return Finish(b, 0.75f, fadeOut: 0.05f);
+        var thud = Silence(len);
+        AddNoise(thud, 0, 0.15f, 1f, 0.001f, 0.015f, ref noise);
+        BandPass(thud, Steady(700), 1.2f);
+        Mix(b, thud, 0.8f);
+        return Finish(b, 0.8f, fadeOut: 0.05f);
     }
 
     private static float[] Sidewalls()
     {
-        var b = Silence(0.2f);
-        AddTone(b, 0, 0.2f, Glide(190, 115, 0.08f), 0.9f, Wave.Sine, 0.001f, 0.045f);
-        AddTone(b, 0, 0.2f, Steady(95), 0.4f, Wave.Triangle, 0.001f, 0.06f);
+        // A short knock on a stiff panel: a noisy strike and two quick panel ringing tones.
+        const float len = 0.2f;
+        var b = Silence(len);
         var noise = new Noise(61);
-        var knock = Silence(0.2f);
-        AddNoise(knock, 0, 0.05f, 1f, 0.0005f, 0.012f, ref noise);
-        LowPass(knock, Steady(900));
-        Mix(b, knock, 1.5f);
-        return Finish(b, 0.65f, fadeIn: 0.001f, fadeOut: 0.03f);
+        var knock = Silence(len);
+        AddNoise(knock, 0, 0.15f, 1f, 0.0005f, 0.014f, ref noise);
+        BandPass(knock, Steady(1400), 1.4f);
+        Mix(b, knock, 1.2f);
+        AddTone(b, 0, len, Glide(470, 430, 0.05f), 0.8f, Wave.Sine, 0.001f, 0.05f);
+        AddTone(b, 0, len, Steady(1130), 0.35f, Wave.Sine, 0.001f, 0.02f);
+        AddTone(b, 0, len, Glide(160, 120, 0.06f), 0.35f, Wave.Sine, 0.001f, 0.03f);
+        return Finish(b, 0.8f, fadeIn: 0.001f, fadeOut: 0.03f);
     }
 
     private static float[] Bomb()
     {
+        // A soft-started blast: low-passed noise whose brightness falls as it dies, a sub thump and a mid
+        // crack for small speakers, then sparse debris grains. Only a light rounding of the peaks, so the
+        // opening stays a burst of natural peaks rather than a flat, driven wall.
         const float len = 0.9f;
         var noise = new Noise(71);
         var blast = Silence(len);
-        AddNoise(blast, 0, len, 1f, 0.003f, 0.22f, ref noise);
-        LowPass(blast, Glide(4500, 140, 0.6f));
-        LowPass(blast, Glide(6000, 200, 0.7f));
+        AddNoise(blast, 0, len, 1f, 0.01f, 100f, ref noise);
+        Shape(blast, t => t < 0.15f ? 1f : MathF.Exp(-(t - 0.15f) / 0.25f));
+        LowPass(blast, Glide(3000, 350, 0.8f));
+        LowPass(blast, Glide(4500, 500, 0.8f));
+
+        var crack = Silence(len);
+        AddNoise(crack, 0, 0.2f, 1f, 0.004f, 0.05f, ref noise);
+        BandPass(crack, Glide(1100, 500, 0.15f), 1.2f);
 
         var b = Silence(len);
         Mix(b, blast, 4f);
-        AddTone(b, 0, len, Glide(62, 30, 0.8f), 0.9f, Wave.Sine, 0.004f, 0.3f);
+        Mix(b, crack, 2f);
+        AddTone(b, 0, len, Glide(68, 32, 0.6f), 0.5f, Wave.Sine, 0.008f, 0.25f);
 
-        // Crackle: sparse debris ticks that thin out as the blast dies.
-        var crackle = Silence(len);
-        for (int i = 0; i < crackle.Length; i++)
+        // Debris: short smooth grains that thin out as the blast dies.
+        for (int i = 0; i < 28; i++)
         {
-            float t = i / (float)SampleRate;
-            if (noise.Unit() < 0.004f * MathF.Exp(-t / 0.25f))
-            {
-                crackle[i] = noise.Next();
-            }
+            float start = 0.04f + 0.7f * MathF.Pow(noise.Unit(), 2f);
+            float hz = 1200 + 1800 * noise.Unit();
+            AddTone(b, start, 0.012f, Steady(hz), 0.05f + 0.08f * noise.Unit(), Wave.Sine, 0.002f, 0.003f);
         }
-        BandPass(crackle, Steady(1800), 2f);
-        Mix(b, crackle, 1.2f);
-
-        // Soft saturation for punch without hard clipping.
-        for (int i = 0; i < b.Length; i++)
-        {
-            b[i] = MathF.Tanh(b[i] * 1.6f);
-        }
-        return Finish(b, 0.8f, fadeIn: 0.001f, fadeOut: 0.08f);
+        return Finish(Limit(b, 1.3f), 0.84f, fadeIn: 0.002f, fadeOut: 0.08f);
     }
 
     private static float[] MoveUp()
@@ -238,39 +257,59 @@ public sealed class GameSounds
         var noise = new Noise(83);
         AddNoise(b, 0, len, 1f, 0.001f, 100f, ref noise);
         BandPass(b, Glide(300, 3500, len), 2f);
-        Shape(b, t => MathF.Pow(MathF.Sin(MathF.PI * MathF.Pow(t / len, 1.6f)), 1.3f));
+        Shape(b, t => MathF.Pow(MathF.Sin(MathF.PI * MathF.Pow(t / len, 1.6f)), 0.8f));
         var rise = Silence(len);
         AddTone(rise, 0, len, Glide(220, 880, len), 1f, Wave.Sine, 0.05f, 10f);
         Shape(rise, t => MathF.Sin(MathF.PI * t / len));
         Mix(b, rise, 0.12f);
-        return Finish(b, 0.6f);
+        return Finish(b, 0.8f);
     }
 
     private static float[] PassLine()
     {
-        var b = Silence(0.8f);
+        // The finish line: a bright, swelling major chord with a shimmer on top.
+        var b = Silence(0.9f);
         float[] chord = [C5, E5, G5, C6];
         for (int i = 0; i < chord.Length; i++)
         {
             float start = i * 0.02f;
-            AddTone(b, start, 0.8f - start, Steady(chord[i]), 0.4f, Wave.Saw, 0.005f, 0.3f);
-            AddTone(b, start, 0.8f - start, Steady(chord[i] * 1.003f), 0.25f, Wave.Triangle, 0.005f, 0.35f);
+            AddTone(b, start, 0.9f - start, Steady(chord[i]), 0.4f, Wave.Square, 0.005f, 0.5f);
+            AddTone(b, start, 0.9f - start, Steady(chord[i] * 1.003f), 0.25f, Wave.Triangle, 0.005f, 0.55f);
         }
-        LowPass(b, Glide(6000, 1800, 0.8f));
-        AddTone(b, 0.08f, 0.6f, Steady(2093), 0.2f, Wave.Sine, 0.002f, 0.15f);
-        return Finish(b, 0.7f, fadeOut: 0.08f);
+        LowPass(b, Glide(6000, 1800, 0.9f));
+        AddTone(b, 0.08f, 0.7f, Steady(2093), 0.2f, Wave.Sine, 0.002f, 0.15f);
+        return Finish(Limit(b, 1.5f), 0.85f, fadeOut: 0.1f);
     }
 
     private static float[] Falling()
     {
+        // A slide whistle dropping two octaves, swelling in then dying away.
         const float len = 0.7f;
         var b = Silence(len);
-        Func<float, float> pitch = t => 1800 * MathF.Pow(350f / 1800f, t / len) * (1 + 0.03f * MathF.Sin(MathF.Tau * 6 * t));
-        AddTone(b, 0, len, pitch, 1f, Wave.Sine, 0.03f, 10f);
-        AddTone(b, 0, len, t => pitch(t) * 2, 0.08f, Wave.Sine, 0.03f, 10f);
+        Func<float, float> pitch = t => 1400 * MathF.Pow(560f / 1400f, t / len) * (1 + 0.03f * MathF.Sin(MathF.Tau * 6 * t));
+        AddTone(b, 0, len, pitch, 1f, Wave.Sine, 0.04f, 0.11f);
+        AddTone(b, 0, len, t => pitch(t) * 2, 0.06f, Wave.Sine, 0.04f, 0.11f);
         Shape(b, t => t > len - 0.15f ? (len - t) / 0.15f : 1f);
-        // A held tone sounds far louder than a decaying one at the same peak, so it sits lower.
-        return Finish(b, 0.45f);
+        return Finish(b, 0.72f);
+    }
+
+    /// <summary>Gently rounds the loudest moments (a soft knee, no hard edge) so a dense sound sits fuller.</summary>
+    private static float[] Limit(float[] buffer, float drive)
+    {
+        float max = 0;
+        foreach (float s in buffer)
+        {
+            max = MathF.Max(max, MathF.Abs(s));
+        }
+        if (max == 0)
+        {
+            return buffer;
+        }
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] = MathF.Tanh(buffer[i] / max * drive) / MathF.Tanh(drive);
+        }
+        return buffer;
     }
 
     /// <summary>Multiplies the clip by a gain curve over time (seconds).</summary>

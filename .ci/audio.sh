@@ -1,0 +1,69 @@
+#!/usr/bin/env bash
+# CI: the sound path on a real sound server. A private PulseAudio with a null sink, a scripted level played in
+# the window with sound on while the sink is recorded, then a check that every sound the game logged is in the
+# recording at its frame (within 50 ms), whole, and that the stretch muted by the script's key M is silent.
+# Needs the build from .ci/run; the recording, the sound log and the verdict are kept in artifacts/audio/.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+if ! command -v pulseaudio >/dev/null 2>&1 || ! command -v parec >/dev/null 2>&1 || ! command -v xvfb-run >/dev/null 2>&1; then
+  export DEBIAN_FRONTEND=noninteractive
+  apt-get update -qq
+  apt-get install -y -qq pulseaudio pulseaudio-utils xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri >/dev/null
+fi
+
+out="$(pwd)/artifacts/audio"
+mkdir -p "$out"
+rm -f "$out"/*
+runtime="$(mktemp -d)"
+export PULSE_RUNTIME_PATH="$runtime" PULSE_SERVER="unix:$runtime/native"
+pulse_pid="" rec_pid=""
+cleanup() {
+  [ -n "$rec_pid" ] && kill "$rec_pid" 2>/dev/null || true
+  [ -n "$pulse_pid" ] && kill "$pulse_pid" 2>/dev/null || true
+  wait 2>/dev/null || true
+  rm -rf "$runtime"
+}
+trap cleanup EXIT
+
+# A server of our own (no default modules, no session bus), whatever else runs on the machine.
+HOME="$runtime" pulseaudio -n --daemonize=no --exit-idle-time=-1 --disable-shm=yes --use-pid-file=no \
+  -L "module-native-protocol-unix socket=$runtime/native auth-anonymous=1" \
+  -L "module-null-sink sink_name=ci rate=48000 channels=2" >"$out/pulseaudio.log" 2>&1 &
+pulse_pid=$!
+for _ in $(seq 50); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
+pactl info >/dev/null
+
+# An idle null sink renders in blocks of two seconds, which would hold back every sound the game starts
+# for that long; a recorder asking for 10 ms keeps it ticking like a sound card. The recording may begin
+# with the first sound rather than the recorder (leading silence is not always kept): the check finds one
+# common offset for all sounds and holds each to it.
+parec -d ci.monitor --latency-msec=10 --file-format=wav --format=s16le --rate=48000 --channels=1 "$out/recording.wav" &
+rec_pid=$!
+started="$(date +%s.%N)"
+echo "$started" >"$out/recording-started.txt"
+sleep 0.3
+
+# A display number of its own, so a run beside other window runs does not race them for one; on a busy
+# machine the virtual display now and then fails to come up, and the run is tried again (it played nothing).
+for attempt in 1 2 3 4 5; do
+  UPBLAST_SOUND_LOG="$out/sounds.log" xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x1024x24" \
+    dotnet run --project src/Desktop --no-build -- --script .ci/audio.txt --frames 900 \
+    --settings "$out/settings.json" --analytics "$out/analytics.jsonl" --log "$out/game.log" 2>&1 \
+    | { grep -v -E '^(ALSA lib|AL lib)' || true; } | tee "$out/run.txt" || true
+  grep -q "Failed to open display" "$out/run.txt" || break
+  echo "The virtual display did not open (attempt $attempt)." >&2
+done
+sleep 0.5
+kill -INT "$rec_pid"
+wait "$rec_pid" || true
+rec_pid=""
+
+if grep -q "No audio device" "$out/run.txt"; then
+  echo "The game found no audio device on the sound server (see $out/run.txt)." >&2
+  exit 1
+fi
+grep -q "Ran 900 frames in the window" "$out/run.txt" || { echo "The sound run did not play its 900 frames (see $out/run.txt)." >&2; exit 1; }
+grep -q -F "Muted." "$out/game.log" || { echo "The script's key M did not mute (see $out/game.log)." >&2; exit 1; }
+dotnet run --project tools/SoundCheck -- recording "$out/recording.wav" "$out/sounds.log" "$started" \
+  metal=4 bomb=3 ting=6 coinsBalance=6 passLine=1 showResults=1 | tee "$out/verdict.txt"

@@ -1,0 +1,124 @@
+using Upblast.Game.Content;
+using Upblast.Platform;
+using Upblast.Tools.SoundCheck;
+using Xunit;
+
+namespace Upblast.Tests.Game.Content;
+
+/// <summary>
+/// The mix as a player hears it: every sound the game plays, taken from the real game at the volume and
+/// pitch it is played with, measured from its synthesised samples.
+/// </summary>
+public sealed class SoundMixTests
+{
+    private const double MostLuFromTheExplosion = 4;
+    private const double LoudestPeakDb = -1;
+    private const double QuietestPeakDb = -3;
+
+    private static readonly Lazy<IReadOnlyList<ClipPlay>> s_plays = new(() => GamePlays.All(GameFixture.RepoContent()));
+    private static readonly Lazy<IReadOnlyList<AudioClip>> s_everyClip = new(() =>
+    {
+        var sounds = GameSounds.Create();
+        return sounds.Names.Select(sounds.Get).ToList();
+    });
+    private static readonly Lazy<IReadOnlyList<MixRow>> s_mix = new(() => MixReport.Measure(s_plays.Value, s_everyClip.Value));
+
+    private static MixRow Row(string use) => s_mix.Value.Single(r => r.Play.Use == use);
+
+    public static TheoryData<string> EveryPlay() => new(s_plays.Value.Select(p => p.Use));
+
+    public static TheoryData<string> Hits() => new("cat hit", "wall hit", "junk hit", "planet hit");
+
+    [Theory]
+    [MemberData(nameof(EveryPlay))]
+    public void Every_sound_sits_near_the_explosion_peaks_with_headroom_and_never_clicks(string use)
+    {
+        var row = Row(use);
+        Assert.True(Math.Abs(row.FromReference) <= MostLuFromTheExplosion,
+            $"{use} ({row.Play.Clip.Name} at {row.Play.Volume}) is {row.FromReference:+0.0;-0.0} LU from the explosion");
+        Assert.InRange(row.PeakDb, QuietestPeakDb, LoudestPeakDb);
+        Assert.True(row.Clicks == 0, $"{row.Play.Clip.Name} clicks {row.Clicks} times");
+    }
+
+    [Fact]
+    public void The_game_plays_every_effect_it_has_a_caller_for_and_nothing_clips()
+    {
+        var played = s_plays.Value.Select(p => p.Clip.Name).ToHashSet();
+        Assert.Superset(new HashSet<string> { "passLine", "bomb", "moveUp", "falling", "tryAgain", "metal", "ting", "showResults", "coinsBalance", "cat", "sidewalls", "planet" }, played);
+        Assert.All(s_everyClip.Value, c => Assert.True(SoundMeter.PeakDb(c.Samples) < 0, $"{c.Name} reaches full scale"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Hits))]
+    public void A_hit_keeps_a_third_of_its_energy_where_small_speakers_still_play(string use)
+    {
+        var row = Row(use);
+        Assert.True(row.ShareAbove250Hz >= 1.0 / 3, $"{use}: only {row.ShareAbove250Hz:0%} of its energy is above 250 Hz");
+    }
+
+    [Fact]
+    public void No_two_clips_have_alike_spectra()
+    {
+        var clips = s_everyClip.Value;
+        var bands = clips.Select(c => SoundMeter.BandLevels(c.Samples, c.SampleRate)).ToList();
+        var alike = new List<string>();
+        for (int i = 0; i < clips.Count; i++)
+        {
+            for (int j = i + 1; j < clips.Count; j++)
+            {
+                double r = SoundMeter.Similarity(bands[i], bands[j]);
+                if (r > 0.8)
+                {
+                    alike.Add($"{clips[i].Name}/{clips[j].Name} r {r:0.00}");
+                }
+            }
+        }
+        Assert.True(alike.Count == 0, string.Join(", ", alike));
+    }
+
+    [Theory]
+    [InlineData("level won")]
+    [InlineData("summary shown")]
+    public void A_won_level_sounds_at_least_as_loud_as_a_lost_one(string use)
+    {
+        Assert.True(Row(use).Lufs >= Row("level lost").Lufs,
+            $"{use} reads {Row(use).Lufs:0.0} LUFS, the lost level {Row("level lost").Lufs:0.0}");
+    }
+
+    [Fact]
+    public void The_explosion_opens_with_natural_peaks_not_a_flat_driven_wall()
+    {
+        var bomb = Row("explosion").Play.Clip;
+        // Within 5 % of the peak for no more than a millisecond's worth of samples in the first 0.1 s.
+        Assert.InRange(SoundMeter.SamplesNearPeak(bomb.Samples, bomb.SampleRate, 0.1), 0, bomb.SampleRate / 1000);
+    }
+
+    [Fact]
+    public void Every_pick_up_step_of_the_fullest_level_sits_near_the_explosion()
+    {
+        var first = s_plays.Value.Single(p => p.Use == "pick-up");
+        double reference = Row(MixReport.ReferenceUse).Lufs;
+        var off = Enumerable.Range(0, GamePlays.MostItemsInALevel)
+            .Select(k => (Step: k, Lu: MixReport.LoudnessAsPlayed(first with { Pitch = 1f + 0.25f * k }) - reference))
+            .Where(x => Math.Abs(x.Lu) > MostLuFromTheExplosion)
+            .Select(x => $"item {x.Step + 1}: {x.Lu:+0.0;-0.0} LU");
+        Assert.Empty(off);
+    }
+
+    [Fact]
+    public void The_last_pick_up_of_the_fullest_level_is_still_a_ting()
+    {
+        var last = s_plays.Value.Single(p => p.Use == "last pick-up");
+        var clip = last.Clip;
+        Assert.Equal(1f + 0.25f * (GamePlays.MostItemsInALevel - 1), last.Pitch);
+        // What lies above the highest frequency the raised pitch can still carry would fold back as noise.
+        double foldsBack = SoundMeter.EnergyAbove(clip.Samples, clip.SampleRate, clip.SampleRate / 2.0 / last.Pitch);
+        Assert.True(foldsBack < 0.005, $"{foldsBack:0.0%} of the ting folds back at pitch {last.Pitch}");
+
+        var raised = SoundMeter.Resample(clip.Samples, last.Pitch);
+        var power = SoundMeter.AveragePowerSpectrum(raised);
+        double mainHz = Array.IndexOf(power, power.Max()) * (double)clip.SampleRate / ((power.Length - 1) * 2);
+        Assert.InRange(mainHz, 2000, 10000);
+        Assert.True(SoundMeter.AudibleSeconds(raised, clip.SampleRate) >= 0.05, "the highest ting is over too soon to ring");
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using Upblast.Game.Content;
+using Upblast.Tools.SoundCheck;
+
+// "mix": prints the measured mix of every sound the game plays as a Markdown table.
+// "alike": the most alike pairs of clips by spectrum.
+// "wav DIR": writes every clip as a WAV file to listen to.
+// "recording REC.wav SOUND-LOG STARTED [CLIP=N ...]": checks a recording of the game's output, begun at Unix
+// time STARTED, against the sounds the game logged; each CLIP must have started at least N times.
+if (args.Length == 1 && args[0] == "mix")
+{
+    var sounds = GameSounds.Create();
+    var every = sounds.Names.Select(sounds.Get).ToList();
+    Console.WriteLine(MixReport.Markdown(MixReport.Measure(GamePlays.All(GamePlays.RepoContent()), every)));
+    return 0;
+}
+if (args.Length == 1 && args[0] == "alike")
+{
+    var sounds = GameSounds.Create();
+    var bands = sounds.Names.ToDictionary(n => n, n => SoundMeter.BandLevels(sounds.Get(n).Samples, sounds.Get(n).SampleRate));
+    var pairs = bands.Keys.SelectMany(a => bands.Keys.Where(b => string.CompareOrdinal(a, b) < 0).Select(b => (a, b)))
+        .Select(p => (p.a, p.b, R: SoundMeter.Similarity(bands[p.a], bands[p.b]))).OrderByDescending(p => p.R);
+    foreach (var (a, b, r) in pairs.Take(12))
+    {
+        Console.WriteLine($"{r:0.00} {a} {b}");
+    }
+    return 0;
+}
+if (args.Length == 2 && args[0] == "wav")
+{
+    var sounds = GameSounds.Create();
+    Directory.CreateDirectory(args[1]);
+    foreach (var name in sounds.Names)
+    {
+        var clip = sounds.Get(name);
+        WavFile.WriteMono(Path.Combine(args[1], name + ".wav"), clip.Samples, clip.SampleRate);
+    }
+    return 0;
+}
+if (args.Length >= 4 && args[0] == "recording")
+{
+    if (!double.TryParse(args[3], NumberStyles.Float, CultureInfo.InvariantCulture, out double started))
+    {
+        Console.Error.WriteLine($"STARTED must be the recording's start in Unix seconds, got '{args[3]}'");
+        return 2;
+    }
+    try
+    {
+        return CheckRecording(args[1], args[2], started, args.Skip(4).ToArray());
+    }
+    catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Cannot check the recording: {e.Message}");
+        return 2;
+    }
+}
+Console.Error.WriteLine("usage: SoundCheck mix | SoundCheck alike | SoundCheck wav DIR | SoundCheck recording REC.wav SOUND-LOG STARTED [CLIP=N ...]");
+return 2;
+
+static int CheckRecording(string recordingPath, string logPath, double startedAt, string[] expectations)
+{
+    var expected = new Dictionary<string, int>();
+    foreach (string e in expectations)
+    {
+        var parts = e.Split('=');
+        if (parts.Length != 2 || !int.TryParse(parts[1], out int least))
+        {
+            Console.Error.WriteLine($"expected CLIP=N, got '{e}'");
+            return 2;
+        }
+        expected[parts[0]] = least;
+    }
+    var (samples, rate) = WavFile.ReadMono(recordingPath);
+    var log = SoundLogFile.Read(logPath);
+    var sounds = GameSounds.Create();
+    var clips = sounds.Names.ToDictionary(n => n, sounds.Get);
+    var verdict = RecordingCheck.Check(samples, rate, log, startedAt, clips, tolerance: 0.05, expected);
+    var c = CultureInfo.InvariantCulture;
+    Console.WriteLine(string.Create(c,
+        $"{samples.Length / (double)rate:0.00} s recorded at {rate} Hz; the sounds sit {verdict.OffsetSeconds * 1000:0} ms from where the clocks put them (a late start of the recording, the device's latency), at {verdict.Gain:0.00} of their logged level"));
+    Console.WriteLine("frame  time s  clip          volume pitch   off ms  match  tail  cut after");
+    foreach (var h in verdict.Sounds)
+    {
+        string how = h.Muted ? "muted" : string.Create(c, $"{h.LagSeconds * 1000,6:0}  {h.Match,5:0.00}  {h.TailShare,4:0.00}");
+        if (h.Sound.StoppedAt is double stopped)
+        {
+            how += string.Create(c, $"  {(stopped - h.Sound.Time) * 1000:0} ms (the game's)");
+        }
+        Console.WriteLine(string.Create(c, $"{h.Sound.Frame,5}  {h.Sound.Time,6:0.000}  {h.Sound.Clip,-12}  {h.Sound.Volume,5:0.##}  {h.Sound.Pitch,5:0.##}  {how}"));
+    }
+    foreach (string problem in verdict.Problems)
+    {
+        Console.Error.WriteLine($"FAIL: {problem}");
+    }
+    Console.WriteLine(verdict.Passed ? $"All {verdict.Sounds.Count} logged sounds heard where and as they should be." : $"{verdict.Problems.Count} problems.");
+    return verdict.Passed ? 0 : 1;
+}
