@@ -107,6 +107,11 @@ public sealed record HostOptions
         {
             options = options with { ContentRoot = ContentRoot };
         }
+        else if (Watch || Solve || RenderLevelsPath != null)
+        {
+            // The designer's tools read the files being edited, not the build's copy of them.
+            options = options with { ContentRoot = GameBoot.EditedContentRoot() };
+        }
         return Seed is int seed ? options with { Seed = seed } : options;
     }
 }

@@ -15,6 +15,10 @@ public sealed class LevelSolver
     public const int HoldFrames = 4;
 
     private const int MaxFramesPerAttempt = 60 * 60;
+
+    // A body resting on something never tops out; a player taps again after a moment.
+    private const float StillSpeed = 0.05f;
+    private const int StillFrames = 40;
     private const float WallX = 2.85f;
 
     private readonly SolverContent m_content;
@@ -66,6 +70,7 @@ public sealed class LevelSolver
         int spareAtWin = 0;
         int framesToWin = 0;
         float top = float.MinValue;
+        int still = 0;
         var input = fx.Engine.Input;
 
         while (frames < MaxFramesPerAttempt)
@@ -98,7 +103,8 @@ public sealed class LevelSolver
 
             float y = astro.Transform.Position.Y;
             top = Math.Max(top, y);
-            if (ReadyForBomb(game, astro, top - y))
+            still = astro.Rigidbody2D.Velocity.Length < StillSpeed ? still + 1 : 0;
+            if (ReadyForBomb(game, astro, top - y, still > StillFrames))
             {
                 var (offset, shift) = noise?.NextTap() ?? (Vec2.Zero, 0);
                 int hold = Math.Max(1, HoldFrames + shift);
@@ -118,6 +124,7 @@ public sealed class LevelSolver
                 frames += hold + 1;
                 bombsUsed++;
                 top = float.MinValue;
+                still = 0;
                 continue;
             }
             fx.Step();
@@ -150,7 +157,7 @@ public sealed class LevelSolver
         return n;
     }
 
-    private static bool ReadyForBomb(GameController game, AstroView astro, float dropSinceTop)
+    private static bool ReadyForBomb(GameController game, AstroView astro, float dropSinceTop, bool resting)
     {
         if (game.m_lastPlacedBombObject != null || game.m_inventoryView.NumBombsLeft() == 0)
         {
@@ -159,7 +166,7 @@ public sealed class LevelSolver
         // The first bomb goes at once; later ones when the astronaut tops out
         // (just past the top, so a body held still under an obstacle is not mistaken for one at its top).
         bool started = astro.Rigidbody2D.GravityScale >= 0.25f;
-        return !started || (astro.Rigidbody2D.Velocity.Y < -0.05f && dropSinceTop > 0.1f);
+        return !started || resting || (astro.Rigidbody2D.Velocity.Y < -0.05f && dropSinceTop > 0.1f);
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ namespace Upblast.Game.Solver;
 /// </summary>
 public sealed record SolverPlan(float Steer, float Below, float[] FirstNudges, int StartDelay = 0)
 {
-    public static readonly SolverPlan Default = new(1f, 0.6f, []);
+    public static readonly SolverPlan Default = new(1f, 0.9f, []);
 
     /// <summary>
     /// The greedy plan first, then plans that wait a moment before the first bomb (for a moving obstacle to

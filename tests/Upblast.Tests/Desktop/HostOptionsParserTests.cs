@@ -216,6 +216,20 @@ public class HostOptionsParserTests
         Assert.False(o.RemembersWindow);
     }
 
+    // Run from a build folder, the designer's tools must see the files being saved, not the build's copy.
+    [Theory]
+    [InlineData(true, "--watch")]
+    [InlineData(true, "--solve", "all")]
+    [InlineData(true, "--render-levels", "all.png")]
+    [InlineData(false)]
+    [InlineData(false, "--level", "2")]
+    public void The_designer_tools_read_the_repository_content(bool edited, params string[] args)
+    {
+        string root = Ok(args).ToGameOptions().ContentRoot;
+        Assert.Equal(edited ? Upblast.Tests.Game.GameFixture.RepoContent() : Upblast.Game.GameBoot.DefaultContentRoot(), root);
+        Assert.Equal("mine", Ok([.. args, "--content", "mine"]).ToGameOptions().ContentRoot);
+    }
+
     [Theory]
     [InlineData(new[] { "--solve" }, "K|all")]
     [InlineData(new[] { "--solve", "every" }, "whole number")]
