@@ -1,7 +1,7 @@
 namespace Upblast.Game.Solver;
 
 /// <summary>How a level went under one size of aim noise: wins over tries and the median rating (a loss rates 0).</summary>
-public sealed record NoisyFigures(float SigmaPixels, int Tries, int Wins, double MedianRating)
+public sealed record NoisyFigures(float SigmaPixels, int Tries, int Wins, double MedianRating, string Losses = "")
 {
     public double WinShare => Tries == 0 ? 0 : (double)Wins / Tries;
 }
@@ -46,12 +46,17 @@ public static class DifficultyMeter
             {
                 var runs = tried.Skip(at).Take(tries).ToList();
                 at += tries;
-                noisy.Add(new NoisyFigures(sigma, tries, runs.Count(r => r.Won), Median(runs.Select(r => r.Rating))));
+                noisy.Add(new NoisyFigures(sigma, tries, runs.Count(r => r.Won), Median(runs.Select(r => r.Rating)), Losses(runs)));
             }
             figures.Add(new LevelFigures(s, noisy));
         }
         return figures;
     }
+
+    /// <summary>How the lost tries ended, most common first: "out of bombs 30, fell out 4".</summary>
+    public static string Losses(IEnumerable<SolverResult> runs) =>
+        string.Join(", ", runs.Where(r => !r.Won).GroupBy(r => r.Note).OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => $"{g.Key} {g.Count()}"));
 
     public static double Median(IEnumerable<int> values)
     {

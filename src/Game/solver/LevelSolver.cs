@@ -17,8 +17,9 @@ public sealed class LevelSolver
     private const int MaxFramesPerAttempt = 60 * 60;
 
     // A body resting on something never tops out; a player taps again after a moment.
-    private const float StillSpeed = 0.05f;
+    private const float StillSpeed = 0.3f;
     private const int StillFrames = 40;
+    private const float PinnedLean = 0.75f;
     private const float WallX = 2.85f;
 
     private readonly SolverContent m_content;
@@ -191,8 +192,25 @@ public sealed class LevelSolver
         float kick = extra * 33f * 1.25f / body.Mass;
         float wantVx = (targetX - at.X) / 1.2f * plan.Steer;
         float s = Math.Clamp((wantVx - v.X) / (0.9f * kick), -0.45f, 0.45f);
+        // Pinned under something, a kick from straight below only presses it into it: lean hard for the open side.
+        if (Pinned(game, at) && MathF.Abs(targetX - at.X) > 0.2f)
+        {
+            s = MathF.Sign(targetX - at.X) * PinnedLean;
+        }
         float c = MathF.Sqrt(1f - s * s);
         return new Vec3(at.X - s * plan.Below, at.Y - c * plan.Below, 0f);
+    }
+
+    private bool Pinned(GameController game, Vec2 at)
+    {
+        foreach (var (center, half) in Blockers(game, at))
+        {
+            if (MathF.Abs(center.X - at.X) < half.X + 0.5f && center.Y - half.Y - at.Y < 1f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // Only a look: taking the current bomb type out of the inventory would use the bomb up.
