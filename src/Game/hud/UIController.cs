@@ -63,6 +63,7 @@ public sealed class UIController : Behaviour
         "<size=55>Spinners all around me",
         "<size=55>Starfields extravaganza",
         "<size=55>Will this level ever end?",
+        "<size=55>Everything at once",
     };
 
     // Cached so the auto-hide timers schedule no new delegate each time.
