@@ -206,7 +206,7 @@ public sealed class Engine
         Time.FixedStepsThisFrame = 0;
     }
 
-    /// <summary>Start runs once for every awake behaviour before its first fixed step or Update, whether or not it has either.</summary>
+    /// <summary>Start runs once for every awake behaviour before its first FixedUpdate, Update or LateUpdate, whether or not it has any.</summary>
     private void RunPendingStarts()
     {
         if (!m_startsDue)
@@ -279,7 +279,8 @@ public sealed class Engine
             {
                 continue;
             }
-            if (which != 2 && !b.m_started)
+            // Also before LateUpdate: a behaviour created after the Update pass must not see LateUpdate first.
+            if (!b.m_started)
             {
                 b.RunStart();
                 if (!b.IsActiveAndEnabled || b.GameObject.IsDestroyed)
