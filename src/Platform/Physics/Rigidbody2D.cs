@@ -55,7 +55,8 @@ public sealed class Rigidbody2D : Behaviour
         {
             if (!(value > 0f) || float.IsInfinity(value))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"Mass of '{GameObject.Name}' must be positive.");
+                // The whole path, so a bad mass from a level's data says which level and which object.
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Mass of '{GameObject.Path}' must be a positive number, not {value}.");
             }
             m_mass = value;
             if (m_body != null)
