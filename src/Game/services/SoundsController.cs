@@ -16,8 +16,6 @@ public sealed class SoundsController : Behaviour
     private const string METAL_TAG = "metal";
     private const string PLANET_TAG = "planet";
 
-    private static SoundsController? m_instance;
-
     public AudioClip? m_showResults, m_ting, m_coinsBalance, m_particle, m_tryAgain, m_woosh, m_start_drag, m_end_drag,
         m_cat, m_metal, m_planet, m_sidewalls, m_bomb, m_moveUp, m_passLine, m_falling;
     public bool m_catCoolDown;
@@ -45,11 +43,14 @@ public sealed class SoundsController : Behaviour
     {
         get
         {
-            if (m_instance == null || m_instance.IsDestroyed || m_instance.GameObject.IsDestroyed || m_instance.Engine != Engine.Current)
+            var engine = Engine.Current;
+            var found = engine.Instances.Get<SoundsController>();
+            if (found == null || found.IsDestroyed || found.GameObject.IsDestroyed)
             {
-                m_instance = Engine.Current.Scene.FindFirst<SoundsController>(includeInactive: true);
+                found = engine.Scene.FindFirst<SoundsController>(includeInactive: true);
+                engine.Instances.Set(found);
             }
-            return m_instance!;
+            return found!;
         }
     }
 

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 
 namespace Upblast.Tests.Game.Reliability;
 
+[Collection(nameof(WholeProcessCollection))]
 public class SoakTests
 {
     private const int FramesPerMinute = 3600;
