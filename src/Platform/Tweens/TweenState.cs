@@ -7,11 +7,11 @@ namespace Upblast.Platform;
 /// </summary>
 internal sealed class TweenState
 {
-    private readonly TweenService m_service;
-
     // Within this of the end a tween counts as finished, so float sums of frame times such as
     // 15 × (1/60) still end a 0.25 s tween on the 15th frame.
     private const double EndTolerance = 1e-6;
+
+    private readonly TweenService m_service;
 
     private Kind m_kind;
     private Transform? m_target;
@@ -225,7 +225,7 @@ internal sealed class TweenState
             {
                 return;
             }
-            lead = -m_delayLeft;
+            lead = Math.Max(0.0, -m_delayLeft);
         }
         Begin(lead);
     }
