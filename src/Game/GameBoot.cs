@@ -20,6 +20,7 @@ public static class GameBoot
     /// </summary>
     public static void Build(Engine engine, GameOptions options)
     {
+        engine.MakeCurrent();
         Services.Current = CreateServices(options);
         var library = ContentLibrary.Load(options.ContentRoot);
         var levels = LevelCatalog.LoadFolder(Path.Combine(options.ContentRoot, "levels"), library);

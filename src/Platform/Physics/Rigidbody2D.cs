@@ -42,7 +42,7 @@ public sealed class Rigidbody2D : Behaviour
             {
                 m_body.BodyType = ToAether(value);
                 ApplyGravityFlag();
-                PhysicsWorld.ApplyMass(this);
+                MassQueue.Apply(this);
             }
         }
     }
@@ -55,12 +55,13 @@ public sealed class Rigidbody2D : Behaviour
         {
             if (!(value > 0f) || float.IsInfinity(value))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"Mass of '{GameObject.Name}' must be positive.");
+                // The whole path, so a bad mass from a level's data says which level and which object.
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Mass of '{GameObject.Path}' must be a positive number, not {value}.");
             }
             m_mass = value;
             if (m_body != null)
             {
-                PhysicsWorld.ApplyMass(this);
+                MassQueue.Apply(this);
             }
         }
     }
