@@ -22,7 +22,12 @@ public static class GameBoot
         Services.Current = CreateServices(options);
         var library = ContentLibrary.Load(options.ContentRoot);
         var levels = LevelCatalog.LoadFolder(Path.Combine(options.ContentRoot, "levels"), library);
+        // Outlines are traced now, in parallel and beside the scene's building, so building a level during
+        // play traces nothing.
+        var outlined = LevelCatalog.OutlinedSprites(levels);
+        var tracing = Task.Run(() => PolygonCollider2D.TraceAhead(outlined));
         GameScene.Build(engine, options, library, levels);
+        tracing.GetAwaiter().GetResult();
     }
 
     public static Services CreateServices(GameOptions options)

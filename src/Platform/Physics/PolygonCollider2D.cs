@@ -36,6 +36,13 @@ public sealed class PolygonCollider2D : Collider2D
         m_shapeDirty = true;
     }
 
+    /// <summary>
+    /// Traces the outlines of <paramref name="sprites"/> now, in parallel, so colliders later made from them
+    /// (by <see cref="TraceFrom"/> or from their renderer) trace nothing while the game runs.
+    /// </summary>
+    public static void TraceAhead(IEnumerable<Sprite> sprites, float alphaThreshold = DefaultAlphaThreshold) =>
+        Parallel.ForEach(sprites.Distinct(), sprite => PolygonPieces.Trace(sprite, alphaThreshold));
+
     /// <summary>Uses a simple closed outline in local units, in either winding.</summary>
     public void SetPath(IReadOnlyList<Vec2> outline)
     {

@@ -21,6 +21,30 @@ public sealed class StartUpTests
         Assert.Equal(expected, lines);
     }
 
+    [Fact]
+    public void Start_up_traces_every_outline_the_levels_collide_with_so_building_a_level_traces_none()
+    {
+        var g = new GameFixture();
+        int tracedAtStart = PolygonPieces.Tracings;
+        int outlined = 0;
+        var colliders = new List<PolygonCollider2D>();
+
+        g.StartActive();
+        for (int level = 0; level < ModelManager.Instance.Levels.Count; level++)
+        {
+            g.Game.StartGame(false, level);
+            Assert.True(g.WaitForState(GameController.GameStates.Active), $"level {level} never became active");
+            g.Engine.Scene.FindAll(colliders);
+            outlined += colliders.Count(c => c.PieceCount > 0);
+        }
+        // A restart builds the level again.
+        g.Game.StartGame(true, 0);
+        Assert.True(g.WaitForState(GameController.GameStates.Active));
+
+        Assert.True(outlined > 0, "no level has outlined obstacles, so this shows nothing");
+        Assert.Equal(tracedAtStart, PolygonPieces.Tracings);
+    }
+
     // Screens up to 0.65 wide for their height go on at once; wider ones let the canvas follow the height and
     // wait 0.2 s. Narrower than 9:16 shrinks the main scene, between 9:16 and 0.65 grows it a little.
     [Theory]
