@@ -42,7 +42,7 @@ public sealed class Rigidbody2D : Behaviour
             {
                 m_body.BodyType = ToAether(value);
                 ApplyGravityFlag();
-                PhysicsWorld.ApplyMass(this);
+                MassQueue.Apply(this);
             }
         }
     }
@@ -60,7 +60,7 @@ public sealed class Rigidbody2D : Behaviour
             m_mass = value;
             if (m_body != null)
             {
-                PhysicsWorld.ApplyMass(this);
+                MassQueue.Apply(this);
             }
         }
     }
