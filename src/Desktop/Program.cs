@@ -12,6 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        JitWarmup.Start(typeof(Engine).Assembly, typeof(GameBoot).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(Program).Assembly);
         var parsed = HostOptionsParser.Parse(args);
         if (parsed.ShowHelp)
         {
