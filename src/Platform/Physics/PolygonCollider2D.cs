@@ -33,7 +33,7 @@ public sealed class PolygonCollider2D : Collider2D
         m_pieces = PolygonPieces.Trace(sprite, alphaThreshold);
         m_tracedSprite = sprite;
         m_explicit = true;
-        m_shapeDirty = true;
+        MarkShapeDirty();
     }
 
     /// <summary>
@@ -49,8 +49,10 @@ public sealed class PolygonCollider2D : Collider2D
         m_pieces = PolygonPieces.Decompose(outline);
         m_tracedSprite = null;
         m_explicit = true;
-        m_shapeDirty = true;
+        MarkShapeDirty();
     }
+
+    internal override bool WatchesSprite => !m_explicit;
 
     internal override void Refresh()
     {
