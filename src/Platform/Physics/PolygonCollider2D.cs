@@ -69,11 +69,16 @@ public sealed class PolygonCollider2D : Collider2D
         }
     }
 
-    internal override void BuildShapes(in Affine2D rel, float density, List<Shape> into)
+    internal override void BuildShapes(in Affine2D rel, float density, List<Shape> into) =>
+        OutlineShapes.AddTo(m_pieces, rel, Offset, density, into, s_build);
+
+    private static readonly Func<List<Vec2[]>, Affine2D, Vec2, float, Shape[]> s_build = Build;
+
+    private static Shape[] Build(List<Vec2[]> pieces, Affine2D rel, Vec2 o, float density)
     {
-        var o = Offset;
+        var shapes = new List<Shape>(pieces.Count);
         bool mirrored = rel.Determinant < 0f;
-        foreach (var piece in m_pieces)
+        foreach (var piece in pieces)
         {
             var verts = new Vertices(piece.Length);
             for (int i = 0; i < piece.Length; i++)
@@ -87,8 +92,9 @@ public sealed class PolygonCollider2D : Collider2D
             verts = SimplifyTools.CollinearSimplify(verts, CollinearTolerance);
             if (PolygonPieces.IsUsable(verts))
             {
-                into.Add(new PolygonShape(verts, density));
+                shapes.Add(new PolygonShape(verts, density));
             }
         }
+        return shapes.ToArray();
     }
 }
