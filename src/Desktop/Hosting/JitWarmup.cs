@@ -49,16 +49,29 @@ public static class JitWarmup
         while (types.TryDequeue(out var type))
         {
             CompileType(type);
-            // Generic types are compiled as the fields use them (a tree of fixture proxies, a list of
-            // contacts): an open definition has no code of its own.
+            // Generic types are compiled as the code names them (a tree of fixture proxies as a base type, a
+            // list of contacts as a field, a table inside another table): an open definition has no code of its own.
+            if (type.BaseType is { } baseType)
+            {
+                Use(baseType, types, seen);
+            }
             foreach (var field in type.GetFields(Declared))
             {
-                var used = field.FieldType;
-                if (used.IsConstructedGenericType && !used.ContainsGenericParameters && seen.TryAdd(used, true))
-                {
-                    types.Enqueue(used);
-                }
+                Use(field.FieldType, types, seen);
             }
+        }
+    }
+
+    private static void Use(Type type, ConcurrentQueue<Type> types, ConcurrentDictionary<Type, bool> seen)
+    {
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters || !seen.TryAdd(type, true))
+        {
+            return;
+        }
+        types.Enqueue(type);
+        foreach (var argument in type.GetGenericArguments())
+        {
+            Use(argument, types, seen);
         }
     }
 
