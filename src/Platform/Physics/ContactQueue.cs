@@ -16,6 +16,9 @@ internal sealed class ContactQueue
     private List<ContactEvent> m_events = new();
     private List<ContactEvent> m_delivering = new();
 
+    /// <summary>Both bodies of every contact that began or ended since last asked: the solver may have woken them.</summary>
+    public readonly List<Body> Touched = new();
+
     public ContactQueue(World world)
     {
         // Installed once: the solver reports into counters, never into game code.
@@ -75,11 +78,22 @@ internal sealed class ContactQueue
 
     private bool OnBeginContact(Contact contact)
     {
+        NoteBodies(contact);
         Touch(contact, 1);
         return true;
     }
 
-    private void OnEndContact(Contact contact) => Touch(contact, -1);
+    private void OnEndContact(Contact contact)
+    {
+        NoteBodies(contact);
+        Touch(contact, -1);
+    }
+
+    private void NoteBodies(Contact contact)
+    {
+        Touched.Add(contact.FixtureA.Body);
+        Touched.Add(contact.FixtureB.Body);
+    }
 
     private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
     {

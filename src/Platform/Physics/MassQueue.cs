@@ -24,7 +24,7 @@ internal sealed class MassQueue
     }
 
     /// <summary>Applies the queued masses, then the pushes made while a body had none.</summary>
-    public void Flush()
+    public void Flush(BodyRegistry registry)
     {
         for (int i = 0; i < m_queue.Count; i++)
         {
@@ -37,6 +37,11 @@ internal sealed class MassQueue
                     Apply(rb);
                 }
                 rb.ApplyPending();
+                if (rb.m_body.Awake)
+                {
+                    // A push held for the new body wakes it.
+                    registry.Track(rb, lateTurn: false);
+                }
             }
         }
         m_queue.Clear();

@@ -20,15 +20,18 @@ public sealed class PhysicsWorld
     private readonly BodySync m_bodySync;
     private readonly ColliderSync m_colliderSync;
     private readonly ContactQueue m_contacts;
+    private readonly AwakeBodies m_awake;
     private Vec2 m_gravity = new(0f, -9.8f);
     private bool m_gravityChanged;
+    private bool m_writingBack;
 
     internal PhysicsWorld(Engine engine)
     {
         m_engine = engine;
         m_world = new World(new AVec2(m_gravity.X, m_gravity.Y));
         m_contacts = new ContactQueue(m_world);
-        m_waker = new Waker(m_world);
+        m_waker = new Waker(m_world, m_registry);
+        m_awake = new AwakeBodies(m_registry);
         m_bodySync = new BodySync(m_world, m_waker, m_mass);
         m_colliderSync = new ColliderSync(m_world, m_registry, m_layers, m_bodySync, m_waker, m_mass);
     }
@@ -54,6 +57,9 @@ public sealed class PhysicsWorld
 
     internal Engine Engine => m_engine;
 
+    /// <summary>The solver's own world, for measuring the engine against it on the same bodies.</summary>
+    internal World Solver => m_world;
+
     internal void AddBody(Rigidbody2D rb) => m_registry.AddBody(rb);
 
     /// <summary>The body leaves at the start of the next step, so its exits arrive with that step's events.</summary>
@@ -63,23 +69,80 @@ public sealed class PhysicsWorld
 
     internal void RetireCollider(Collider2D c) => m_registry.RetireCollider(c);
 
+    /// <summary>
+    /// A transform with bodies or colliders on or below it changed: they are looked at in the next step.
+    /// The write-back's own moves are not news.
+    /// </summary>
+    internal void TransformChanged(Transform t)
+    {
+        if (!m_writingBack)
+        {
+            m_registry.MarkSubtree(t);
+        }
+    }
+
+    internal void MarkChanged(Rigidbody2D rb) => m_registry.MarkChanged(rb);
+
+    internal void MarkChanged(Collider2D c) => m_registry.MarkChanged(c);
+
     internal void Step(float dt)
     {
-        var bodies = m_registry.Bodies;
         if (m_gravityChanged)
         {
             m_gravityChanged = false;
             m_world.Gravity = new AVec2(m_gravity.X, m_gravity.Y);
-            Waker.WakeDynamic(bodies);
+            Waker.WakeDynamic(m_registry.Bodies);
+            for (int i = 0; i < m_registry.Bodies.Count; i++)
+            {
+                m_registry.Track(m_registry.Bodies[i], lateTurn: false);
+            }
         }
 
         ProcessRetired();
-        var gravity = m_gravity;
-        // Backwards, so an object destroyed this frame can leave now (swapping in one already synced)
-        // rather than at the end of the frame.
-        for (int i = bodies.Count - 1; i >= 0; i--)
+        PushChangedBodies();
+        AddManualGravity(dt);
+        SyncChangedColliders();
+        m_mass.Flush(m_registry);
+
+        m_world.Step(dt);
+
+        m_awake.Collect(m_contacts.Touched);
+        m_writingBack = true;
+        try
         {
-            var rb = bodies[i];
+            m_awake.WriteBack();
+        }
+        finally
+        {
+            m_writingBack = false;
+        }
+        m_contacts.ResolvePairs();
+    }
+
+    /// <summary>Delivers the contact changes of the last step to the behaviours on both sides.</summary>
+    internal void DeliverEvents() => m_contacts.Deliver();
+
+    /// <summary>
+    /// Creates new bodies and moves those whose transforms code moved, from the last index down as the world
+    /// has always visited them: the order decides who wakes whom and the solver's order of new contacts.
+    /// </summary>
+    private void PushChangedBodies()
+    {
+        var changed = m_registry.ChangedBodies;
+        if (changed.Count == 0)
+        {
+            return;
+        }
+        changed.Sort(static (a, b) => b.m_index.CompareTo(a.m_index));
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var rb = changed[i];
+            rb.m_changed = false;
+            if (rb.m_index < 0)
+            {
+                continue;
+            }
+            m_registry.TurnIndex = rb.m_index;
             if (rb.IsDestroyed || rb.GameObject.IsDestroyed)
             {
                 m_registry.RetireBody(rb);
@@ -87,21 +150,83 @@ public sealed class PhysicsWorld
                 continue;
             }
             m_bodySync.Push(rb);
-            var body = rb.m_body!;
-            bool awake = body.Awake;
-            if (awake && rb.NeedsManualGravity)
+            if (rb.m_body!.Awake)
+            {
+                m_registry.Track(rb, lateTurn: false);
+            }
+        }
+        changed.Clear();
+        m_registry.RetiredBodies.Clear();
+        // Bodies woken from here on join with no turn taken, as the new ones they are.
+        m_registry.TurnIndex = int.MaxValue;
+    }
+
+    /// <summary>Gravity scales other than 0 and 1 are added by hand to the awake bodies that had their turn.</summary>
+    private void AddManualGravity(float dt)
+    {
+        var gravity = m_gravity;
+        var awake = m_registry.Awake;
+        for (int i = 0; i < awake.Count; i++)
+        {
+            var rb = awake[i];
+            var body = rb.m_body;
+            if (body == null || rb.m_index < 0)
+            {
+                continue;
+            }
+            if (rb.m_lateTurn)
+            {
+                rb.m_lateTurn = false;
+                rb.m_wasAwake = false;
+                continue;
+            }
+            bool isAwake = body.Awake;
+            if (isAwake && rb.NeedsManualGravity)
             {
                 // Same integration as the solver's own gravity, so a scale of 0.25 falls exactly a quarter as far.
                 float s = rb.GravityScale * dt;
                 body.LinearVelocity += new AVec2(gravity.X * s, gravity.Y * s);
             }
-            rb.m_wasAwake = awake;
+            rb.m_wasAwake = isAwake;
         }
-        m_registry.RetiredBodies.Clear();
-        var colliders = m_registry.Colliders;
-        for (int i = colliders.Count - 1; i >= 0; i--)
+    }
+
+    /// <summary>Brings changed colliders up to date, from the last index down as the world has always visited them.</summary>
+    private void SyncChangedColliders()
+    {
+        var watchers = m_registry.SpriteWatchers;
+        for (int i = watchers.Count - 1; i >= 0; i--)
         {
-            var c = colliders[i];
+            var w = watchers[i];
+            if (!w.WatchesSprite)
+            {
+                watchers.RemoveAt(i);
+                continue;
+            }
+            w.Refresh();
+            if (w.m_shapeDirty)
+            {
+                m_registry.MarkChanged(w);
+            }
+        }
+        var colliders = m_registry.Colliders;
+        if (m_layers.Changed)
+        {
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                m_registry.MarkChanged(colliders[i]);
+            }
+        }
+        var changed = m_registry.ChangedColliders;
+        changed.Sort(static (a, b) => b.m_index.CompareTo(a.m_index));
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var c = changed[i];
+            c.m_changed = false;
+            if (c.m_index < 0)
+            {
+                continue;
+            }
             if (c.IsDestroyed || c.GameObject.IsDestroyed)
             {
                 m_registry.RetireCollider(c);
@@ -112,26 +237,10 @@ public sealed class PhysicsWorld
                 m_colliderSync.Sync(c);
             }
         }
+        changed.Clear();
         m_registry.RetiredColliders.Clear();
         m_layers.Changed = false;
-        m_mass.Flush();
-
-        m_world.Step(dt);
-
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            var body = rb.m_body!;
-            if (rb.BodyType != RigidbodyType2D.Static && (rb.m_wasAwake || body.Awake))
-            {
-                BodySync.WriteBack(rb, body);
-            }
-        }
-        m_contacts.ResolvePairs();
     }
-
-    /// <summary>Delivers the contact changes of the last step to the behaviours on both sides.</summary>
-    internal void DeliverEvents() => m_contacts.Deliver();
 
     private void ProcessRetired()
     {

@@ -10,11 +10,13 @@ namespace Upblast.Platform;
 internal sealed class Waker
 {
     private readonly World m_world;
+    private readonly BodyRegistry m_registry;
     private readonly QueryReportFixtureDelegate m_wakeFixture;
 
-    public Waker(World world)
+    public Waker(World world, BodyRegistry registry)
     {
         m_world = world;
+        m_registry = registry;
         m_wakeFixture = WakeFixture;
     }
 
@@ -46,12 +48,16 @@ internal sealed class Waker
         }
     }
 
-    private static bool WakeFixture(Fixture fixture)
+    private bool WakeFixture(Fixture fixture)
     {
         var body = fixture.Body;
         if (body.BodyType == BodyType.Dynamic && !body.Awake)
         {
             body.Awake = true;
+            if (body.Tag is Rigidbody2D rb)
+            {
+                m_registry.TrackWoken(rb);
+            }
         }
         return true;
     }

@@ -177,6 +177,8 @@ public sealed class Engine
             return;
         }
         MarkDestroyed(obj.Transform);
+        // Its bodies and colliders leave the physics at the next step, not at the end of the frame.
+        Physics.TransformChanged(obj.Transform);
         m_pendingDestroy.Add(obj);
     }
 
