@@ -117,7 +117,11 @@ public class SoakTests
                 // only the first ten, so half the jumps go straight to the last one as a key for it would.
                 if (rng.Value < 0.5f)
                 {
-                    game.StartGame(false, levelCount - 1);
+                    // As a key would: no key starts a level while the game is paused.
+                    if (!engine.Paused)
+                    {
+                        game.StartGame(false, levelCount - 1);
+                    }
                 }
                 else
                 {
