@@ -22,7 +22,7 @@ public sealed class GameRun
     public Engine Engine { get; }
     public int Level { get; }
     public int BombsDropped { get; private set; }
-    public GameController Game => GameController.Instance;
+    public GameController Game => Engine.Instances.Get<GameController>()!;
 
     public static string ContentRoot()
     {

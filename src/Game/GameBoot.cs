@@ -36,11 +36,17 @@ public static class GameBoot
     /// </summary>
     public static void Build(Engine engine, GameOptions options)
     {
+        engine.MakeCurrent();
         Services.Current = CreateServices(options);
         var library = ContentLibrary.Load(options.ContentRoot);
         var levels = LevelCatalog.LoadFolder(Path.Combine(options.ContentRoot, "levels"), library);
         CheckStart(options, levels.Count);
+        // Outlines are traced now, in parallel and beside the scene's building, so building a level during
+        // play traces nothing.
+        var outlined = LevelCatalog.OutlinedSprites(levels);
+        var tracing = Task.Run(() => PolygonCollider2D.TraceAhead(outlined));
         GameScene.Build(engine, options, library, levels);
+        tracing.GetAwaiter().GetResult();
     }
 
     /// <summary>Refuses a start level or astronaut the game does not have, rather than quietly picking another.</summary>

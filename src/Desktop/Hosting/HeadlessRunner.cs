@@ -10,13 +10,21 @@ public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>Frames in a minute of game time, the stretch whose wall time a long run reports one by one.</summary>
+    public const int FramesPerMinute = 3600;
+
     public static int Run(HostOptions options, Engine engine, ScriptPlayer? script, ReplayPlayer? replay = null, ReplayRecorder? recorder = null)
     {
         int frames = options.EffectiveFrames ?? HostOptions.DefaultHeadlessFrames;
         var stats = options.FrameStats ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
+        var minutes = new List<double>();
         for (int i = 0; i < frames && !engine.QuitRequested; i++)
         {
+            if (i > 0 && i % FramesPerMinute == 0)
+            {
+                minutes.Add(clock.Elapsed.TotalMilliseconds);
+            }
             script?.Feed(engine, engine.Time.FrameCount);
             float dt = replay?.BeforeStep(engine) ?? FrameSeconds;
             recorder?.BeforeStep(engine, dt);
@@ -35,11 +43,23 @@ public static class HeadlessRunner
         recorder?.Finish();
         string scripted = script == null ? "" : $", {script.EventsFed} script events";
         HostLog.Info($"Ran {engine.Time.FrameCount} frames headless ({engine.Time.Time:0.00} s game time{scripted}, {engine.Scene.CountObjects()} objects) in {clock.Elapsed.TotalMilliseconds:0} ms.");
+        if (minutes.Count > 0)
+        {
+            minutes.Add(clock.Elapsed.TotalMilliseconds);
+            HostLog.Info(MinuteSummary(minutes));
+        }
         if (stats != null)
         {
             HostLog.Info(stats.Summary());
         }
         return Verdict(replay);
+    }
+
+    /// <summary>The wall time of each minute of game time, from the clock readings at the end of each.</summary>
+    public static string MinuteSummary(IReadOnlyList<double> endsMs)
+    {
+        var laps = endsMs.Select((end, i) => (end - (i == 0 ? 0 : endsMs[i - 1])).ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+        return $"Each minute of game time took (ms): {string.Join(", ", laps)}.";
     }
 
     /// <summary>Tells how a replay came out: exit 0 when it matched the recording, 1 when it did not.</summary>

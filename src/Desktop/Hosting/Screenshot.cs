@@ -2,10 +2,26 @@ using Raylib_cs;
 
 namespace Upblast.Desktop.Hosting;
 
-/// <summary>Writes the game area's render texture as a PNG, the right way up.</summary>
+/// <summary>Writes the game area as a PNG, the right way up: from its render texture, or from the back buffer it was drawn into.</summary>
 public static class Screenshot
 {
     public static bool Save(RenderTexture2D target, string path)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        // Render textures come back bottom row first.
+        Raylib.ImageFlipVertical(ref image);
+        return Write(image, path);
+    }
+
+    /// <summary>Saves the part of the back buffer at <paramref name="pixels"/>; call after drawing and before the frame is shown.</summary>
+    public static bool SaveFromScreen(Rectangle pixels, string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ImageCrop(ref image, pixels);
+        return Write(image, path);
+    }
+
+    private static bool Write(Image image, string path)
     {
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
@@ -13,9 +29,6 @@ public static class Screenshot
         {
             Directory.CreateDirectory(dir);
         }
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        // Render textures come back bottom row first.
-        Raylib.ImageFlipVertical(ref image);
         bool ok = Raylib.ExportImage(image, full);
         int w = image.Width, h = image.Height;
         Raylib.UnloadImage(image);

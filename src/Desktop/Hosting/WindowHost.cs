@@ -11,8 +11,9 @@ namespace Upblast.Desktop.Hosting;
 
 /// <summary>
 /// The windowed run: a resizable window with the portrait game area letterboxed inside it. Each frame
-/// reads input, steps the engine (which calls back to draw the scene into the game area's render
-/// texture), syncs audio and shows the texture.
+/// reads input, steps the engine (which calls back to draw the scene straight into the game area of the
+/// window), syncs audio and shows the frame. Only a replay recorded at another size draws into a render
+/// texture of the recorded size, which is then scaled into the game area.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -40,6 +41,10 @@ public sealed class WindowHost : IDisposable
     private Engine? m_drawEngine;
     private int m_drawWidth;
     private int m_drawHeight;
+    private bool m_drawStraight;
+    private Rectangle m_drawPixels;
+    private float m_drawPixelsPerUnit;
+    private bool m_drawing;
 
     public WindowHost(HostOptions options)
     {
@@ -153,6 +158,7 @@ public sealed class WindowHost : IDisposable
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (frames == null || engine.Time.FrameCount < frames))
         {
             var (area, w, h, ppu) = Measure();
+            var pixels = AreaPass.Pixels(area, w, h, ppu);
             float dt;
             if (replay != null)
             {
@@ -173,10 +179,17 @@ public sealed class WindowHost : IDisposable
                     m_reloadProblem = LevelReloader.Reload(engine, levelsFolder);
                 }
             }
-            EnsureTarget(w, h);
+            // Straight into the window when the picture is the game area's size, as it is but in a replay
+            // recorded at another size.
+            bool straight = w == (int)pixels.Width && h == (int)pixels.Height;
+            if (!straight)
+            {
+                EnsureTarget(w, h);
+            }
             recorder?.BeforeStep(engine, dt);
 
             (m_drawEngine, m_drawWidth, m_drawHeight) = (engine, w, h);
+            (m_drawStraight, m_drawPixels, m_drawPixelsPerUnit) = (straight, pixels, ppu);
             if (stats != null)
             {
                 stats.TimeFrame(() => engine.Step(dt, () => stats.TimeDraw(m_drawScene)), () => Present(area));
@@ -193,7 +206,7 @@ public sealed class WindowHost : IDisposable
             if (m_options.ScreenshotPath != null && m_options.ScreenshotAt == engine.Time.FrameCount && !shotTaken)
             {
                 shotTaken = true;
-                Screenshot.Save(m_target, m_options.ScreenshotPath);
+                SaveScreenshot(m_options.ScreenshotPath);
             }
             if (stats == null)
             {
@@ -209,13 +222,13 @@ public sealed class WindowHost : IDisposable
         {
             HostLog.Info(stats.Summary());
         }
-        if (m_options.ScreenshotPath != null && !shotTaken && m_hasTarget)
+        if (m_options.ScreenshotPath != null && !shotTaken && m_drawEngine != null)
         {
             if (m_options.ScreenshotAt != null)
             {
                 HostLog.Problem($"The run ended after {engine.Time.FrameCount} frames, before --screenshot-at {m_options.ScreenshotAt}; taking it now.");
             }
-            if (!Screenshot.Save(m_target, m_options.ScreenshotPath))
+            if (!SaveLastFrame(m_options.ScreenshotPath))
             {
                 return ExitCodes.Failed;
             }
@@ -227,12 +240,46 @@ public sealed class WindowHost : IDisposable
 
     private void DrawScene()
     {
+        if (m_drawStraight)
+        {
+            Raylib.BeginDrawing();
+            m_drawing = true;
+            Raylib.ClearBackground(Color.Black);
+            AreaPass.Begin(m_drawPixels);
+            DrawArea();
+            AreaPass.End(m_drawPixelsPerUnit);
+            return;
+        }
         Raylib.BeginTextureMode(m_target);
+        DrawArea();
+        Raylib.EndTextureMode();
+    }
+
+    // The game area's picture in its own pixels, wherever it goes: the scene, then the keyboard and pad aim.
+    private void DrawArea()
+    {
         m_drawer.Draw(m_drawEngine!, m_drawWidth, m_drawHeight);
         AimHintDrawer.Draw(m_input.Aim, m_drawer.Fonts.Regular, m_drawWidth, m_drawHeight);
         AimMarkerDrawer.Draw(m_input.Aim, m_drawHeight);
         ReloadProblemDrawer.Draw(m_reloadProblem, m_drawer.Fonts.Regular, m_drawWidth, m_drawHeight);
-        Raylib.EndTextureMode();
+    }
+
+    // Inside the frame, before it is shown: a drawn back buffer is gone once the frame is.
+    private bool SaveScreenshot(string path) =>
+        m_drawStraight ? Screenshot.SaveFromScreen(m_drawPixels, path) : Screenshot.Save(m_target, path);
+
+    /// <summary>The last frame's picture once the run is over: drawn again when it went straight to the window.</summary>
+    private bool SaveLastFrame(string path)
+    {
+        if (!m_drawStraight)
+        {
+            return Screenshot.Save(m_target, path);
+        }
+        DrawScene();
+        bool ok = SaveScreenshot(path);
+        Raylib.EndDrawing();
+        m_drawing = false;
+        return ok;
     }
 
     private string SoundSummary() => m_audio.IsReady ? $"{m_audio.SoundsStarted} sounds started" : "silent";
@@ -285,17 +332,24 @@ public sealed class WindowHost : IDisposable
 
     private void Present(GameArea area)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        var tex = m_target.Texture;
-        // Render textures are stored upside down; a negative source height flips them back.
-        Raylib.DrawTexturePro(
-            tex,
-            new Rectangle(0f, 0f, tex.Width, -tex.Height),
-            new Rectangle(area.X, area.Y, area.Width, area.Height),
-            Vector2.Zero,
-            0f,
-            Color.White);
+        if (!m_drawing)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+        }
+        if (!m_drawStraight)
+        {
+            var tex = m_target.Texture;
+            // Render textures are stored upside down; a negative source height flips them back.
+            Raylib.DrawTexturePro(
+                tex,
+                new Rectangle(0f, 0f, tex.Width, -tex.Height),
+                new Rectangle(area.X, area.Y, area.Width, area.Height),
+                Vector2.Zero,
+                0f,
+                Color.White);
+        }
+        m_drawing = false;
         Raylib.EndDrawing();
     }
 

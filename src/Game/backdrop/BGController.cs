@@ -31,7 +31,8 @@ public sealed class BGController : Behaviour
         public List<BGBlinkElementView> bGBlinkElementViews;
     }
 
-    public static BGController Instance { get; private set; } = null!;
+    /// <summary>The current engine's BGController, published when it is created.</summary>
+    public static BGController Instance => Engine.Current.Instances.Get<BGController>()!;
 
     public RampAsset? m_startRamp;
     public SpriteRenderer m_transitionBG = null!;
@@ -46,7 +47,7 @@ public sealed class BGController : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        Engine.Instances.Set(this);
         TakeTransitionMaterial();
         // Scrolling goes after every LateUpdate so it sees where the camera ended the frame.
         Engine.AddLateFrameHook(ScrollStars);

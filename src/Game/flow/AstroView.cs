@@ -79,8 +79,8 @@ public sealed class AstroView : Behaviour
     {
         if (!turnOn)
         {
+            // Only the looping stops: the cycle under way finishes and the particles out there run out.
             m_particleSystem.Looping = false;
-            m_particleSystem.Stop();
             return;
         }
         var effect = m_particleSystem.GameObject;

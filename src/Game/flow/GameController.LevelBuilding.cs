@@ -18,6 +18,8 @@ public sealed partial class GameController
             Engine.Destroy(m_astro);
         }
         m_levelHolder = Engine.Instantiate(registry.m_levelHolderTemplate, m_gameHolder);
+        // Named for its level, so a message about one of its objects says which level it came from.
+        m_levelHolder.Name = $"{m_levelHolder.Name} (level {m_currLevelIndex + 1})";
         var holder = m_levelHolder.GetComponent<LevelHolderView>()!;
         if (m_levelCompleteSuccess)
         {

@@ -34,7 +34,8 @@ public sealed partial class GameController : Behaviour
     public const float TRANSITION_TIME = 2.5f;
     private const float MAX_DISTANCE_LAST_BOMB = 4.0f;
 
-    public static GameController Instance { get; private set; } = null!;
+    /// <summary>The current engine's GameController, published when it is created.</summary>
+    public static GameController Instance => Engine.Current.Instances.Get<GameController>()!;
 
     public Transform m_gameHolder = null!;
     public Transform m_dynamicItemsHolder = null!;
@@ -95,7 +96,7 @@ public sealed partial class GameController : Behaviour
 
     private static Services Services => Services.Current;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Engine.Instances.Set(this);
 
     /// <summary>Called once at start-up after the level list is built.</summary>
     public void Init()

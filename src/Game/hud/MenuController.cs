@@ -10,7 +10,7 @@ namespace Upblast.Game;
 /// </summary>
 public sealed class MenuController : Behaviour
 {
-    public static MenuController Instance { get; private set; } = null!;
+    public static MenuController Instance => Engine.Current.Instances.Get<MenuController>()!;
 
     public GameObject m_startScreen = null!;
     public GameObject m_levelsScreen = null!;
@@ -37,7 +37,7 @@ public sealed class MenuController : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        Engine.Instances.Set(this);
         // The development keys switch the language too; remember it whichever way it changed.
         Services.Current.Localization.LanguageChanged += RememberLanguage;
     }

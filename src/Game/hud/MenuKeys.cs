@@ -4,23 +4,27 @@ namespace Upblast.Game;
 
 /// <summary>
 /// Lets one menu act on a frame's keys. A key that opens a screen would otherwise also act on the screen
-/// it opened, whose Update runs later in the same frame.
+/// it opened, whose Update runs later in the same frame. Each engine keeps its own.
 /// </summary>
-public static class MenuKeys
+public sealed class MenuKeys
 {
-    private static Engine? s_engine;
-    private static int s_frame = -1;
+    private int m_frame = -1;
 
     /// <summary>True for the first caller of the frame, false for every later one.</summary>
     public static bool Claim(Engine engine)
     {
+        var keys = engine.Instances.Get<MenuKeys>();
+        if (keys == null)
+        {
+            keys = new MenuKeys();
+            engine.Instances.Set(keys);
+        }
         int frame = engine.Time.FrameCount;
-        if (ReferenceEquals(s_engine, engine) && s_frame == frame)
+        if (keys.m_frame == frame)
         {
             return false;
         }
-        s_engine = engine;
-        s_frame = frame;
+        keys.m_frame = frame;
         return true;
     }
 }

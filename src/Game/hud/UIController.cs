@@ -15,7 +15,8 @@ public sealed class UIController : Behaviour
 
     public const float COLLECT_STAR_FLY_TIME = 0.24f;
 
-    public static UIController Instance { get; private set; } = null!;
+    /// <summary>The current engine's UIController, published when it is created.</summary>
+    public static UIController Instance => Engine.Current.Instances.Get<UIController>()!;
 
     public Key[] keyCodes = { Key.Digit0, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9 };
     public GameObject m_inGameHUD = null!;
@@ -69,7 +70,7 @@ public sealed class UIController : Behaviour
     // Cached so the auto-hide timers schedule no new delegate each time.
     private Action? m_hideInstructions;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Engine.Instances.Set(this);
 
     public void Init(int numLevels)
     {

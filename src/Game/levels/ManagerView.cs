@@ -23,7 +23,8 @@ public sealed class ManagerView : Behaviour
     public const float MIN_BG_SPEED_Y = 0.0f;
     public const float MAX_BG_SPEED_Y = 0.01f;
 
-    public static ManagerView Instance { get; private set; } = null!;
+    /// <summary>The current engine's ManagerView, published when it starts.</summary>
+    public static ManagerView Instance => Engine.Current.Instances.Get<ManagerView>()!;
 
     public float STAR_BLINK_INTERVAL = 5f;
     public Template m_particleTemplate = null!;
@@ -78,7 +79,7 @@ public sealed class ManagerView : Behaviour
 
     protected override void Start()
     {
-        Instance = this;
+        Engine.Instances.Set(this);
         Log.Log("ManagerView Starts up");
         Init();
     }

@@ -6,9 +6,10 @@ namespace Upblast.Game;
 /// <summary>Reports level starts and level ends to the analytics sink.</summary>
 public sealed class AnalyticsController : Behaviour
 {
-    public static AnalyticsController Instance { get; private set; } = null!;
+    /// <summary>The current engine's AnalyticsController, published when it is created.</summary>
+    public static AnalyticsController Instance => Engine.Current.Instances.Get<AnalyticsController>()!;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Engine.Instances.Set(this);
 
     public void LogLevelStarted(int levelIndex) => Services.Current.Analytics.GameStarted(LevelText(levelIndex));
 

@@ -16,40 +16,45 @@ public sealed class SoundsController : Behaviour
     private const string METAL_TAG = "metal";
     private const string PLANET_TAG = "planet";
 
-    private static SoundsController? m_instance;
-
     public AudioClip? m_showResults, m_ting, m_coinsBalance, m_particle, m_tryAgain, m_woosh, m_start_drag, m_end_drag,
         m_cat, m_metal, m_planet, m_sidewalls, m_bomb, m_moveUp, m_passLine, m_falling;
-    public bool m_catCoolDown;
-    public bool m_planetCoolDown;
-    public bool m_wallsCoolDown;
-    public bool m_metalCoolDown;
     public AudioSource m_SFX_Source1 = null!, m_SFX_Source2 = null!, m_SFX_Source3 = null!, m_SFX_Source4 = null!, m_SFX_Source5 = null!;
     public AudioSource m_collectItemsSource = null!;
 
-    private readonly Action m_catCoolDownDone;
-    private readonly Action m_planetCoolDownDone;
-    private readonly Action m_wallsCoolDownDone;
-    private readonly Action m_metalCoolDownDone;
+    // The contact sound of each obstacle family, with its volume and its own cool-down.
+    private readonly ContactSound m_catContact = new(CAT_TAG, s => s.m_cat, 0.65f);
+    private readonly ContactSound m_wallsContact = new(WALLS_TAG, s => s.m_sidewalls, 1f);
+    private readonly ContactSound m_metalContact = new(METAL_TAG, s => s.m_metal, 1f);
+    private readonly ContactSound m_planetContact = new(PLANET_TAG, s => s.m_planet, 1f);
+    private readonly ContactSound[] m_contactSounds;
 
     public SoundsController()
     {
-        m_catCoolDownDone = CatCoolDown;
-        m_planetCoolDownDone = PlanetCoolDown;
-        m_wallsCoolDownDone = WallsCoolDown;
-        m_metalCoolDownDone = MetalCoolDown;
+        m_contactSounds = [m_catContact, m_wallsContact, m_metalContact, m_planetContact];
     }
+
+    // Whether each family's contact sound played less than a cool-down ago.
+    public bool m_catCoolDown { get => m_catContact.CoolingDown; set => m_catContact.CoolingDown = value; }
+
+    public bool m_planetCoolDown { get => m_planetContact.CoolingDown; set => m_planetContact.CoolingDown = value; }
+
+    public bool m_wallsCoolDown { get => m_wallsContact.CoolingDown; set => m_wallsContact.CoolingDown = value; }
+
+    public bool m_metalCoolDown { get => m_metalContact.CoolingDown; set => m_metalContact.CoolingDown = value; }
 
     /// <summary>The scene's controller, looked up on first use and again if the cached one was destroyed.</summary>
     public static SoundsController Instance
     {
         get
         {
-            if (m_instance == null || m_instance.IsDestroyed || m_instance.GameObject.IsDestroyed || m_instance.Engine != Engine.Current)
+            var engine = Engine.Current;
+            var found = engine.Instances.Get<SoundsController>();
+            if (found == null || found.IsDestroyed || found.GameObject.IsDestroyed)
             {
-                m_instance = Engine.Current.Scene.FindFirst<SoundsController>(includeInactive: true);
+                found = engine.Scene.FindFirst<SoundsController>(includeInactive: true);
+                engine.Instances.Set(found);
             }
-            return m_instance!;
+            return found!;
         }
     }
 
@@ -89,40 +94,18 @@ public sealed class SoundsController : Behaviour
     /// <summary>Contact sound of an obstacle family, at most once a second per family; other tags are silent.</summary>
     public void PlayCollisionSFX(string tag)
     {
-        switch (tag)
+        foreach (var sound in m_contactSounds)
         {
-            case CAT_TAG:
-                if (!m_catCoolDown)
+            if (sound.Tag == tag)
+            {
+                if (!sound.CoolingDown)
                 {
-                    PlayClip(m_cat, 0.65f, 1f);
-                    m_catCoolDown = true;
-                    Invoke(m_catCoolDownDone, COLLISION_COOL_DOWN);
+                    PlayClip(sound.Clip(this), sound.Volume, 1f);
+                    sound.CoolingDown = true;
+                    Invoke(sound.EndCoolDown, COLLISION_COOL_DOWN);
                 }
-                break;
-            case WALLS_TAG:
-                if (!m_wallsCoolDown)
-                {
-                    PlayClip(m_sidewalls, 1f, 1f);
-                    m_wallsCoolDown = true;
-                    Invoke(m_wallsCoolDownDone, COLLISION_COOL_DOWN);
-                }
-                break;
-            case METAL_TAG:
-                if (!m_metalCoolDown)
-                {
-                    PlayClip(m_metal, 1f, 1f);
-                    m_metalCoolDown = true;
-                    Invoke(m_metalCoolDownDone, COLLISION_COOL_DOWN);
-                }
-                break;
-            case PLANET_TAG:
-                if (!m_planetCoolDown)
-                {
-                    PlayClip(m_planet, 1f, 1f);
-                    m_planetCoolDown = true;
-                    Invoke(m_planetCoolDownDone, COLLISION_COOL_DOWN);
-                }
-                break;
+                return;
+            }
         }
     }
 
@@ -229,11 +212,26 @@ public sealed class SoundsController : Behaviour
         return array[Services.Current.Random.Range(0, array.Length)];
     }
 
-    private void CatCoolDown() => m_catCoolDown = false;
+    /// <summary>One obstacle family's contact sound: its tag, clip and volume, and whether it is cooling down.</summary>
+    private sealed class ContactSound
+    {
+        public ContactSound(string tag, Func<SoundsController, AudioClip?> clip, float volume)
+        {
+            Tag = tag;
+            Clip = clip;
+            Volume = volume;
+            // Made once, so a contact sound allocates no callback.
+            EndCoolDown = () => CoolingDown = false;
+        }
 
-    private void PlanetCoolDown() => m_planetCoolDown = false;
+        public string Tag { get; }
 
-    private void WallsCoolDown() => m_wallsCoolDown = false;
+        public Func<SoundsController, AudioClip?> Clip { get; }
 
-    private void MetalCoolDown() => m_metalCoolDown = false;
+        public float Volume { get; }
+
+        public bool CoolingDown { get; set; }
+
+        public Action EndCoolDown { get; }
+    }
 }

@@ -12,12 +12,13 @@ public sealed class StateController : Behaviour
     private const string LEVEL_KEY = "Level";
     private const string ASTRONAUT_KEY = "Astronaut";
 
-    public static StateController Instance { get; private set; } = null!;
+    /// <summary>The current engine's StateController, published when it is created.</summary>
+    public static StateController Instance => Engine.Current.Instances.Get<StateController>()!;
 
     /// <summary>Only its length matters: how many levels <see cref="GetHighestOpenedLevel"/> looks at.</summary>
     public int[] m_highScores = new int[12];
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Engine.Instances.Set(this);
 
     /// <summary>Remembers <paramref name="level"/> as the last one saved; true when <paramref name="score"/> beats its best.</summary>
     public bool SaveLevel(int level, int score)

@@ -14,7 +14,7 @@ public sealed class BoxCollider2D : Collider2D
         set
         {
             m_size = new Vec2(MathF.Abs(value.X), MathF.Abs(value.Y));
-            m_shapeDirty = true;
+            MarkShapeDirty();
         }
     }
 

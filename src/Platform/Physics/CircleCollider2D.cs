@@ -14,7 +14,7 @@ public sealed class CircleCollider2D : Collider2D
         set
         {
             m_radius = MathF.Abs(value);
-            m_shapeDirty = true;
+            MarkShapeDirty();
         }
     }
 

@@ -30,6 +30,7 @@ public abstract class Collider2D : Behaviour
     internal int m_attachStamp = -1;
     internal bool m_shapeDirty = true;
     internal bool m_filterDirty = true;
+    internal bool m_changed;
 
     private protected Collider2D()
     {
@@ -46,7 +47,7 @@ public abstract class Collider2D : Behaviour
             if (m_isTrigger != value)
             {
                 m_isTrigger = value;
-                m_shapeDirty = true;
+                MarkShapeDirty();
             }
         }
     }
@@ -58,7 +59,7 @@ public abstract class Collider2D : Behaviour
         set
         {
             m_offset = value;
-            m_shapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -68,7 +69,7 @@ public abstract class Collider2D : Behaviour
         set
         {
             m_friction = MathF.Max(0f, value);
-            m_shapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -79,7 +80,7 @@ public abstract class Collider2D : Behaviour
         set
         {
             m_bounciness = Math.Clamp(value, 0f, 1f);
-            m_shapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -113,6 +114,7 @@ public abstract class Collider2D : Behaviour
         copy.m_attachStamp = -1;
         copy.m_shapeDirty = true;
         copy.m_filterDirty = true;
+        copy.m_changed = false;
         return copy;
     }
 
@@ -127,7 +129,27 @@ public abstract class Collider2D : Behaviour
     {
     }
 
-    private void MarkFilterDirty() => m_filterDirty = true;
+    /// <summary>Whether the collider follows something no change notice tells about, so each step asks it (see <see cref="Refresh"/>).</summary>
+    internal virtual bool WatchesSprite => false;
+
+    /// <summary>The shape must be built again at the next step.</summary>
+    private protected void MarkShapeDirty()
+    {
+        m_shapeDirty = true;
+        if (m_index >= 0)
+        {
+            Engine.Physics.MarkChanged(this);
+        }
+    }
+
+    private void MarkFilterDirty()
+    {
+        m_filterDirty = true;
+        if (m_index >= 0)
+        {
+            Engine.Physics.MarkChanged(this);
+        }
+    }
 
     /// <summary>The larger of the two axis scales of <paramref name="m"/>, for round shapes.</summary>
     private protected static float MaxAxisScale(in Affine2D m) =>

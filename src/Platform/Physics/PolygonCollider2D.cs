@@ -33,8 +33,15 @@ public sealed class PolygonCollider2D : Collider2D
         m_pieces = PolygonPieces.Trace(sprite, alphaThreshold);
         m_tracedSprite = sprite;
         m_explicit = true;
-        m_shapeDirty = true;
+        MarkShapeDirty();
     }
+
+    /// <summary>
+    /// Traces the outlines of <paramref name="sprites"/> now, in parallel, so colliders later made from them
+    /// (by <see cref="TraceFrom"/> or from their renderer) trace nothing while the game runs.
+    /// </summary>
+    public static void TraceAhead(IEnumerable<Sprite> sprites, float alphaThreshold = DefaultAlphaThreshold) =>
+        Parallel.ForEach(sprites.Distinct(), sprite => PolygonPieces.Trace(sprite, alphaThreshold));
 
     /// <summary>Uses a simple closed outline in local units, in either winding.</summary>
     public void SetPath(IReadOnlyList<Vec2> outline)
@@ -42,8 +49,10 @@ public sealed class PolygonCollider2D : Collider2D
         m_pieces = PolygonPieces.Decompose(outline);
         m_tracedSprite = null;
         m_explicit = true;
-        m_shapeDirty = true;
+        MarkShapeDirty();
     }
+
+    internal override bool WatchesSprite => !m_explicit;
 
     internal override void Refresh()
     {
@@ -60,11 +69,16 @@ public sealed class PolygonCollider2D : Collider2D
         }
     }
 
-    internal override void BuildShapes(in Affine2D rel, float density, List<Shape> into)
+    internal override void BuildShapes(in Affine2D rel, float density, List<Shape> into) =>
+        OutlineShapes.AddTo(m_pieces, rel, Offset, density, into, s_build);
+
+    private static readonly Func<List<Vec2[]>, Affine2D, Vec2, float, Shape[]> s_build = Build;
+
+    private static Shape[] Build(List<Vec2[]> pieces, Affine2D rel, Vec2 o, float density)
     {
-        var o = Offset;
+        var shapes = new List<Shape>(pieces.Count);
         bool mirrored = rel.Determinant < 0f;
-        foreach (var piece in m_pieces)
+        foreach (var piece in pieces)
         {
             var verts = new Vertices(piece.Length);
             for (int i = 0; i < piece.Length; i++)
@@ -78,8 +92,9 @@ public sealed class PolygonCollider2D : Collider2D
             verts = SimplifyTools.CollinearSimplify(verts, CollinearTolerance);
             if (PolygonPieces.IsUsable(verts))
             {
-                into.Add(new PolygonShape(verts, density));
+                shapes.Add(new PolygonShape(verts, density));
             }
         }
+        return shapes.ToArray();
     }
 }

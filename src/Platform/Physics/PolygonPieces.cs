@@ -31,6 +31,10 @@ internal static class PolygonPieces
     private const float MergeTolerance = 0.15f;
 
     private static readonly ConditionalWeakTable<Sprite, Dictionary<float, List<Vec2[]>>> s_traced = new();
+    private static int s_tracings;
+
+    /// <summary>How many outlines have been traced so far (not served from the cache), to show when tracing happens.</summary>
+    internal static int Tracings => Volatile.Read(ref s_tracings);
 
     /// <summary>
     /// Convex pieces of the sprite's outline in its local units (pixels / 100, around the pivot); holes are
@@ -44,6 +48,7 @@ internal static class PolygonPieces
             if (!byThreshold.TryGetValue(alphaThreshold, out var pieces))
             {
                 pieces = TraceUncached(sprite, alphaThreshold);
+                Interlocked.Increment(ref s_tracings);
                 byThreshold[alphaThreshold] = pieces;
             }
             return pieces;

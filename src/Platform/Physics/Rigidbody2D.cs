@@ -23,6 +23,10 @@ public sealed class Rigidbody2D : Behaviour
     internal bool m_massDirty = true;
     internal int m_syncedVersion = -1;
     internal bool m_wasAwake;
+    // In the world's changed list; in its awake list; woken this step after its turn to get gravity.
+    internal bool m_changed;
+    internal bool m_tracked;
+    internal bool m_lateTurn;
     internal bool m_massQueued;
     internal Vec2 m_pendingForce;
     internal float m_pendingTorque;
@@ -42,7 +46,8 @@ public sealed class Rigidbody2D : Behaviour
             {
                 m_body.BodyType = ToAether(value);
                 ApplyGravityFlag();
-                PhysicsWorld.ApplyMass(this);
+                MassQueue.Apply(this);
+                Touched();
             }
         }
     }
@@ -55,12 +60,13 @@ public sealed class Rigidbody2D : Behaviour
         {
             if (!(value > 0f) || float.IsInfinity(value))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"Mass of '{GameObject.Name}' must be positive.");
+                // The whole path, so a bad mass from a level's data says which level and which object.
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Mass of '{GameObject.Path}' must be a positive number, not {value}.");
             }
             m_mass = value;
             if (m_body != null)
             {
-                PhysicsWorld.ApplyMass(this);
+                MassQueue.Apply(this);
             }
         }
     }
@@ -104,6 +110,7 @@ public sealed class Rigidbody2D : Behaviour
             {
                 ApplyGravityFlag();
                 m_body.Awake = true;
+                Touched();
             }
         }
     }
@@ -118,6 +125,7 @@ public sealed class Rigidbody2D : Behaviour
             if (m_body != null)
             {
                 m_body.LinearVelocity = ToAether(value);
+                Touched();
             }
         }
     }
@@ -132,6 +140,7 @@ public sealed class Rigidbody2D : Behaviour
             if (m_body != null)
             {
                 m_body.AngularVelocity = value * Angles.Deg2Rad;
+                Touched();
             }
         }
     }
@@ -164,6 +173,7 @@ public sealed class Rigidbody2D : Behaviour
             if (m_body != null)
             {
                 m_body.ApplyLinearImpulse(ToAether(force));
+                Touched();
             }
             else if (m_bodyType == RigidbodyType2D.Dynamic)
             {
@@ -174,6 +184,7 @@ public sealed class Rigidbody2D : Behaviour
         if (m_body != null)
         {
             m_body.ApplyForce(ToAether(force));
+            Touched();
         }
         else
         {
@@ -189,6 +200,7 @@ public sealed class Rigidbody2D : Behaviour
             if (m_body != null)
             {
                 m_body.ApplyAngularImpulse(torque);
+                Touched();
             }
             else
             {
@@ -199,6 +211,7 @@ public sealed class Rigidbody2D : Behaviour
         if (m_body != null)
         {
             m_body.ApplyTorque(torque);
+            Touched();
         }
         else
         {
@@ -214,6 +227,9 @@ public sealed class Rigidbody2D : Behaviour
         Engine.Physics.RetireBody(this);
     }
 
+    /// <summary>Code changed the body's motion, which may have woken it: the next step looks at it.</summary>
+    private void Touched() => Engine.Physics.MarkChanged(this);
+
     internal override Component CloneFor(GameObject target)
     {
         var velocity = Velocity;
@@ -224,6 +240,10 @@ public sealed class Rigidbody2D : Behaviour
         copy.m_massDirty = true;
         copy.m_massQueued = false;
         copy.m_syncedVersion = -1;
+        copy.m_changed = false;
+        copy.m_tracked = false;
+        copy.m_lateTurn = false;
+        copy.m_wasAwake = false;
         copy.m_velocity = velocity;
         copy.m_angularVelocity = angular;
         return copy;

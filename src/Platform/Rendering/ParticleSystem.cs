@@ -31,13 +31,16 @@ public sealed class ParticleSystem : Behaviour
         m_particles = new Particle[200];
     }
 
-    /// <summary>Keeps emitting after <see cref="Duration"/>; when false emission stops then.</summary>
     /// <summary>Drawing order among the world's renderers.</summary>
     public int SortingOrder { get; set; } = 15;
 
+    /// <summary>
+    /// Emits cycle after cycle of <see cref="Duration"/>; when false emission stops at the end of the current
+    /// cycle, so turning looping off lets the cycle under way finish.
+    /// </summary>
     public bool Looping { get; set; } = true;
 
-    /// <summary>Seconds a non-looping system emits for.</summary>
+    /// <summary>Seconds of one emission cycle.</summary>
     public float Duration { get; set; } = 5f;
 
     /// <summary>Plays whenever the system becomes active.</summary>
@@ -273,6 +276,10 @@ public sealed class ParticleSystem : Behaviour
             emitDt = Math.Max(0f, Math.Min(dt, Duration - m_time));
         }
         m_time += dt;
+        if (Looping && Duration > 0f && m_time >= Duration)
+        {
+            m_time %= Duration;
+        }
 
         var position = Transform.Position;
         m_timeCarry += EmissionRateOverTime * emitDt;

@@ -5,8 +5,9 @@ namespace Upblast.Platform;
 
 /// <summary>
 /// A component with a life cycle: Awake when created on an active object (or when the object first becomes
-/// active), OnEnable/OnDisable with activation, Start once before its first Update or FixedUpdate, then
-/// Update, FixedUpdate and LateUpdate every frame while active and enabled, and OnDestroy at the end.
+/// active), OnEnable/OnDisable with activation, Start once before its first FixedUpdate, Update or LateUpdate,
+/// then, while active and enabled, FixedUpdate once per fixed step (none, one or several a frame, before the
+/// frame's Update), Update and LateUpdate once a frame, and OnDestroy at the end.
 /// </summary>
 /// <remarks>Every behaviour keeps its methods' metadata in a trimmed build: the engine looks up which frame callbacks it overrides.</remarks>
 [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]

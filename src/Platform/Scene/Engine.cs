@@ -16,6 +16,9 @@ public sealed class Engine
 
     private static readonly ConcurrentDictionary<(Type, string), bool> s_overrides = new();
 
+    // Per thread of work (and the tasks it starts), so engines run side by side in one process, as the tests do.
+    private static readonly AsyncLocal<Engine?> s_current = new();
+
     private readonly List<Behaviour> m_updaters = new();
     private readonly List<Behaviour> m_fixedUpdaters = new();
     private readonly List<Behaviour> m_lateUpdaters = new();
@@ -43,11 +46,28 @@ public sealed class Engine
         Input = new InputState();
         Audio = new AudioState();
         Screen = new ScreenInfo();
+        Services = Services.Pending;
         Current = this;
     }
 
-    /// <summary>The engine new objects join when none is named; the latest engine created.</summary>
-    public static Engine Current { get; private set; } = null!;
+    /// <summary>
+    /// The engine new objects join when none is named, and whose controllers and services the game reaches:
+    /// the one that last stepped, was made current or was created, on this thread of work.
+    /// </summary>
+    public static Engine Current
+    {
+        get => s_current.Value!;
+        private set => s_current.Value = value;
+    }
+
+    /// <summary>The current engine, or null when none exists yet on this thread of work.</summary>
+    internal static Engine? CurrentOrNull => s_current.Value;
+
+    /// <summary>This engine's scene-wide controllers, one per type; the game's <c>X.Instance</c> reads them.</summary>
+    public InstanceTable Instances { get; } = new();
+
+    /// <summary>The services this engine's game uses; <see cref="Services.Current"/> is those of the current engine.</summary>
+    public Services Services { get; set; }
 
     public Scene Scene { get; } = new();
     public GameTime Time { get; }
@@ -157,6 +177,8 @@ public sealed class Engine
             return;
         }
         MarkDestroyed(obj.Transform);
+        // Its bodies and colliders leave the physics at the next step, not at the end of the frame.
+        Physics.TransformChanged(obj.Transform);
         m_pendingDestroy.Add(obj);
     }
 
@@ -238,7 +260,7 @@ public sealed class Engine
         Time.FixedStepsThisFrame = 0;
     }
 
-    /// <summary>Start runs once for every awake behaviour before its first fixed step or Update, whether or not it has either.</summary>
+    /// <summary>Start runs once for every awake behaviour before its first FixedUpdate, Update or LateUpdate, whether or not it has any.</summary>
     private void RunPendingStarts()
     {
         if (!m_startsDue)
@@ -311,7 +333,8 @@ public sealed class Engine
             {
                 continue;
             }
-            if (which != 2 && !b.m_started)
+            // Also before LateUpdate: a behaviour created after the Update pass must not see LateUpdate first.
+            if (!b.m_started)
             {
                 b.RunStart();
                 if (!b.IsActiveAndEnabled || b.GameObject.IsDestroyed)

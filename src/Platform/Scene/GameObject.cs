@@ -34,6 +34,20 @@ public sealed class GameObject
 
     public Engine Engine { get; }
     public string Name { get; set; }
+
+    /// <summary>The names from the scene root down to this object, joined by '/', to say in a message where it is.</summary>
+    public string Path
+    {
+        get
+        {
+            var path = Name;
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+            {
+                path = t.GameObject.Name + "/" + path;
+            }
+            return path;
+        }
+    }
     public string Tag { get; set; } = Untagged;
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => m_components;

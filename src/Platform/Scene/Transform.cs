@@ -13,6 +13,11 @@ public sealed class Transform
     private Vec3 m_localEuler;
     private Vec3 m_localScale = Vec3.One;
 
+    // Bodies and colliders in the physics world on this object, and on it and everything below it: a change
+    // of pose is news to the physics only where some are.
+    internal int m_physicsOwn;
+    internal int m_physicsBelow;
+
     private bool m_worldDirty = true;
     private Affine2D m_world;
     private float m_worldZ;
@@ -198,6 +203,10 @@ public sealed class Transform
 
         DetachFromParent();
         m_parent = parent;
+        for (var p = parent; p != null && m_physicsBelow != 0; p = p.m_parent)
+        {
+            p.m_physicsBelow += m_physicsBelow;
+        }
         if (parent != null)
         {
             parent.m_children.Add(this);
@@ -238,6 +247,10 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
+        for (var p = m_parent; p != null && m_physicsBelow != 0; p = p.m_parent)
+        {
+            p.m_physicsBelow -= m_physicsBelow;
+        }
         if (m_parent != null)
         {
             m_parent.m_children.Remove(this);
@@ -251,10 +264,24 @@ public sealed class Transform
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
 
+    /// <summary>Counts a body or collider of this object joining (1) or leaving (-1) the physics world.</summary>
+    internal void CountPhysics(int delta)
+    {
+        m_physicsOwn += delta;
+        for (var t = this; t != null; t = t.m_parent)
+        {
+            t.m_physicsBelow += delta;
+        }
+    }
+
     private void Changed()
     {
         Version++;
         MarkDirty();
+        if (m_physicsBelow > 0)
+        {
+            GameObject.Engine.Physics.TransformChanged(this);
+        }
     }
 
     private void MarkDirty()

@@ -1,3 +1,4 @@
 using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Upblast.Tests")]
+[assembly: InternalsVisibleTo("Upblast.Bench")]

@@ -6,14 +6,15 @@ namespace Upblast.Platform;
 /// <summary>Formats numbers for display in the player's number format, or in one the game pins.</summary>
 public static class NumberFormat
 {
-    private static CultureInfo? s_pinned;
+    // Pinned per thread of work, like the current culture itself, so runs side by side do not see each other's.
+    private static readonly AsyncLocal<CultureInfo?> s_pinned = new();
 
     /// <summary>The culture used when none is passed: the pinned one, else the current culture. Set null to unpin.</summary>
     [AllowNull]
     public static CultureInfo Culture
     {
-        get => s_pinned ?? CultureInfo.CurrentCulture;
-        set => s_pinned = value;
+        get => s_pinned.Value ?? CultureInfo.CurrentCulture;
+        set => s_pinned.Value = value;
     }
 
     /// <summary><see cref="string.Format(IFormatProvider, string, object)"/> with <paramref name="culture"/>, or <see cref="Culture"/> when null.</summary>

@@ -33,7 +33,7 @@ public readonly struct Tween
         return this;
     }
 
-    /// <summary>Waits this many seconds before starting; the wait counts from the frame after creation.</summary>
+    /// <summary>Waits this many seconds before starting; the wait counts from the frame after creation, or for a tween made by a completion callback from the moment that tween ended.</summary>
     public Tween SetDelay(float seconds)
     {
         Live?.SetDelay(seconds);

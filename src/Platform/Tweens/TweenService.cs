@@ -3,8 +3,9 @@ namespace Upblast.Platform;
 /// <summary>
 /// Animates values and transforms over time; stepped once a frame after the routines. A tween takes its
 /// first step in the tween phase of the frame it was made in, without advancing time, so it reports its
-/// start value exactly; from then on every frame adds the frame time. Tweens made by a tween's own
-/// callbacks wait for the next frame.
+/// start value exactly; from then on every frame adds the frame time. A tween made by another's completion
+/// callback begins at the moment that one ended and takes the rest of the frame at once, so a chain of
+/// legs keeps its timing at any frame rate; tweens made by other tween callbacks wait for the next frame.
 /// </summary>
 public sealed class TweenService
 {
@@ -13,6 +14,9 @@ public sealed class TweenService
 
     // Ended tweens' states, reused so that making a tween allocates nothing once the pool has grown.
     private readonly Stack<TweenState> m_pool = new();
+
+    // While a completion callback runs: how long before the end of the frame its tween ended; -1 otherwise.
+    private double m_completionLead = -1.0;
 
     internal TweenService(Engine engine)
     {
@@ -101,7 +105,8 @@ public sealed class TweenService
 
     internal void Step(float deltaTime)
     {
-        // Tweens added by callbacks land past this count and first step next frame.
+        // Tweens added by callbacks land past this count; only those chained to a completion step this frame,
+        // and their own chained successors after them.
         int count = m_tweens.Count;
         for (int i = 0; i < count; i++)
         {
@@ -111,7 +116,30 @@ public sealed class TweenService
                 t.Step(deltaTime);
             }
         }
+        for (int i = count; i < m_tweens.Count; i++)
+        {
+            var t = m_tweens[i];
+            if (t.IsChained && !t.IsDead)
+            {
+                t.BeginChained();
+            }
+        }
         Compact();
+    }
+
+    /// <summary>Runs a tween's completion callback; tweens it makes are chained to the moment the tween ended.</summary>
+    internal void RunCompletion(Action onComplete, double lead)
+    {
+        double outer = m_completionLead;
+        m_completionLead = lead;
+        try
+        {
+            onComplete();
+        }
+        finally
+        {
+            m_completionLead = outer;
+        }
     }
 
     private Tween AddTransform(TweenState.Kind kind, Transform target, Vec3 goal, float duration)
@@ -135,11 +163,12 @@ public sealed class TweenService
         {
             throw new ArgumentException($"'{owner.Name}' belongs to another engine.");
         }
-        return m_pool.Count > 0 ? m_pool.Pop() : new TweenState();
+        return m_pool.Count > 0 ? m_pool.Pop() : new TweenState(this);
     }
 
     private Tween Add(TweenState state)
     {
+        state.ChainAfter(m_completionLead);
         m_tweens.Add(state);
         return new Tween(state);
     }

@@ -11,6 +11,8 @@ internal sealed class TweenState
     // 15 × (1/60) still end a 0.25 s tween on the 15th frame.
     private const double EndTolerance = 1e-6;
 
+    private readonly TweenService m_service;
+
     private Kind m_kind;
     private Transform? m_target;
     private float m_duration;
@@ -41,6 +43,7 @@ internal sealed class TweenState
     private int m_playsDone;
     private float m_delayLeft;
     private double m_elapsed;
+    private double m_chainLead = -1.0;
 
     internal enum Kind
     {
@@ -60,6 +63,11 @@ internal sealed class TweenState
         NotStarted,
         Delaying,
         Running,
+    }
+
+    internal TweenState(TweenService service)
+    {
+        m_service = service;
     }
 
     /// <summary>Bumped each time the state is handed to a new tween.</summary>
@@ -92,6 +100,7 @@ internal sealed class TweenState
         m_playsDone = 0;
         m_delayLeft = 0f;
         m_elapsed = 0.0;
+        m_chainLead = -1.0;
     }
 
     /// <summary>Lets go of what the ended tween referred to, so a pooled state keeps nothing alive.</summary>
@@ -194,6 +203,33 @@ internal sealed class TweenState
 
     internal bool IsDead => !m_alive || Owner == null || Owner.IsDestroyed;
 
+    /// <summary>Whether this tween was made by a completion callback and has yet to take its first step.</summary>
+    internal bool IsChained => m_chainLead >= 0.0;
+
+    /// <summary>Marks the tween as made by a completion that ended <paramref name="lead"/> seconds before the end of this frame (or -1 for none).</summary>
+    internal void ChainAfter(double lead) => m_chainLead = lead;
+
+    /// <summary>
+    /// The first step of a chained tween, in the frame its predecessor ended: it begins at that moment,
+    /// so it has already run for the rest of the frame (any delay counting from that moment too).
+    /// </summary>
+    internal void BeginChained()
+    {
+        double lead = m_chainLead;
+        m_chainLead = -1.0;
+        if (m_delay > 0f)
+        {
+            m_phase = Phase.Delaying;
+            m_delayLeft = (float)(m_delay - lead);
+            if (m_delayLeft > EndTolerance)
+            {
+                return;
+            }
+            lead = Math.Max(0.0, -m_delayLeft);
+        }
+        Begin(lead);
+    }
+
     internal void Step(float dt)
     {
         switch (m_phase)
@@ -205,7 +241,7 @@ internal sealed class TweenState
                     m_delayLeft = m_delay;
                     return;
                 }
-                Begin();
+                Begin(0.0);
                 return;
             case Phase.Delaying:
                 m_delayLeft -= dt;
@@ -213,7 +249,7 @@ internal sealed class TweenState
                 {
                     return;
                 }
-                Begin();
+                Begin(0.0);
                 return;
             default:
                 m_elapsed += dt;
@@ -230,17 +266,18 @@ internal sealed class TweenState
         }
     }
 
-    private void Begin()
+    /// <summary>Captures the start and applies the value <paramref name="lead"/> seconds in (the start itself at 0).</summary>
+    private void Begin(double lead)
     {
         m_phase = Phase.Running;
-        m_elapsed = 0.0;
+        m_elapsed = lead;
         CaptureStart();
-        if (m_duration <= 0f)
+        if (m_duration <= 0f || (lead > 0.0 && lead + EndTolerance >= m_duration))
         {
             EndPlay();
             return;
         }
-        Apply(0f);
+        Apply(lead > 0.0 ? Easing.Evaluate(m_ease, (float)(lead / m_duration)) : 0f);
     }
 
     private void CaptureStart()
@@ -287,7 +324,11 @@ internal sealed class TweenState
         if (m_loops >= 0 && m_playsDone >= m_loops)
         {
             m_alive = false;
-            m_onComplete?.Invoke();
+            if (m_onComplete != null)
+            {
+                // Whatever the callback starts begins at the moment this tween ended, not at the end of the frame.
+                m_service.RunCompletion(m_onComplete, Math.Max(0.0, m_elapsed - m_duration));
+            }
             return;
         }
         if (m_loopType == LoopType.PingPong)

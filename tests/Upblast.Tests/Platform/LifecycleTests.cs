@@ -88,6 +88,81 @@ public class LifecycleTests
         protected override void Start() => Starts++;
     }
 
+    public enum SpawnPoint
+    {
+        FixedUpdate,
+        Update,
+        Timer,
+        Routine,
+        LateUpdate,
+    }
+
+    // Whatever part of the frame creates a behaviour, the first per-frame call it receives comes after its Start.
+    [Theory]
+    [InlineData(SpawnPoint.FixedUpdate, new[] { "n.Awake", "n.OnEnable", "n.Start", "n.Update", "n.LateUpdate" })]
+    [InlineData(SpawnPoint.Update, new[] { "n.Awake", "n.OnEnable", "n.Start", "n.LateUpdate" })]
+    [InlineData(SpawnPoint.Timer, new[] { "n.Awake", "n.OnEnable", "n.Start", "n.LateUpdate" })]
+    [InlineData(SpawnPoint.Routine, new[] { "n.Awake", "n.OnEnable", "n.Start", "n.LateUpdate" })]
+    [InlineData(SpawnPoint.LateUpdate, new[] { "n.Awake", "n.OnEnable" })]
+    public void A_behaviour_created_during_a_frame_starts_before_its_first_per_frame_call(SpawnPoint at, string[] spawnFrame)
+    {
+        var engine = new Engine();
+        var spawner = new GameObject("spawner").AddComponent<Spawner>();
+        engine.Step(1f / 60f);
+        spawner.At = at;
+        if (at == SpawnPoint.Timer)
+        {
+            spawner.Invoke(spawner.Spawn, 0f);
+        }
+        else if (at == SpawnPoint.Routine)
+        {
+            spawner.StartCoroutine(spawner.SpawnOnResume());
+        }
+        Recorder.Log.Clear();
+
+        engine.Step(1f / 60f);
+        Assert.Equal(spawnFrame, Recorder.Log);
+
+        Recorder.Log.Clear();
+        engine.Step(1f / 60f);
+        var next = spawnFrame.Contains("n.Start")
+            ? new[] { "n.FixedUpdate", "n.Update", "n.LateUpdate" }
+            : new[] { "n.Start", "n.FixedUpdate", "n.Update", "n.LateUpdate" };
+        Assert.Equal(next, Recorder.Log);
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public SpawnPoint? At;
+
+        public void Spawn()
+        {
+            At = null;
+            var go = new GameObject("n");
+            go.SetActive(false);
+            go.AddComponent<Recorder>().Id = "n";
+            go.SetActive(true);
+        }
+
+        public System.Collections.IEnumerator SpawnOnResume()
+        {
+            yield return null;
+            Spawn();
+        }
+
+        protected override void FixedUpdate() => SpawnIf(SpawnPoint.FixedUpdate);
+        protected override void Update() => SpawnIf(SpawnPoint.Update);
+        protected override void LateUpdate() => SpawnIf(SpawnPoint.LateUpdate);
+
+        private void SpawnIf(SpawnPoint here)
+        {
+            if (At == here)
+            {
+                Spawn();
+            }
+        }
+    }
+
     [Fact]
     public void Awake_and_OnEnable_run_when_added_to_an_active_object_and_wait_while_inactive()
     {

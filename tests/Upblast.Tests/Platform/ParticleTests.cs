@@ -146,6 +146,33 @@ public class ParticleTests
         Assert.False(system.IsPlaying);
     }
 
+    // Looping off ends emission with the cycle under way, however many cycles have run; nothing is cut short.
+    [Theory]
+    [InlineData(0.25f, 0.75f)]
+    [InlineData(2.5f, 0.5f)]
+    [InlineData(3.9f, 0.1f)]
+    public void LoopingOff_FinishesTheCurrentCycle_ThenLetsParticlesRunOut(float loopedFor, float cycleLeft)
+    {
+        var system = Make(s =>
+        {
+            s.Duration = 1f;
+            s.EmissionRateOverTime = 60f;
+            s.StartLifetime = 0.5f;
+        });
+        Run(loopedFor, 0.05f);
+
+        system.Looping = false;
+        Run(cycleLeft - 0.05f, 0.05f);
+        Assert.True(system.IsEmitting, $"stopped before the end of the cycle, {cycleLeft} s early");
+        Run(0.05f, 0.05f);
+        Assert.False(system.IsEmitting);
+        Assert.True(system.IsPlaying);
+        Assert.NotEqual(0, system.ParticleCount);
+        Run(0.5f, 0.05f);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.False(system.IsPlaying);
+    }
+
     [Fact]
     public void NonLooping_StopsEmittingAfterItsDuration()
     {

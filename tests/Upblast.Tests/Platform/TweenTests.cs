@@ -517,30 +517,89 @@ public class TweenTests
     }
 
     [Fact]
-    public void TweensMadeByCallbacksInTheTweenPhase_StartNextFrame()
+    public void TweensMadeByUpdateCallbacks_StartNextFrame_WhileOneMadeByACompletionCarriesOnAtOnce()
     {
         var owner = new GameObject(m_engine, "owner");
         var log = new List<(string What, int Frame, float Value)>();
+        int churned = 0;
         m_engine.Tweens.Value(owner, 0f, 1f, 0.1f, v =>
         {
             log.Add(("first", m_engine.Time.FrameCount, v));
             // One more per step, to churn the list while it is being walked.
-            m_engine.Tweens.Value(owner, 5f, 6f, 0f, _ => { });
+            m_engine.Tweens.Value(owner, 5f, 6f, 0f, _ => churned++);
         }).OnComplete(() =>
             m_engine.Tweens.Value(owner, 2f, 3f, 0.1f, v => log.Add(("second", m_engine.Time.FrameCount, v))));
 
         m_engine.Step(0.1f);
+        Assert.Equal(0, churned);
         m_engine.Step(0.1f);
         int completedFrame = m_engine.Time.FrameCount;
-        Assert.DoesNotContain(log, e => e.What == "second");
+        Assert.Equal(1, churned);
         m_engine.Step(0.1f);
         m_engine.Step(0.1f);
 
         Assert.Equal(
-            [("first", completedFrame - 1, 0f), ("first", completedFrame, 1f), ("second", completedFrame + 1, 2f), ("second", completedFrame + 2, 3f)],
+            [("first", completedFrame - 1, 0f), ("first", completedFrame, 1f), ("second", completedFrame, 2f), ("second", completedFrame + 1, 3f)],
             log);
+        Assert.Equal(2, churned);
         Assert.Equal(0, m_engine.Tweens.Count);
     }
+
+    public static TheoryData<string, float, float[]> ChainTimings => new()
+    {
+        { "60 fps", 0.5f, Frames(1f / 60f, 300) },
+        { "30 fps", 0.5f, Frames(1f / 30f, 150) },
+        { "uneven", 0.5f, Frames(0.011f, 0.025f, 1f / 60f, 0.04f, 0.007f, 1f / 30f) },
+        { "legs shorter than a frame", 0.01f, Frames(1f / 30f, 60) },
+    };
+
+    // A ping-pong built of separate tweens, each made by the previous one's completion, as moving obstacles do:
+    // every leg must start at the moment the last one ended, so the chain matches one continuous timeline.
+    [Theory]
+    [MemberData(nameof(ChainTimings))]
+    public void TweenMadeByACompletion_BeginsWhereTheLastEnded_AtAnyFrameRate(string rate, float leg, float[] frames)
+    {
+        var owner = new GameObject(m_engine, "owner");
+        float value = float.NaN;
+        void Leg(int k) =>
+            m_engine.Tweens.Value(owner, k % 2, 1 - k % 2, leg, v => value = v).SetEase(Ease.InOutSine).OnComplete(() => Leg(k + 1));
+        CreateDuringFrame(() => Leg(0), frames[0]);
+
+        double elapsed = 0.0;
+        for (int i = 1; i < frames.Length; i++)
+        {
+            m_engine.Step(frames[i]);
+            elapsed += frames[i];
+            int done = (int)Math.Floor(elapsed / leg);
+            float p = Easing.Evaluate(Ease.InOutSine, (float)((elapsed - done * (double)leg) / leg));
+            float expected = done % 2 == 0 ? p : 1f - p;
+            Assert.True(MathF.Abs(expected - value) < 1e-3f, $"{rate}: {value} at {elapsed:F4} s, expected {expected}");
+        }
+    }
+
+    [Fact]
+    public void ChainedTweenWithADelay_CountsItFromTheMomentTheLastEnded()
+    {
+        var owner = new GameObject(m_engine, "owner");
+        var seen = new List<(int Frame, float Value)>();
+        m_engine.Tweens.Value(owner, 0f, 1f, 0.25f, _ => { }).OnComplete(() =>
+            m_engine.Tweens.Value(owner, 10f, 20f, 0.5f, v => seen.Add((m_engine.Time.FrameCount, v))).SetDelay(0.25f));
+
+        // Frame 1 begins the first tween and it ends 0.05 s before the end of frame 4, so the wait ends with frame 6.
+        for (int i = 0; i < 7; i++)
+        {
+            m_engine.Step(0.1f);
+        }
+
+        Assert.Equal(2, seen.Count);
+        Assert.Equal((6, 10f), seen[0]);
+        Assert.Equal(7, seen[1].Frame);
+        Assert.Equal(12f, seen[1].Value, 4);
+    }
+
+    private static float[] Frames(float dt, int count) => Enumerable.Repeat(dt, count).ToArray();
+
+    private static float[] Frames(params float[] cycle) => Enumerable.Range(0, 400).Select(i => cycle[i % cycle.Length]).ToArray();
 
     [Fact]
     public void OwnerFromAnotherEngine_IsRefused()

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Upblast.Platform;
 
 namespace Upblast.Game.Content;
 
@@ -27,6 +28,30 @@ public static class LevelCatalog
             levels.Add(LevelFileReader.Read(path, ContentFile.ReadText(path, ContentFile.MaxLevelBytes), lookup));
         }
         return levels;
+    }
+
+    /// <summary>The sprites whose outlines the levels' obstacles and debris fields collide with.</summary>
+    public static HashSet<Sprite> OutlinedSprites(IEnumerable<LevelDefinition> levels)
+    {
+        var sprites = new HashSet<Sprite>();
+        foreach (var level in levels)
+        {
+            foreach (var obstacle in level.Obstacles)
+            {
+                if (obstacle.ObsticleType == ManagerView.ObsticleColliderType.Sprite)
+                {
+                    sprites.Add(obstacle.Sprite);
+                }
+            }
+            foreach (var area in level.Areas)
+            {
+                if (area.AreaObsticleObjects.Contains(ManagerView.ObsticleColliderType.Sprite))
+                {
+                    sprites.UnionWith(area.Sprite);
+                }
+            }
+        }
+        return sprites;
     }
 
     private static List<string> ReadManifest(string manifestPath)

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Upblast.Tests.Game;
 
+[Collection(nameof(WholeProcessCollection))]
 public sealed class BGControllerTests : IDisposable
 {
     private const int StarsPerLayer = 4;

@@ -29,7 +29,7 @@ internal sealed class BackdropScene : IDisposable
             star.AddComponent<BGBlinkElementView>();
             return star;
         });
-        typeof(ManagerView).GetProperty(nameof(ManagerView.Instance))!.SetValue(null, Manager);
+        Engine.Instances.Set(Manager);
     }
 
     public const float Dt = 1f / 60f;
@@ -49,7 +49,6 @@ internal sealed class BackdropScene : IDisposable
 
     public void Dispose()
     {
-        typeof(ManagerView).GetProperty(nameof(ManagerView.Instance))!.SetValue(null, null);
         Services.Current = m_previousServices;
     }
 }

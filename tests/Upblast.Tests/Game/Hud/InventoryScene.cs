@@ -43,7 +43,7 @@ internal sealed class InventoryScene : IDisposable
             return icon;
         });
         Manager.BombSprites = Sprites;
-        typeof(ManagerView).GetProperty(nameof(ManagerView.Instance))!.SetValue(null, Manager);
+        Engine.Instances.Set(Manager);
 
         m_soundsObject = new GameObject(Engine, "Sounds");
         Sounds = m_soundsObject.AddComponent<SoundsController>();
@@ -96,7 +96,6 @@ internal sealed class InventoryScene : IDisposable
         // The sounds controller caches itself; a destroyed one is looked up afresh by the next scene.
         Engine.Destroy(m_soundsObject);
         Engine.Step(0f);
-        typeof(ManagerView).GetProperty(nameof(ManagerView.Instance))!.SetValue(null, null);
         Services.Current = m_previousServices;
     }
 

@@ -32,9 +32,10 @@ internal sealed class GameFixture
     public MemoryDevLog Log { get; } = new();
     public MemoryAnalyticsSink Analytics { get; }
 
-    public GameController Game => GameController.Instance;
-    public UIController Ui => UIController.Instance;
-    public AstroView? Astro => GameController.Instance.CurrAstro;
+    // This fixture's own controllers, whichever engine stepped last.
+    public GameController Game => Engine.Instances.Get<GameController>()!;
+    public UIController Ui => Engine.Instances.Get<UIController>()!;
+    public AstroView? Astro => Game.CurrAstro;
 
     public static string RepoContent()
     {

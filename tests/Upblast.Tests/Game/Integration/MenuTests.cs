@@ -262,8 +262,9 @@ public sealed class MenuTests : IDisposable
         int rating = RatingShownBySummary(first);
 
         var second = new GameFixture(FileBacked());
-        Assert.Equal(0, ManagerView.Instance.m_astroIndex);
         TapSplash(second);
+        // The second game's own view: the astronaut chosen in the first run is remembered.
+        Assert.Equal(0, second.Engine.Instances.Get<ManagerView>()!.m_astroIndex);
         Assert.Same(Menu.m_startScreen, Menu.Current);
         Assert.Equal("Level: 3  Cat Gap", Menu.m_continueLevelText.Content);
 

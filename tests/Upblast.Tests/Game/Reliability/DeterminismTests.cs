@@ -59,6 +59,49 @@ public class DeterminismTests
         Assert.True(ScriptedPlay.FirstDifference(a.Run, b.Run) >= 0);
     }
 
+    // Each engine has its own controllers and services: two games stepped in turn on one thread, or at once on
+    // two threads, play exactly as each does alone.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task TwoGamesInOneProcess_EachPlayAsIfAlone(bool onTwoThreads)
+    {
+        const int frames = 1200;
+        var alone = (A: ScriptedPlay.Run(new GameFixture(ScriptedPlay.Options(1)), frames),
+            B: ScriptedPlay.Run(new GameFixture(ScriptedPlay.Options(977, ScriptedPlay.DebrisLevel)), frames));
+
+        List<FrameDigest> a, b;
+        if (onTwoThreads)
+        {
+            var runA = Task.Run(() => ScriptedPlay.Run(new GameFixture(ScriptedPlay.Options(1)), frames));
+            var runB = Task.Run(() => ScriptedPlay.Run(new GameFixture(ScriptedPlay.Options(977, ScriptedPlay.DebrisLevel)), frames));
+            (a, b) = (await runA, await runB);
+        }
+        else
+        {
+            var playerA = new Player(new GameFixture(ScriptedPlay.Options(1)));
+            var playerB = new Player(new GameFixture(ScriptedPlay.Options(977, ScriptedPlay.DebrisLevel)));
+            (a, b) = (new List<FrameDigest>(), new List<FrameDigest>());
+            for (int i = 0; i < frames; i++)
+            {
+                foreach (var (player, digests) in new[] { (playerA, a), (playerB, b) })
+                {
+                    ScriptedPlay.Feed(player, player.Frame);
+                    player.Step();
+                    digests.Add(player.Digest());
+                    Assert.Same(player.Fixture.Game, GameController.Instance);
+                }
+            }
+        }
+
+        // Different seeds and start levels, so a game reading the other's state would show.
+        Assert.True(ScriptedPlay.FirstDifference(alone.A, alone.B) >= 0);
+        int diffA = ScriptedPlay.FirstDifference(alone.A, a);
+        int diffB = ScriptedPlay.FirstDifference(alone.B, b);
+        Assert.True(diffA < 0, diffA < 0 ? "" : $"game A, frame {diffA}: {alone.A[diffA]} vs {a[diffA]}");
+        Assert.True(diffB < 0, diffB < 0 ? "" : $"game B, frame {diffB}: {alone.B[diffB]} vs {b[diffB]}");
+    }
+
     [Fact]
     public void ParticlesRepeat_InASecondRunOfTheSameProcess()
     {

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 
 namespace Upblast.Tests.Game.Reliability;
 
+[Collection(nameof(WholeProcessCollection))]
 public class SoakTests
 {
     private const int FramesPerMinute = 3600;
@@ -81,7 +82,7 @@ public class SoakTests
         var samples = new List<Sample>();
         var heap = new List<(int Minute, long Bytes)>();
         var heapObjects = new List<int>();
-        int deaths = 0, wraps = 0, keys = 0, refusedJumps = 0;
+        int deaths = 0, wraps = 0, keys = 0, refusedJumps = 0, pauses = 0;
         int lastLevel = game.m_currLevelIndex;
         var lastState = game.GameState;
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -116,7 +117,11 @@ public class SoakTests
                 // only the first ten, so half the jumps go straight to the last one as a key for it would.
                 if (rng.Value < 0.5f)
                 {
-                    game.StartGame(false, levelCount - 1);
+                    // As a key would: no key starts a level while the game is paused.
+                    if (!engine.Paused)
+                    {
+                        game.StartGame(false, levelCount - 1);
+                    }
                 }
                 else
                 {
@@ -128,6 +133,13 @@ public class SoakTests
             if (rng.Value < 1f / 900f)
             {
                 engine.Input.TiltX = rng.Range(-1f, 1f);
+            }
+            if (engine.Paused && !player.Holding && rng.Value < 0.02f)
+            {
+                // A tap anywhere can land on the HUD's pause button; a player soon resumes.
+                player.Press(Key.P);
+                keyThisFrame = true;
+                pauses++;
             }
             if (frame % (5 * FramesPerMinute) == 4000)
             {
@@ -172,7 +184,7 @@ public class SoakTests
 
         var after = samples.Where(s => s.Minute > WarmUpMinutes).ToList();
         var warm = samples.Where(s => s.Minute <= WarmUpMinutes).ToList();
-        m_output.WriteLine($"{Minutes} simulated minutes in {clock.Elapsed.TotalSeconds:0.0} s: {analytics.Started} level builds, {analytics.Won} won, {analytics.Lost} lost, {deaths} deaths, {wraps} wraps, {keys} digit keys, {refusedJumps} refused jumps");
+        m_output.WriteLine($"{Minutes} simulated minutes in {clock.Elapsed.TotalSeconds:0.0} s: {analytics.Started} level builds, {analytics.Won} won, {analytics.Lost} lost, {deaths} deaths, {wraps} wraps, {keys} digit keys, {refusedJumps} refused jumps, {pauses} resumes from a pause");
         m_output.WriteLine("minute objects tweens timers: " + string.Join("; ", samples.Select(s => $"{s.Minute}: {s.Objects} {s.Tweens} {s.Timers}")));
         m_output.WriteLine("heap after GC (minute: bytes, objects): " + string.Join("; ", heap.Select((h, i) => $"{h.Minute}: {h.Bytes} {heapObjects[i]}")));
 

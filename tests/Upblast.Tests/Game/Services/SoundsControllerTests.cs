@@ -124,6 +124,29 @@ public sealed class SoundsControllerTests : IDisposable
         Assert.Equal(plays, m_played.Count);
     }
 
+    [Theory]
+    [InlineData("cat", 0.65f)]
+    [InlineData("sideWalls", 1f)]
+    [InlineData("metal", 1f)]
+    [InlineData("planet", 1f)]
+    public void Each_family_plays_its_own_clip_at_its_own_volume(string tag, float volume)
+    {
+        var clips = new Dictionary<string, AudioClip?>
+        {
+            ["cat"] = m_sounds.m_cat,
+            ["sideWalls"] = m_sounds.m_sidewalls,
+            ["metal"] = m_sounds.m_metal,
+            ["planet"] = m_sounds.m_planet,
+        };
+
+        m_sounds.PlayCollisionSFX(tag);
+
+        var played = Assert.Single(m_played);
+        Assert.Same(clips[tag], played.Clip);
+        Assert.Equal(volume, played.Source.Volume);
+        Assert.Equal(1f, played.Source.Pitch);
+    }
+
     [Fact]
     public void A_contact_with_no_free_channel_still_starts_its_cool_down()
     {

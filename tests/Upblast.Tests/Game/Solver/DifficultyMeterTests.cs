@@ -6,6 +6,8 @@ using Xunit;
 namespace Upblast.Tests.Game;
 
 /// <summary>The parts of the difficulty meter: the aim noise, the median, the job lines and the worker processes.</summary>
+// Its worker processes take every core, so it runs with the tests that weigh the whole process.
+[Collection(nameof(WholeProcessCollection))]
 public sealed class DifficultyMeterTests
 {
     private static readonly Lazy<SolverContent> s_fixtures = new(() => SolverContent.Load(GameFixture.FixtureContent()));

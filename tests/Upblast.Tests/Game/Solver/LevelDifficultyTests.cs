@@ -8,6 +8,8 @@ namespace Upblast.Tests.Game;
 /// The level set keeps its difficulty curve: measured as `--solve all` measures it (100 seeded tries with 30 px of
 /// aim noise), every level is still won by the solver and its win share stays within 10 points of its band.
 /// </summary>
+// Its worker processes take every core, so it runs with the tests that weigh the whole process.
+[Collection(nameof(WholeProcessCollection))]
 public sealed class LevelDifficultyTests(ITestOutputHelper output)
 {
     private const float Sigma = 30f;

@@ -51,6 +51,29 @@ public class MoveViewTests
         Assert.Equal(4f, At.X, 2);
     }
 
+    [Theory]
+    [InlineData(1f / 60f, 1f / 60f)]
+    [InlineData(1f / 30f, 1f / 30f)]
+    [InlineData(0.009f, 0.041f)]
+    public void Back_and_forth_legs_keep_two_seconds_each_at_any_frame_rate(float oddFrame, float evenFrame)
+    {
+        m_mover.Init(Moves(new[] { new Vec2(0f, 0f), new Vec2(4f, 0f) }, speed: 2f), m_target);
+        m_engine.Step(oddFrame);
+
+        // Twelve seconds, six legs: late legs would put the obstacle a growing way off this timeline.
+        double elapsed = 0.0;
+        for (int i = 0; elapsed < 12.0; i++)
+        {
+            float dt = i % 2 == 0 ? evenFrame : oddFrame;
+            m_engine.Step(dt);
+            elapsed += dt;
+            int leg = (int)Math.Floor(elapsed / 2.0);
+            float p = Easing.Evaluate(Ease.InOutSine, (float)(elapsed / 2.0 - leg));
+            float expected = 4f * (leg % 2 == 0 ? p : 1f - p);
+            Assert.True(MathF.Abs(At.X - expected) < 2e-3f, $"x = {At.X} at {elapsed:F3} s, expected {expected}");
+        }
+    }
+
     [Fact]
     public void Three_points_close_back_to_the_first_each_leg_taking_its_length_over_the_speed()
     {
@@ -100,7 +123,9 @@ public class MoveViewTests
         float previous = m_target.Transform.LocalRotationZ;
         for (int step = 0; step < 5; step++)
         {
-            for (int i = 0; i < 31; i++)
+            // Half a second a step, each one starting where the last ended; Init ran between frames, so the
+            // first frame only begins the first step.
+            for (int i = step == 0 ? -1 : 0; i < 30; i++)
             {
                 m_engine.Step(Frame);
                 float now = m_target.Transform.LocalRotationZ;

@@ -49,7 +49,7 @@ public sealed class ObstacleFixture
         var go = new GameObject(engine, "ManagerView");
         go.SetActive(false);
         var manager = go.AddComponent<ManagerView>();
-        typeof(ManagerView).GetProperty(nameof(ManagerView.Instance))!.SetValue(null, manager);
+        engine.Instances.Set(manager);
         return manager;
     }
 

@@ -76,6 +76,42 @@ public class ColliderShapeTests
         }
     }
 
+    // Shapes built from one sprite are kept per scale; a second object must not get the first one's size.
+    [Theory]
+    [InlineData(1f, 2f)]
+    [InlineData(2f, 1f)]
+    [InlineData(1f, -1f)]
+    public void Objects_sharing_a_traced_sprite_at_different_scales_each_collide_at_their_own_size(float firstScale, float secondScale)
+    {
+        var e = new Engine();
+        var sprite = LSprite();
+        var balls = new List<Rigidbody2D>();
+        foreach (var (scale, x) in new[] { (firstScale, 0f), (secondScale, 10f) })
+        {
+            var l = new GameObject(e, "L" + scale);
+            l.Transform.Position = new Vec3(x, 0f, 0f);
+            l.Transform.LocalScale = new Vec3(scale, MathF.Abs(scale), 1f);
+            l.AddComponent<PolygonCollider2D>().TraceFrom(sprite);
+            // A quarter unit right of the centre: on the L's floor, or on its upright when it is mirrored.
+            balls.Add(Ball(e, "ball" + scale, new Vec2(x + 0.25f, 2.5f), radius: 0.1f));
+            Run(e, 0.05f);
+        }
+
+        Run(e, 2f);
+
+        float[] expected = [LandingY(firstScale), LandingY(secondScale)];
+        Assert.Equal(expected[0], balls[0].Position.Y, 0.04f);
+        Assert.Equal(expected[1], balls[1].Position.Y, 0.04f);
+    }
+
+    private static float LandingY(float scale) => scale switch
+    {
+        1f => 0f,
+        2f => -0.1f,
+        -1f => 0.6f,
+        _ => float.NaN,
+    };
+
     [Fact]
     public void Changing_the_renderer_sprite_retraces_the_outline()
     {

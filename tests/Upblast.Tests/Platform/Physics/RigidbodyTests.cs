@@ -36,6 +36,26 @@ public class RigidbodyTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.5f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_mass_that_is_not_a_positive_number_is_refused_naming_where_the_body_is_and_keeping_the_old_one(float mass)
+    {
+        var e = new Engine();
+        var level = new GameObject(e, "Level 8");
+        var field = new GameObject("Debris field", level.Transform);
+        var rb = new GameObject("piece 3", field.Transform).AddComponent<Rigidbody2D>();
+        rb.Mass = 2f;
+
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => rb.Mass = mass);
+
+        Assert.Contains("'Level 8/Debris field/piece 3'", error.Message);
+        Assert.Contains($"not {mass}", error.Message);
+        Assert.Equal(2f, rb.Mass);
+    }
+
+    [Theory]
     [InlineData(1f, 1f, 2f)]
     [InlineData(0.5f, 2f, 3f)]
     [InlineData(2f, 0.25f, 0.5f)]

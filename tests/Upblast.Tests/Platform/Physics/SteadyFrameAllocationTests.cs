@@ -8,6 +8,7 @@ using static PhysicsScene;
 /// Frames in which nothing is created must make no garbage: balls meet, part and cross a trigger again and
 /// again, hear their contacts, wait on timers and see other objects destroyed.
 /// </summary>
+[Collection(nameof(WholeProcessCollection))]
 public class SteadyFrameAllocationTests
 {
     private const int Pairs = 4;

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Upblast.Tests.Platform.Services;
 
+[Collection(nameof(WholeProcessCollection))]
 public class SeededRandomTests
 {
     [Fact]

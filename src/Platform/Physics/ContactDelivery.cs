@@ -1,0 +1,64 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Upblast.Platform;
+
+/// <summary>Calls the contact callbacks of the behaviours on the collider's object and on its body's object.</summary>
+internal static class ContactDelivery
+{
+    private static readonly ConcurrentDictionary<Type, bool> s_wantsCollision = new();
+
+    public static void Deliver(in ContactEvent e)
+    {
+        var own = e.Self.GameObject;
+        DeliverTo(own, e);
+        var bodyObject = e.SelfBody?.GameObject;
+        if (bodyObject != null && bodyObject != own)
+        {
+            DeliverTo(bodyObject, e);
+        }
+    }
+
+    private static void DeliverTo(GameObject go, in ContactEvent e)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy)
+        {
+            return;
+        }
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b.IsDestroyed || !b.Enabled || !b.m_awoken)
+            {
+                continue;
+            }
+            switch (e.Kind)
+            {
+                case ContactEventKind.TriggerEnter:
+                    b.CallTriggerEnter(e.Other);
+                    break;
+                case ContactEventKind.TriggerExit:
+                    b.CallTriggerExit(e.Other);
+                    break;
+                default:
+                    // Only behaviours that listen are called, so contacts between plain debris cost nothing.
+                    if (WantsCollision(b))
+                    {
+                        b.CallCollisionEnter(new Collision2D(e.Other, e.Self));
+                    }
+                    break;
+            }
+        }
+    }
+
+    private static bool WantsCollision(Behaviour behaviour)
+    {
+        var type = behaviour.GetType();
+        if (!s_wantsCollision.TryGetValue(type, out bool wants))
+        {
+            wants = type.GetMethod("OnCollisionEnter2D", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.DeclaringType != typeof(Behaviour);
+            s_wantsCollision.TryAdd(type, wants);
+        }
+        return wants;
+    }
+}
