@@ -38,9 +38,7 @@ public static class LevelRenderer
             {
                 return code;
             }
-            bool ok = Export(image, path);
-            Raylib.UnloadImage(image);
-            return ok ? ExitCodes.Ok : ExitCodes.Failed;
+            return Screenshot.Write(image, path) ? ExitCodes.Ok : ExitCodes.Failed;
         });
 
     /// <summary>Every level drawn small, side by side from the first, bottoms aligned, each with its number over it.</summary>
@@ -59,10 +57,7 @@ public static class LevelRenderer
                     }
                     images.Add(image);
                 }
-                var sheet = Compose(images);
-                bool ok = Export(sheet, path);
-                Raylib.UnloadImage(sheet);
-                return ok ? ExitCodes.Ok : ExitCodes.Failed;
+                return Screenshot.Write(Compose(images), path) ? ExitCodes.Ok : ExitCodes.Failed;
             }
             finally
             {
@@ -111,26 +106,6 @@ public static class LevelRenderer
         {
             Raylib.CloseWindow();
         }
-    }
-
-    private static bool Export(Image image, string path)
-    {
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-        bool ok = Raylib.ExportImage(image, full);
-        if (ok)
-        {
-            HostLog.Info($"Picture written: {full} ({image.Width} x {image.Height}).");
-        }
-        else
-        {
-            HostLog.Problem($"The picture could not be written to {full}.");
-        }
-        return ok;
     }
 
     /// <summary>The whole level at the given scale, the right way up; the caller unloads it.</summary>
