@@ -10,6 +10,13 @@ internal sealed class Screens
 {
     private static readonly Rgba PanelColor = new(0.05f, 0.06f, 0.16f, 0.82f);
     private static readonly Rgba Gold = new(1f, 0.86f, 0.35f, 1f);
+    // The hint reads over any backdrop, the lightest green included.
+    private static readonly Rgba HintPlateColor = new(0.05f, 0.06f, 0.16f, 0.72f);
+    // The summary hides the play behind it: the astronaut and its trail must not show through.
+    private static readonly Rgba SummaryPanelColor = new(0.05f, 0.06f, 0.16f, 0.97f);
+
+    // Base size of the message panel; its empty lines are the slots of the counter and the grade.
+    private const float MessageSize = 80f;
 
     private readonly ContentLibrary m_lib;
     private readonly Transform m_canvas;
@@ -83,27 +90,30 @@ internal sealed class Screens
         hud.SetActive(false);
         ui.m_inGameHUD = hud;
 
-        var elevation = UiFactory.Node("ExtraElevation", screen.Transform, new Vec2(0f, 760f), new Vec2(600f, 140f));
-        ui.m_extraElevationCounterText = UiFactory.Text("Counter", elevation.Transform, Vec2.Zero, new Vec2(600f, 160f), 110f, "", color: Gold);
+        var elevation = UiFactory.Node("ExtraElevation", screen.Transform, new Vec2(0f, MessagePanelLayout.CounterY(MessageSize)), new Vec2(600f, 140f));
+        ui.m_extraElevationCounterText = UiFactory.Text("Counter", elevation.Transform, Vec2.Zero, new Vec2(600f, 140f), MessageSize, "", color: Gold);
         ui.m_extraElevationCounterText.Bold = true;
         elevation.SetActive(false);
         ui.m_extraElevationHolder = elevation;
 
-        var topPanel = UiFactory.Node("TopPanel", screen.Transform, new Vec2(0f, 760f), new Vec2(1000f, 300f));
+        // The grade pop-up sits 200 units under this panel, in the message panel's second and third lines.
+        var topPanel = UiFactory.Node("TopPanel", screen.Transform, new Vec2(0f, MessagePanelLayout.GradeY(MessageSize) + 200f), new Vec2(1000f, 300f));
         topPanel.SetActive(false);
         ui.m_gameTopPanel = topPanel;
 
-        var instructions = UiFactory.Node("Instructions", screen.Transform, new Vec2(0f, 420f), new Vec2(940f, 460f));
-        UiFactory.Image("Panel", instructions.Transform, Vec2.Zero, new Vec2(940f, 460f), m_lib.Sprite("ui_panel"), PanelColor);
-        ui.m_instructions = UiFactory.Text("Text", instructions.Transform, Vec2.Zero, new Vec2(900f, 420f), 90f);
+        var instructions = UiFactory.Node("Instructions", screen.Transform, new Vec2(0f, 420f), new Vec2(1020f, 460f));
+        var instructionsGroup = instructions.AddComponent<CanvasGroup>();
+        var background = UiFactory.Image("Panel", instructions.Transform, Vec2.Zero, new Vec2(1020f, 460f), m_lib.Sprite("ui_panel"), PanelColor);
+        ui.m_instructions = UiFactory.Text("Text", instructions.Transform, Vec2.Zero, new Vec2(980f, 420f), MessageSize);
         instructions.SetActive(false);
         ui.m_instructionsHolder = instructions;
 
-        var hint = UiFactory.Node("LevelHint", screen.Transform, new Vec2(0f, 750f), new Vec2(1000f, 180f));
+        var hint = UiFactory.Node("LevelHint", screen.Transform, new Vec2(0f, 750f), new Vec2(1000f, 190f));
         var hintView = hint.AddComponent<LevelHint>();
         hintView.m_group = hint.AddComponent<CanvasGroup>();
         hintView.m_group.Alpha = 0f;
-        hintView.m_text = UiFactory.Text("Text", hint.Transform, Vec2.Zero, new Vec2(1000f, 180f), 60f, color: new Rgba(1f, 0.92f, 0.6f, 1f));
+        UiFactory.Image("Plate", hint.Transform, Vec2.Zero, new Vec2(1000f, 190f), m_lib.Sprite("ui_panel"), HintPlateColor);
+        hintView.m_text = UiFactory.Text("Text", hint.Transform, Vec2.Zero, new Vec2(960f, 176f), 60f, color: Rgba.White);
 
         var tutorial = UiFactory.Node("Tutorial", screen.Transform, new Vec2(0f, -560f), new Vec2(600f, 400f));
         UiFactory.Image("Ring", tutorial.Transform, new Vec2(0f, 90f), new Vec2(150f, 150f), m_lib.Sprite("ui_touch_ring"), Gold);
@@ -113,6 +123,15 @@ internal sealed class Screens
         ui.m_showTutorialScreen = tutorial;
 
         game.m_levelSummaryView = BuildSummary(screen.Transform);
+        var layout = screen.AddComponent<MessagePanelLayout>();
+        layout.m_panel = instructions.GetComponent<RectTransform>()!;
+        layout.m_background = background.Rect;
+        layout.m_text = ui.m_instructions;
+        layout.m_group = instructionsGroup;
+        layout.m_hint = hint.GetComponent<RectTransform>()!;
+        layout.m_hintGroup = hintView.m_group;
+        layout.m_summary = game.m_levelSummaryView.GameObject;
+        layout.m_gradeHolder = topPanel.GetComponent<RectTransform>()!;
 
         var dynamicHolder = UiFactory.Stretch("DynamicHolder", screen.Transform);
         ui.m_dynamicHolder = dynamicHolder.Transform;
@@ -136,7 +155,7 @@ internal sealed class Screens
     private LevelSummaryView BuildSummary(Transform screen)
     {
         var summary = UiFactory.Node("Summary", screen, new Vec2(0f, 120f), new Vec2(960f, 900f));
-        UiFactory.Image("Panel", summary.Transform, Vec2.Zero, new Vec2(960f, 900f), m_lib.Sprite("ui_panel"), PanelColor);
+        UiFactory.Image("Panel", summary.Transform, Vec2.Zero, new Vec2(960f, 900f), m_lib.Sprite("ui_panel"), SummaryPanelColor);
         var title = UiFactory.Label("Title", summary.Transform, new Vec2(0f, 320f), new Vec2(900f, 160f), 96f, "summaryTitle", Gold);
         title.Bold = true;
         title.GameObject.AddComponent<CanvasGroup>();
@@ -144,12 +163,17 @@ internal sealed class Screens
         elevation.GameObject.AddComponent<CanvasGroup>();
         var stars = UiFactory.Text("Stars", summary.Transform, new Vec2(0f, 30f), new Vec2(900f, 120f), 64f);
         stars.GameObject.AddComponent<CanvasGroup>();
+        // The empty slots stay when a rating star is switched off, so a 2-star result shows where the third goes.
+        var slots = UiFactory.Node("RatingSlots", summary.Transform, new Vec2(0f, -220f), new Vec2(900f, 260f));
         var holder = UiFactory.Node("RatingStars", summary.Transform, new Vec2(0f, -220f), new Vec2(900f, 260f));
-        holder.AddComponent<CanvasGroup>();
+        var mirror = slots.AddComponent<GroupAlphaMirror>();
+        mirror.m_group = slots.AddComponent<CanvasGroup>();
+        mirror.m_source = holder.AddComponent<CanvasGroup>();
         for (int i = 0; i < 3; i++)
         {
-            var slot = UiFactory.Node("Rating" + i, holder.Transform, new Vec2((i - 1) * 250f, i == 1 ? 30f : 0f), new Vec2(220f, 220f));
-            UiFactory.Image("Empty", slot.Transform, Vec2.Zero, new Vec2(220f, 220f), m_lib.Sprite("ui_star_empty"), new Rgba(1f, 1f, 1f, 0.35f));
+            var at = new Vec2((i - 1) * 250f, i == 1 ? 30f : 0f);
+            UiFactory.Image("Empty" + i, slots.Transform, at, new Vec2(220f, 220f), m_lib.Sprite("ui_star_empty"), new Rgba(1f, 1f, 1f, 0.35f));
+            var slot = UiFactory.Node("Rating" + i, holder.Transform, at, new Vec2(220f, 220f));
             UiFactory.Image("Full", slot.Transform, Vec2.Zero, new Vec2(220f, 220f), m_lib.Sprite("ui_star_full"), Rgba.White);
         }
         var view = summary.AddComponent<LevelSummaryView>();

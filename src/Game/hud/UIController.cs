@@ -68,7 +68,29 @@ public sealed class UIController : Behaviour
     // Cached so the auto-hide timers schedule no new delegate each time.
     private Action? m_hideInstructions;
 
+    private const string LevelLabelTerm = "levelLabel";
+    // The index the level label shows, so a change of language can write it again; none before the first level.
+    private int? m_levelShown;
+
+    private Action? m_relabel;
+
     protected override void Awake() => Instance = this;
+
+    protected override void OnEnable()
+    {
+        m_relabel ??= Relabel;
+        Services.Current.Localization.LanguageChanged += m_relabel;
+    }
+
+    protected override void OnDisable() => Services.Current.Localization.LanguageChanged -= m_relabel;
+
+    private void Relabel()
+    {
+        if (m_levelShown is int level)
+        {
+            UpdateLevelIndication(level);
+        }
+    }
 
     public void Init(int numLevels)
     {
@@ -142,7 +164,13 @@ public sealed class UIController : Behaviour
         popUp.GetComponent<ScoringTextView>()!.Init(score, 0.15f, 1.25f, 0.6f);
     }
 
-    public void UpdateLevelIndication(int level) => m_levelText.Content = "Level: " + level.ToString(CultureInfo.InvariantCulture);
+    /// <summary>"Level: " and the index as passed; other languages put their own word before the index.</summary>
+    public void UpdateLevelIndication(int level)
+    {
+        m_levelShown = level;
+        string label = Services.Current.Localization.Translate(LevelLabelTerm);
+        m_levelText.Content = (label == LevelLabelTerm ? "Level: " : label) + level.ToString(CultureInfo.InvariantCulture);
+    }
 
     public void CoinsCollected(bool levelStars)
     {
@@ -193,5 +221,6 @@ public sealed class UIController : Behaviour
         {
             localization.CurrentLanguage = "en";
         }
+
     }
 }
