@@ -12,8 +12,6 @@ internal sealed class Screens
     private static readonly Rgba Gold = new(1f, 0.86f, 0.35f, 1f);
     // The hint reads over any backdrop, the lightest green included.
     private static readonly Rgba HintPlateColor = new(0.05f, 0.06f, 0.16f, 0.72f);
-    // The summary hides the play behind it: the astronaut and its trail must not show through.
-    private static readonly Rgba SummaryPanelColor = new(0.05f, 0.06f, 0.16f, 0.97f);
 
     // Base size of the message panel; its empty lines are the slots of the counter and the grade.
     private const float MessageSize = 80f;
@@ -45,9 +43,10 @@ internal sealed class Screens
         var hero = UiFactory.Image("Hero", splash.Transform, new Vec2(0f, -20f), new Vec2(270f, 330f), m_lib.Sprite("astro_body_0"), Rgba.White);
         hero.GameObject.Transform.LocalEulerAngles = new Vec3(0f, 0f, 12f);
         UiFactory.Image("Bomb", splash.Transform, new Vec2(40f, -300f), new Vec2(150f, 150f), m_lib.Sprite("bomb_2"), Rgba.White);
-        var indication = UiFactory.Node("TapIndication", splash.Transform, new Vec2(0f, -620f), new Vec2(700f, 160f));
-        UiFactory.Image("Ring", indication.Transform, new Vec2(-260f, 0f), new Vec2(120f, 120f), m_lib.Sprite("ui_touch_ring"), Gold);
-        UiFactory.Label("Text", indication.Transform, new Vec2(40f, 0f), new Vec2(560f, 140f), 70f, "tapToStart");
+        // The ring above the words, not beside them: no language's "tap to start" runs under it as it pulses.
+        var indication = UiFactory.Node("TapIndication", splash.Transform, new Vec2(0f, -640f), new Vec2(800f, 260f));
+        UiFactory.Image("Ring", indication.Transform, new Vec2(0f, 60f), new Vec2(120f, 120f), m_lib.Sprite("ui_touch_ring"), Gold);
+        UiFactory.Label("Text", indication.Transform, new Vec2(0f, -70f), new Vec2(800f, 100f), 70f, "tapToStart");
         splash.AddComponent<SplashController>().m_clickIndication = indication;
         splash.SetActive(false);
         ui.m_splashScreen = splash;
@@ -79,7 +78,7 @@ internal sealed class Screens
         touch.PointerUp += game.PointerUp;
 
         var hud = UiFactory.Stretch("InGameHUD", screen.Transform);
-        ui.m_levelText = UiFactory.Text("LevelLabel", hud.Transform, new Vec2(-300f, 870f), new Vec2(420f, 100f), 56f, "", TextAlignment.Left);
+        ui.m_levelText = UiFactory.Text("LevelLabel", hud.Transform, new Vec2(-255f, 870f), new Vec2(420f, 100f), 56f, "", TextAlignment.Left);
         UiFactory.Image("StarIcon", hud.Transform, new Vec2(400f, 880f), new Vec2(80f, 80f), m_lib.Sprite("ui_score_star"), Rgba.White);
         ui.m_starsCounterText = UiFactory.Text("StarsCounter", hud.Transform, new Vec2(510f, 875f), new Vec2(100f, 100f), 60f, "0", TextAlignment.Left, Gold);
         ui.m_starsTarget = hud.Transform.Find("StarIcon")!.GameObject;
@@ -89,6 +88,14 @@ internal sealed class Screens
         BuildProgressBar(hud.Transform, game);
         hud.SetActive(false);
         ui.m_inGameHUD = hud;
+
+        // The panel first: the counter and the grade in its slots are drawn over it.
+        var instructions = UiFactory.Node("Instructions", screen.Transform, new Vec2(0f, 420f), new Vec2(1020f, 460f));
+        var instructionsGroup = instructions.AddComponent<CanvasGroup>();
+        var background = UiFactory.Image("Panel", instructions.Transform, Vec2.Zero, new Vec2(1020f, 460f), m_lib.Sprite("ui_panel"), PanelColor);
+        ui.m_instructions = UiFactory.Text("Text", instructions.Transform, Vec2.Zero, new Vec2(980f, 420f), MessageSize);
+        instructions.SetActive(false);
+        ui.m_instructionsHolder = instructions;
 
         var elevation = UiFactory.Node("ExtraElevation", screen.Transform, new Vec2(0f, MessagePanelLayout.CounterY(MessageSize)), new Vec2(600f, 140f));
         ui.m_extraElevationCounterText = UiFactory.Text("Counter", elevation.Transform, Vec2.Zero, new Vec2(600f, 140f), MessageSize, "", color: Gold);
@@ -101,13 +108,6 @@ internal sealed class Screens
         topPanel.SetActive(false);
         ui.m_gameTopPanel = topPanel;
 
-        var instructions = UiFactory.Node("Instructions", screen.Transform, new Vec2(0f, 420f), new Vec2(1020f, 460f));
-        var instructionsGroup = instructions.AddComponent<CanvasGroup>();
-        var background = UiFactory.Image("Panel", instructions.Transform, Vec2.Zero, new Vec2(1020f, 460f), m_lib.Sprite("ui_panel"), PanelColor);
-        ui.m_instructions = UiFactory.Text("Text", instructions.Transform, Vec2.Zero, new Vec2(980f, 420f), MessageSize);
-        instructions.SetActive(false);
-        ui.m_instructionsHolder = instructions;
-
         var hint = UiFactory.Node("LevelHint", screen.Transform, new Vec2(0f, 750f), new Vec2(1000f, 190f));
         var hintView = hint.AddComponent<LevelHint>();
         hintView.m_group = hint.AddComponent<CanvasGroup>();
@@ -116,8 +116,10 @@ internal sealed class Screens
         hintView.m_text = UiFactory.Text("Text", hint.Transform, Vec2.Zero, new Vec2(960f, 176f), 60f, color: Rgba.White);
 
         var tutorial = UiFactory.Node("Tutorial", screen.Transform, new Vec2(0f, -560f), new Vec2(600f, 400f));
-        UiFactory.Image("Ring", tutorial.Transform, new Vec2(0f, 90f), new Vec2(150f, 150f), m_lib.Sprite("ui_touch_ring"), Gold);
-        UiFactory.Image("Hand", tutorial.Transform, new Vec2(40f, -30f), new Vec2(180f, 180f), m_lib.Sprite("ui_tutorial_hand"), Rgba.White);
+        var pointer = UiFactory.Node("Pointer", tutorial.Transform, new Vec2(0f, 90f), new Vec2(150f, 150f));
+        UiFactory.Image("Ring", pointer.Transform, Vec2.Zero, new Vec2(150f, 150f), m_lib.Sprite("ui_touch_ring"), Gold);
+        UiFactory.Image("Hand", pointer.Transform, new Vec2(40f, -120f), new Vec2(180f, 180f), m_lib.Sprite("ui_tutorial_hand"), Rgba.White);
+        tutorial.AddComponent<TutorialPointer>().m_pointer = pointer.GetComponent<RectTransform>()!;
         UiFactory.Label("Hint", tutorial.Transform, new Vec2(0f, -170f), new Vec2(900f, 120f), 52f, "tutorialHint");
         tutorial.SetActive(false);
         ui.m_showTutorialScreen = tutorial;
@@ -155,7 +157,7 @@ internal sealed class Screens
     private LevelSummaryView BuildSummary(Transform screen)
     {
         var summary = UiFactory.Node("Summary", screen, new Vec2(0f, 120f), new Vec2(960f, 900f));
-        UiFactory.Image("Panel", summary.Transform, Vec2.Zero, new Vec2(960f, 900f), m_lib.Sprite("ui_panel"), SummaryPanelColor);
+        UiFactory.Image("Panel", summary.Transform, Vec2.Zero, new Vec2(960f, 900f), m_lib.Sprite("ui_panel_solid"), Rgba.White);
         var title = UiFactory.Label("Title", summary.Transform, new Vec2(0f, 320f), new Vec2(900f, 160f), 96f, "summaryTitle", Gold);
         title.Bold = true;
         title.GameObject.AddComponent<CanvasGroup>();

@@ -83,6 +83,24 @@ public class LayoutCheckTests
         Assert.True(faults.Count == 0, faults.Report(level, language));
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("it")]
+    [InlineData("fr")]
+    public void The_splash_is_laid_out_cleanly_through_a_whole_pulse(string language)
+    {
+        var faults = new FaultLog();
+        var fx = new GameFixture();
+        fx.Step(2);
+        Services.Current.Localization.CurrentLanguage = language;
+        for (int frame = 0; frame < 130; frame++)
+        {
+            fx.Step();
+            faults.Add("splash", fx.Engine.Time.FrameCount, UiLayoutWalker.Faults(fx.Engine));
+        }
+        Assert.True(faults.Count == 0, faults.Report(-1, language));
+    }
+
     private static Action<GameFixture> Watcher(string language, FaultLog faults, Action<GameFixture> seen)
     {
         var moments = new MomentTracker();

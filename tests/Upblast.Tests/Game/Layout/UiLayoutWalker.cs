@@ -19,8 +19,8 @@ internal readonly record struct CanvasRect(float MinX, float MinY, float MaxX, f
 
 /// <summary>
 /// Walks what the canvas shows this frame and names every layout fault a player would see: two visible
-/// texts on top of each other, a text outside its box or the canvas (or squeezed until it is unreadable),
-/// and a panel other than the summary over the astronaut.
+/// texts on top of each other, an icon over a text, a text outside its box or the canvas (or squeezed until
+/// it is unreadable), and a panel other than the summary over the astronaut.
 /// </summary>
 internal static class UiLayoutWalker
 {
@@ -42,8 +42,9 @@ internal static class UiLayoutWalker
         var faults = new List<string>();
         var texts = new List<(Text Text, CanvasRect Ink)>();
         var panels = new List<(Image Image, CanvasRect Rect)>();
+        var icons = new List<(Image Image, CanvasRect Rect)>();
         var summary = GameController.Instance.m_levelSummaryView.Transform;
-        Collect(canvas, canvas, texts, panels, summary);
+        Collect(canvas, canvas, texts, panels, icons, summary);
 
         foreach (var (text, ink) in texts)
         {
@@ -72,6 +73,16 @@ internal static class UiLayoutWalker
                 }
             }
         }
+        foreach (var (icon, rect) in icons)
+        {
+            foreach (var (text, ink) in texts)
+            {
+                if (rect.Overlaps(ink, Tolerance))
+                {
+                    faults.Add($"image '{Name(icon)}' {rect} covers text '{Name(text)}' {ink}");
+                }
+            }
+        }
         var astro = GameController.Instance.CurrAstro;
         if (astro != null && !astro.IsDestroyed && astro.GameObject.ActiveInHierarchy && engine.MainCamera is Camera camera)
         {
@@ -88,10 +99,12 @@ internal static class UiLayoutWalker
         return faults;
     }
 
-    private static void Collect(Transform t, Transform canvas, List<(Text, CanvasRect)> texts, List<(Image, CanvasRect)> panels, Transform summary)
+    private static void Collect(Transform t, Transform canvas, List<(Text, CanvasRect)> texts, List<(Image, CanvasRect)> panels,
+        List<(Image, CanvasRect)> icons, Transform summary)
     {
         var go = t.GameObject;
-        if (go.IsDestroyed || !go.ActiveInHierarchy)
+        // Stars and score items fly across everything on their way to the counter; they are not laid out.
+        if (go.IsDestroyed || !go.ActiveInHierarchy || t == UIController.Instance.m_dynamicHolder)
         {
             return;
         }
@@ -115,10 +128,14 @@ internal static class UiLayoutWalker
             {
                 panels.Add((image, rect));
             }
+            else if (w < PanelSide && h < PanelSide)
+            {
+                icons.Add((image, rect));
+            }
         }
         for (int i = 0; i < t.ChildCount; i++)
         {
-            Collect(t.GetChild(i), canvas, texts, panels, summary);
+            Collect(t.GetChild(i), canvas, texts, panels, icons, summary);
         }
     }
 
