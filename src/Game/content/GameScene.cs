@@ -180,6 +180,7 @@ public static class GameScene
         sounds.m_moveUp = s.Get("moveUp");
         sounds.m_passLine = s.Get("passLine");
         sounds.m_falling = s.Get("falling");
+        sounds.m_death = s.Get("death");
         var channels = new GameObject("Channels", parent);
         sounds.m_SFX_Source1 = channels.AddComponent<AudioSource>();
         sounds.m_SFX_Source2 = channels.AddComponent<AudioSource>();

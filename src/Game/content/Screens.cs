@@ -135,6 +135,13 @@ internal sealed class Screens
         layout.m_summary = game.m_levelSummaryView.GameObject;
         layout.m_gradeHolder = topPanel.GetComponent<RectTransform>()!;
 
+        var flash = UiFactory.Image("DeathFlash", screen.Transform, Vec2.Zero, new Vec2(4000f, 4000f), m_lib.Sprite("white"), new Rgba(0.9f, 0.1f, 0.12f, 1f));
+        var cue = screen.AddComponent<DeathCue>();
+        cue.m_flash = flash.GameObject.AddComponent<CanvasGroup>();
+        cue.m_shaken = hud.GetComponent<RectTransform>()!;
+        flash.GameObject.SetActive(false);
+        ui.m_deathCue = cue;
+
         var dynamicHolder = UiFactory.Stretch("DynamicHolder", screen.Transform);
         ui.m_dynamicHolder = dynamicHolder.Transform;
 

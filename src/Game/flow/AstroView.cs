@@ -72,6 +72,7 @@ public sealed class AstroView : Behaviour
         GameObject.SetActive(false);
         m_rigidbody2D.BodyType = RigidbodyType2D.Kinematic;
         m_collider2D.Enabled = false;
+        UIController.Instance.m_deathCue?.Play();
         GameController.Instance.LastShotEnded(false);
     }
 

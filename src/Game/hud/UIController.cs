@@ -43,6 +43,9 @@ public sealed class UIController : Behaviour
     public Action? m_showInstructionsDone;
     public bool m_dragStarted;
 
+    /// <summary>What a lost astronaut shows and sounds like; none in scenes built without it.</summary>
+    public DeathCue? m_deathCue;
+
     public GameObject InstructionsHolder { get => m_instructionsHolder; set => m_instructionsHolder = value; }
     public Transform? StarTarget { get => m_starTarget; set => m_starTarget = value; }
     public Transform DynamicHolder { get => m_dynamicHolder; set => m_dynamicHolder = value; }
