@@ -22,8 +22,27 @@ public sealed class LevelHint : Behaviour
     public CanvasGroup m_group = null!;
     private GameController.GameStates m_lastState = GameController.GameStates.Init;
     private Action<float>? m_setAlpha;
+    private Action? m_retranslate;
+    private int m_levelShown = -1;
 
     protected override void Awake() => m_setAlpha = a => m_group.Alpha = a;
+
+    protected override void OnEnable()
+    {
+        m_retranslate ??= Retranslate;
+        Services.Current.Localization.LanguageChanged += m_retranslate;
+    }
+
+    protected override void OnDisable() => Services.Current.Localization.LanguageChanged -= m_retranslate;
+
+    // A hint on screen follows a change of language at once.
+    private void Retranslate()
+    {
+        if (m_levelShown >= 0)
+        {
+            m_text.Content = HintFor(m_levelShown);
+        }
+    }
 
     /// <summary>The hint of a level in the current language, with its tip; the English hint when no translation has it.</summary>
     public static string HintFor(int levelIndex)
@@ -65,7 +84,8 @@ public sealed class LevelHint : Behaviour
             return;
         }
         Engine.Tweens.CancelAll(GameObject);
-        m_text.Content = HintFor(game.m_currLevelIndex);
+        m_levelShown = game.m_currLevelIndex;
+        m_text.Content = HintFor(m_levelShown);
         m_group.Alpha = 1f;
         Engine.Tweens.Value(GameObject, 1f, 0f, FadeSeconds, m_setAlpha!).SetDelay(ShowSeconds);
     }

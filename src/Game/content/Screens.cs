@@ -156,6 +156,7 @@ internal sealed class Screens
         image.Sprite = m_lib.Sprite("ui_progress_bar");
         image.Color = new Rgba(1f, 1f, 1f, 0.6f);
         var marker = UiFactory.Image("Marker", bar.Transform, new Vec2(0f, -850f), new Vec2(64f, 64f), m_lib.Sprite("ui_progress_marker"), Rgba.White);
+        bar.AddComponent<ProgressBarGiveWay>().m_group = bar.AddComponent<CanvasGroup>();
         var view = bar.AddComponent<ProgressIndicationView>();
         view.m_indication = marker.Rect;
         game.m_indicationView = view;
