@@ -79,8 +79,9 @@ internal sealed class Screens
 
         var hud = UiFactory.Stretch("InGameHUD", screen.Transform);
         ui.m_levelText = UiFactory.Text("LevelLabel", hud.Transform, new Vec2(-255f, 870f), new Vec2(420f, 100f), 56f, "", TextAlignment.Left);
-        UiFactory.Image("StarIcon", hud.Transform, new Vec2(400f, 880f), new Vec2(80f, 80f), m_lib.Sprite("ui_score_star"), Rgba.White);
-        ui.m_starsCounterText = UiFactory.Text("StarsCounter", hud.Transform, new Vec2(510f, 875f), new Vec2(100f, 100f), 60f, "0", TextAlignment.Left, Gold);
+        // The counter's box ends inside the canvas: a three-digit total shrinks rather than leaves the screen.
+        UiFactory.Image("StarIcon", hud.Transform, new Vec2(375f, 880f), new Vec2(80f, 80f), m_lib.Sprite("ui_score_star"), Rgba.White);
+        ui.m_starsCounterText = UiFactory.Text("StarsCounter", hud.Transform, new Vec2(475f, 875f), new Vec2(100f, 100f), 60f, "0", TextAlignment.Left, Gold);
         ui.m_starsTarget = hud.Transform.Find("StarIcon")!.GameObject;
         ui.m_starTarget = ui.m_starsTarget.Transform;
         var row = UiFactory.Node("BombRow", hud.Transform, new Vec2(-200f, -840f), new Vec2(10f, 10f));
@@ -113,7 +114,8 @@ internal sealed class Screens
         hintView.m_group = hint.AddComponent<CanvasGroup>();
         hintView.m_group.Alpha = 0f;
         UiFactory.Image("Plate", hint.Transform, Vec2.Zero, new Vec2(1000f, 190f), m_lib.Sprite("ui_panel"), HintPlateColor);
-        hintView.m_text = UiFactory.Text("Text", hint.Transform, Vec2.Zero, new Vec2(960f, 176f), 60f, color: Rgba.White);
+        // Narrower than its plate: the progress marker runs on past the top of its bar, beside the hint.
+        hintView.m_text = UiFactory.Text("Text", hint.Transform, Vec2.Zero, new Vec2(900f, 176f), 60f, color: Rgba.White);
 
         var tutorial = UiFactory.Node("Tutorial", screen.Transform, new Vec2(0f, -560f), new Vec2(600f, 400f));
         var pointer = UiFactory.Node("Pointer", tutorial.Transform, new Vec2(0f, 90f), new Vec2(150f, 150f));
@@ -134,6 +136,7 @@ internal sealed class Screens
         layout.m_hintGroup = hintView.m_group;
         layout.m_summary = game.m_levelSummaryView.GameObject;
         layout.m_gradeHolder = topPanel.GetComponent<RectTransform>()!;
+        layout.m_gradeGroup = topPanel.AddComponent<CanvasGroup>();
 
         var flash = UiFactory.Image("DeathFlash", screen.Transform, Vec2.Zero, new Vec2(4000f, 4000f), m_lib.Sprite("white"), new Rgba(0.9f, 0.1f, 0.12f, 1f));
         var cue = screen.AddComponent<DeathCue>();

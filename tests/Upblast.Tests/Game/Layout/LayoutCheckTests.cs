@@ -83,6 +83,36 @@ public class LayoutCheckTests
         Assert.True(faults.Count == 0, faults.Report(level, language));
     }
 
+    // A hurried player on a slow machine: a bomb under the astronaut whenever one may go, frames of 1/30 s.
+    // It reaches the finish line while the level's hint is still up, and the next introduction while the
+    // summary still fades.
+    [Theory]
+    [MemberData(nameof(LevelsAndLanguages))]
+    public void A_hurried_player_on_slow_frames_sees_a_clean_layout(int level, string language)
+    {
+        const float SlowFrame = 1f / 30f;
+        var faults = new FaultLog();
+        var fx = GameFixture.AtLevel(level);
+        var watch = Watcher(language, faults, _ => { });
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            var game = fx.Game;
+            bool playing = game.GameState is GameController.GameStates.Active or GameController.GameStates.LevelDone;
+            if (playing && game.LevelCompleteSuccess == (game.GameState == GameController.GameStates.LevelDone)
+                && game.m_lastPlacedBombObject == null && game.m_inventoryView.NumBombsLeft() > 0 && frame % 12 == 0)
+            {
+                var a = fx.Astro!.Transform.Position;
+                fx.Engine.Input.PointerDown(fx.ScreenOf(a - new Vec3(0f, 0.6f, 0f)));
+                fx.Engine.Step(SlowFrame);
+                watch(fx);
+                fx.Engine.Input.PointerUp(fx.ScreenOf(a - new Vec3(0f, 0.6f, 0f)));
+            }
+            fx.Engine.Step(SlowFrame);
+            watch(fx);
+        }
+        Assert.True(faults.Count == 0, faults.Report(level, language));
+    }
+
     [Theory]
     [InlineData("en")]
     [InlineData("it")]
