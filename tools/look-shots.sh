@@ -2,22 +2,25 @@
 # Screenshots of the moments a player sees, one window run per shot under Xvfb, for a before/after look at
 # the game's screens. The scripts are this checkout's tools/look/*.txt; the game is built from BUILD (default:
 # this checkout), so the same shots can be taken of another commit's tree.
-# Usage: tools/look-shots.sh OUT_DIR [BUILD]      e.g. tools/look-shots.sh artifacts/look/after
+# Usage: tools/look-shots.sh OUT_DIR [BUILD] [NAME_PATTERN]   e.g. tools/look-shots.sh artifacts/look/after . 'finish|summary'
 set -euo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
 out="$(mkdir -p "$1" && cd "$1" && pwd)"
 build="$(cd "${2:-$here}" && pwd)"
+pattern="${3:-.}"
 scripts="$here/tools/look"
 dotnet build "$build/src/Desktop" -c Debug -v q -nologo >/dev/null
 work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
 
 # name | frame | script | extra key lines (";"-separated, added to the script) | command-line options
 shots=(
   "01-finish-line|330|finish.txt||"
   "02-bonus-climb|450|finish.txt||"
   "03-summary|640|finish.txt||"
+  "03-summary-b|700|finish.txt||"
+  "03-summary-c|800|finish.txt||"
   "04-next-intro|840|finish.txt||"
+  "04-next-intro-b|900|finish.txt||"
   "05-tutorial-en|200|menus.txt||"
   "06-tutorial-fr|200|menus.txt|@5 key F|"
   "07-tutorial-it|200|menus.txt|@5 key I|"
@@ -38,33 +41,37 @@ shots=(
   "19-level0-bonus-high|520|finish.txt||"
 )
 
+# One X server for all the shots: the game windows share it, several at a time.
+display=99
+while [ -e "/tmp/.X$display-lock" ] || [ -e "/tmp/.X11-unix/X$display" ]; do display=$((display + 1)); done
+Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+xvfb_pid=$!
+trap 'kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$work"' EXIT
+for _ in $(seq 100); do [ -e "/tmp/.X11-unix/X$display" ] && break; sleep 0.1; done
+export DISPLAY=":$display"
+
 run_shot() {
-  local name="$1" frame="$2" script="$3" keys="$4" opts="$5" display="$6"
+  local name="$1" frame="$2" script="$3" keys="$4" opts="$5"
   local file="$work/$name.txt"
   cp "$scripts/$script" "$file"
   if [ -n "$keys" ]; then tr ';' '\n' <<<"$keys" >>"$file"; fi
-  # Each run searches for a free display from its own number, so runs started together do not collide; a
-  # display that was not up in time gets one more try.
-  for attempt in 1 2; do
-    # shellcheck disable=SC2086
-    if xvfb-run -a -n "$((display + attempt))" -s "-screen 0 1280x1024x24" dotnet run --project "$build/src/Desktop" --no-build -- \
-      --seed 1 --mute --script "$file" --frames "$((frame + 2))" --screenshot-at "$frame" --screenshot "$out/$name.png" \
-      --settings "$work/$name.settings.json" --analytics "$work/$name.analytics.jsonl" $opts >"$work/$name.log" 2>&1 \
-      && [ -f "$out/$name.png" ]; then
-      return 0
-    fi
-  done
+  # shellcheck disable=SC2086
+  if dotnet run --project "$build/src/Desktop" --no-build -- \
+    --seed 1 --mute --script "$file" --frames "$((frame + 2))" --screenshot-at "$frame" --screenshot "$out/$name.png" \
+    --settings "$work/$name.settings.json" --analytics "$work/$name.analytics.jsonl" $opts >"$work/$name.log" 2>&1 \
+    && [ -f "$out/$name.png" ]; then
+    return 0
+  fi
   echo "shot $name failed:" >&2
   tail -n 5 "$work/$name.log" >&2
   return 1
 }
 
 pids=()
-display=$((300 + RANDOM % 300))
 for shot in "${shots[@]}"; do
   IFS='|' read -r name frame script keys opts <<<"$shot"
-  display=$((display + 9))
-  run_shot "$name" "$frame" "$script" "$keys" "$opts" "$display" &
+  if ! grep -qE "$pattern" <<<"$name"; then continue; fi
+  run_shot "$name" "$frame" "$script" "$keys" "$opts" &
   pids+=($!)
   # A few windows at a time: the machine is shared.
   if [ "${#pids[@]}" -ge 4 ]; then wait "${pids[0]}" || failed=1; pids=("${pids[@]:1}"); fi
