@@ -41,37 +41,64 @@ shots=(
   "19-level0-bonus-high|520|finish.txt||"
 )
 
-# One X server for all the shots: the game windows share it, several at a time.
-display=99
-while [ -e "/tmp/.X$display-lock" ] || [ -e "/tmp/.X11-unix/X$display" ]; do display=$((display + 1)); done
-Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
-xvfb_pid=$!
-trap 'kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$work"' EXIT
-for _ in $(seq 100); do [ -e "/tmp/.X11-unix/X$display" ] && break; sleep 0.1; done
-export DISPLAY=":$display"
+trap 'rm -rf "$work"' EXIT
+
+# Starts an X server of its own for one run (a window that shares a server loses the focus to the next one,
+# and the game may pause then), on a display number no server uses: neither a lock file here nor a socket
+# in /proc/net/unix, where servers of other runs on this machine show even when their files do not.
+# Prints the display.
+start_x() {
+  local name="$1" n="$2"
+  # Servers starting together can trip over each other's keyboard set-up: such a start is tried again.
+  for attempt in 1 2 3 4; do
+    while [ -e "/tmp/.X$n-lock" ] || grep -q "/tmp/.X11-unix/X$n\$" /proc/net/unix; do n=$((n + 97)); done
+    Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>"$work/$name.xvfb.log" &
+    echo $! >"$work/$name.xvfb.pid"
+    for _ in $(seq 100); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
+    if [ -e "/tmp/.X11-unix/X$n" ] && kill -0 "$(cat "$work/$name.xvfb.pid")" 2>/dev/null; then
+      echo ":$n"
+      return 0
+    fi
+    kill "$(cat "$work/$name.xvfb.pid")" 2>/dev/null || true
+    n=$((n + 97))
+    sleep "0.$((RANDOM % 9 + attempt))"
+  done
+  cat "$work/$name.xvfb.log" >&2
+  return 1
+}
 
 run_shot() {
-  local name="$1" frame="$2" script="$3" keys="$4" opts="$5"
+  local name="$1" frame="$2" script="$3" keys="$4" opts="$5" number="$6"
   local file="$work/$name.txt"
   cp "$scripts/$script" "$file"
   if [ -n "$keys" ]; then tr ';' '\n' <<<"$keys" >>"$file"; fi
-  # shellcheck disable=SC2086
-  if dotnet run --project "$build/src/Desktop" --no-build -- \
-    --seed 1 --mute --script "$file" --frames "$((frame + 2))" --screenshot-at "$frame" --screenshot "$out/$name.png" \
-    --settings "$work/$name.settings.json" --analytics "$work/$name.analytics.jsonl" $opts >"$work/$name.log" 2>&1 \
-    && [ -f "$out/$name.png" ]; then
-    return 0
-  fi
+  local display
+  display="$(start_x "$name" "$number")" || { echo "shot $name: Xvfb did not start" >&2; return 1; }
+  # A window that could not reach the server (it happens now and then under load) gets one more try.
+  for _ in 1 2; do
+    rm -f "$work/$name.settings.json"
+    # shellcheck disable=SC2086
+    if DISPLAY="$display" dotnet run --project "$build/src/Desktop" --no-build -- \
+      --seed 1 --mute --script "$file" --frames "$((frame + 2))" --screenshot-at "$frame" --screenshot "$out/$name.png" \
+      --settings "$work/$name.settings.json" --analytics "$work/$name.analytics.jsonl" $opts >"$work/$name.log" 2>&1 \
+      && [ -f "$out/$name.png" ]; then
+      kill "$(cat "$work/$name.xvfb.pid")" 2>/dev/null || true
+      return 0
+    fi
+  done
+  kill "$(cat "$work/$name.xvfb.pid")" 2>/dev/null || true
   echo "shot $name failed:" >&2
   tail -n 5 "$work/$name.log" >&2
   return 1
 }
 
 pids=()
+number=$((400 + RANDOM % 200))
 for shot in "${shots[@]}"; do
   IFS='|' read -r name frame script keys opts <<<"$shot"
   if ! grep -qE "$pattern" <<<"$name"; then continue; fi
-  run_shot "$name" "$frame" "$script" "$keys" "$opts" &
+  number=$((number + 13))
+  run_shot "$name" "$frame" "$script" "$keys" "$opts" "$number" &
   pids+=($!)
   # A few windows at a time: the machine is shared.
   if [ "${#pids[@]}" -ge 4 ]; then wait "${pids[0]}" || failed=1; pids=("${pids[@]:1}"); fi
