@@ -55,12 +55,8 @@ public sealed class MessagePanelLayout : Behaviour
     private float GiveWay(float height)
     {
         float target = 1f;
-        var astro = GameController.Instance.CurrAstro;
-        var camera = Engine.MainCamera;
-        if (astro != null && !astro.IsDestroyed && astro.GameObject.ActiveInHierarchy && camera != null)
+        if (AstronautOnCanvas.TryGet(Engine, out var at))
         {
-            var screen = camera.WorldToScreenPoint(astro.Transform.Position);
-            var at = ManagerView.Instance.ConvertToScreenPixel(new Vec2(screen.X, screen.Y));
             bool behind = at.Y > Top - height - GiveWayMargin && MathF.Abs(at.X) < m_panel.Size.X / 2f + GiveWayMargin;
             target = behind ? GivenWayAlpha : 1f;
         }

@@ -14,13 +14,9 @@ public sealed class ProgressBarGiveWay : Behaviour
 
     protected override void LateUpdate()
     {
-        var astro = GameController.Instance.CurrAstro;
-        var camera = Engine.MainCamera;
         float target = 1f;
-        if (astro != null && !astro.IsDestroyed && astro.GameObject.ActiveInHierarchy && camera != null)
+        if (AstronautOnCanvas.TryGet(Engine, out var at))
         {
-            var screen = camera.WorldToScreenPoint(astro.Transform.Position);
-            var at = ManagerView.Instance.ConvertToScreenPixel(new Vec2(screen.X, screen.Y));
             var bar = ManagerView.Instance.canvas.Transform.InverseTransformPoint(Transform.Position);
             target = MathF.Abs(at.X - bar.X) < Near ? FadedAlpha : 1f;
         }

@@ -16,16 +16,13 @@ public sealed class TutorialPointer : Behaviour
     protected override void LateUpdate()
     {
         var astro = GameController.Instance.CurrAstro;
-        var camera = Engine.MainCamera;
-        var parent = Transform;
-        if (astro == null || astro.IsDestroyed || camera == null)
+        if (astro == null || astro.IsDestroyed || Engine.MainCamera == null)
         {
             return;
         }
         var target = astro.Transform.Position - new Vec3(0f, RingBelow * ManagerView.Instance.MainSceneScaleFactor, 0f);
-        var screen = camera.WorldToScreenPoint(target);
-        var canvasPoint = ManagerView.Instance.ConvertToScreenPixel(new Vec2(screen.X, screen.Y));
-        var origin = ManagerView.Instance.canvas.Transform.InverseTransformPoint(parent.Position);
+        var canvasPoint = AstronautOnCanvas.Of(Engine, target);
+        var origin = ManagerView.Instance.canvas.Transform.InverseTransformPoint(Transform.Position);
         m_pointer.AnchoredPosition = new Vec2(canvasPoint.X - origin.X, canvasPoint.Y - origin.Y);
     }
 }
