@@ -113,6 +113,23 @@ public class LayoutCheckTests
         Assert.True(faults.Count == 0, faults.Report(level, language));
     }
 
+    // The tutorial as a new player reads it: up for two seconds before the first touch.
+    [Theory]
+    [InlineData("en")]
+    [InlineData("it")]
+    [InlineData("fr")]
+    public void The_tutorial_is_laid_out_cleanly_while_it_waits_for_the_first_touch(string language)
+    {
+        var faults = new FaultLog();
+        var fx = GameFixture.AtLevel(0);
+        fx.AfterStep = Watcher(language, faults, _ => { });
+        Assert.True(fx.WaitForState(GameController.GameStates.Active, 600));
+        fx.Step(120);
+        Assert.True(fx.Ui.m_showTutorialScreen.ActiveInHierarchy);
+        Assert.Contains("tutorial", faults.MomentsSeen);
+        Assert.True(faults.Count == 0, faults.Report(0, language));
+    }
+
     [Theory]
     [InlineData("en")]
     [InlineData("it")]
