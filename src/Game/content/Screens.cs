@@ -168,10 +168,13 @@ internal sealed class Screens
     private LevelSummaryView BuildSummary(Transform screen)
     {
         var summary = UiFactory.Node("Summary", screen, new Vec2(0f, 120f), new Vec2(960f, 900f));
-        UiFactory.Image("Panel", summary.Transform, Vec2.Zero, new Vec2(960f, 900f), m_lib.Sprite("ui_panel_solid"), Rgba.White);
+        var panel = UiFactory.Image("Panel", summary.Transform, Vec2.Zero, new Vec2(960f, 900f), m_lib.Sprite("ui_panel_solid"), Rgba.White);
         var title = UiFactory.Label("Title", summary.Transform, new Vec2(0f, 320f), new Vec2(900f, 160f), 96f, "summaryTitle", Gold);
         title.Bold = true;
-        title.GameObject.AddComponent<CanvasGroup>();
+        // The panel comes and goes with its title rather than standing empty for the first fade.
+        var panelFade = panel.GameObject.AddComponent<GroupAlphaMirror>();
+        panelFade.m_group = panel.GameObject.AddComponent<CanvasGroup>();
+        panelFade.m_source = title.GameObject.AddComponent<CanvasGroup>();
         var elevation = UiFactory.Text("Elevation", summary.Transform, new Vec2(0f, 150f), new Vec2(900f, 120f), 64f);
         elevation.GameObject.AddComponent<CanvasGroup>();
         var stars = UiFactory.Text("Stars", summary.Transform, new Vec2(0f, 30f), new Vec2(900f, 120f), 64f);

@@ -31,7 +31,7 @@ public class SummaryLookTests
     }
 
     [Fact]
-    public void The_outlines_fade_with_the_rating_stars()
+    public void The_outlines_fade_with_the_rating_stars_and_the_panel_with_the_title()
     {
         var fx = new GameFixture();
         fx.StartActive();
@@ -39,6 +39,9 @@ public class SummaryLookTests
         summary.Init("12.0", "3/6", 2);
         fx.Step(2);
         var outline = summary.Transform.Find("RatingSlots")!.Find("Empty2")!.GameObject;
+        var panel = summary.Transform.Find("Panel")!.GameObject;
         Assert.Equal(0f, CanvasGroup.EffectiveAlpha(outline));
+        // The title's fade steps at the end of the frame, so the panel follows it a frame behind.
+        Assert.InRange(CanvasGroup.EffectiveAlpha(panel), 0.01f, CanvasGroup.EffectiveAlpha(summary.m_title.GameObject));
     }
 }
