@@ -73,9 +73,9 @@ run_shot() {
   cp "$scripts/$script" "$file"
   if [ -n "$keys" ]; then tr ';' '\n' <<<"$keys" >>"$file"; fi
   local display
-  display="$(start_x "$name" "$number")" || { echo "shot $name: Xvfb did not start" >&2; return 1; }
-  # A window that could not reach the server (it happens now and then under load) gets one more try.
-  for _ in 1 2; do
+  # A window that could not reach its server (it happens now and then under load) is tried again on a new one.
+  for attempt in 1 2 3; do
+    display="$(start_x "$name" "$((number + attempt * 31))")" || continue
     rm -f "$work/$name.settings.json"
     # shellcheck disable=SC2086
     if DISPLAY="$display" dotnet run --project "$build/src/Desktop" --no-build -- \
@@ -85,8 +85,8 @@ run_shot() {
       kill "$(cat "$work/$name.xvfb.pid")" 2>/dev/null || true
       return 0
     fi
+    kill "$(cat "$work/$name.xvfb.pid")" 2>/dev/null || true
   done
-  kill "$(cat "$work/$name.xvfb.pid")" 2>/dev/null || true
   echo "shot $name failed:" >&2
   tail -n 5 "$work/$name.log" >&2
   return 1
