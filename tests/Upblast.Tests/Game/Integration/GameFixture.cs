@@ -50,11 +50,15 @@ internal sealed class GameFixture
         return Path.Combine(AppContext.BaseDirectory, "content");
     }
 
+    /// <summary>Called after every step this fixture takes, for checks that watch a whole run.</summary>
+    public Action<GameFixture>? AfterStep { get; set; }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
             Engine.Step(Dt);
+            AfterStep?.Invoke(this);
         }
     }
 
@@ -68,6 +72,7 @@ internal sealed class GameFixture
                 return true;
             }
             Engine.Step(Dt);
+            AfterStep?.Invoke(this);
         }
         return condition();
     }

@@ -65,11 +65,13 @@ internal static class LevelSolver
         }
     }
 
-    public static SolverResult Play(int level, int seed, SolverPlan plan, int attempt, Action<string>? trace = null)
+    /// <summary>One attempt; <paramref name="watch"/> sees the fixture after every step, from the first.</summary>
+    public static SolverResult Play(int level, int seed, SolverPlan plan, int attempt, Action<string>? trace = null, Action<GameFixture>? watch = null)
     {
         s_lastSeen.Clear();
         s_velocity.Clear();
         var fx = GameFixture.AtLevel(level, seed);
+        fx.AfterStep = watch;
         var game = fx.Game;
         if (!fx.WaitForState(GameController.GameStates.Active, 600))
         {
