@@ -11,6 +11,7 @@ public static class AimHintDrawer
     public const string TextKey = "aimHint";
 
     private const float SizeOfHeight = 0.024f;
+    private const float TopOfHeight = 0.72f;
     private const float LineGap = 1.2f;
     private const float WidthUsed = 0.92f;
     private static readonly Color s_ink = new(255, 255, 255, 235);
@@ -40,7 +41,8 @@ public static class AimHintDrawer
             float w = Raylib.MeasureTextEx(font, line, size, 0f).X;
             size = Math.Min(size, size * width * WidthUsed / Math.Max(1f, w));
         }
-        float y = height * 0.6f;
+        // Between the tutorial's hand under the astronaut and its line at the bottom.
+        float y = height * TopOfHeight;
         foreach (var line in lines)
         {
             var box = Raylib.MeasureTextEx(font, line, size, 0f);

@@ -11,7 +11,6 @@ namespace Upblast.Desktop.Drawing;
 /// </summary>
 public sealed class TextDrawer : IUiDrawer
 {
-    private const float LineSpacing = 1.12f;
     private const float BaselineShare = 0.8f;
 
     private readonly List<float> m_lineWidths = new();
@@ -25,6 +24,7 @@ public sealed class TextDrawer : IUiDrawer
         public string? Content;
         public float FontSize;
         public List<List<TextRun>> Lines = new();
+        public TextBlock Block;
     }
 
     public bool Accepts(Component component) => component is Text;
@@ -49,7 +49,10 @@ public sealed class TextDrawer : IUiDrawer
             return;
         }
         var font = ctx.Fonts.Get(text.Bold);
-        var lines = LinesOf(text);
+        var parsed = Parse(text);
+        var lines = parsed.Lines;
+        var block = TextLayout.Fit(parsed.Block, text.Rect.Size, text.ShrinkToFit);
+        float fit = block.Scale;
 
         m_lineWidths.Clear();
         m_lineSizes.Clear();
@@ -60,12 +63,12 @@ public sealed class TextDrawer : IUiDrawer
             float size = 0f;
             foreach (var run in line)
             {
-                width += Measure(font, run.Text, run.Size * k) / k;
-                size = Math.Max(size, run.Size);
+                width += Measure(font, run.Text, run.Size * fit * k) / k;
+                size = Math.Max(size, run.Size * fit);
             }
             m_lineWidths.Add(width);
             m_lineSizes.Add(size);
-            blockHeight += size * LineSpacing;
+            blockHeight += size * TextLayout.LineSpacing;
         }
 
         var rect = text.Rect;
@@ -79,7 +82,7 @@ public sealed class TextDrawer : IUiDrawer
         for (int li = 0; li < lines.Count; li++)
         {
             float size = m_lineSizes[li];
-            float lineHeight = size * LineSpacing;
+            float lineHeight = size * TextLayout.LineSpacing;
             float x = text.Alignment switch
             {
                 TextAlignment.Left => min.X,
@@ -88,8 +91,9 @@ public sealed class TextDrawer : IUiDrawer
             };
             foreach (var run in lines[li])
             {
-                float px = run.Size * k;
-                float runTop = lineTop - (lineHeight - size) / 2f - (size - run.Size) * BaselineShare;
+                float runSize = run.Size * fit;
+                float px = runSize * k;
+                float runTop = lineTop - (lineHeight - size) / 2f - (size - runSize) * BaselineShare;
                 var at = ctx.LocalToPixel(m, x, runTop);
                 if (run.Text.Length > 0)
                 {
@@ -106,7 +110,7 @@ public sealed class TextDrawer : IUiDrawer
         }
     }
 
-    private List<List<TextRun>> LinesOf(Text text)
+    private ParsedText Parse(Text text)
     {
         var parsed = m_parsed.GetValue(text, static _ => new ParsedText());
         if (!string.Equals(parsed.Content, text.Content, StringComparison.Ordinal) || parsed.FontSize != text.FontSize)
@@ -114,8 +118,9 @@ public sealed class TextDrawer : IUiDrawer
             parsed.Lines = RichText.Parse(text.Content, text.FontSize);
             parsed.Content = text.Content;
             parsed.FontSize = text.FontSize;
+            parsed.Block = TextLayout.Measure(parsed.Lines);
         }
-        return parsed.Lines;
+        return parsed;
     }
 
     private static float Spacing(float px) => px * 0.02f;

@@ -136,6 +136,12 @@ public static class GameScene
         transition.GameObject.SetActive(false);
         backdrop.m_transitionBG = transition;
 
+        var look = ramps.AddComponent<BackdropLook>();
+        look.m_pieces = ramps.Transform;
+        look.m_top = backdrop.m_topBG;
+        look.m_watched = new[] { backdrop.m_startBG, backdrop.m_auxStartBG, backdrop.m_topBG };
+        look.m_ghosts = look.m_watched.Select(w => RampPiece(w.GameObject.Name + "Fading", ramps.Transform, w.SortingOrder, Vec3.Zero)).ToArray();
+
         // The star layers live in a screen-sized space that follows the camera: 1920 units to the screen height.
         var stars = new GameObject("BackdropStars", camera);
         stars.Transform.LocalPosition = new Vec3(0f, 0f, 20f);
@@ -143,6 +149,18 @@ public static class GameScene
         for (int i = 0; i < backdrop.m_starsBGs.Length; i++)
         {
             backdrop.m_starsBGs[i] = new GameObject("StarsLayer" + i, stars.Transform).Transform;
+        }
+
+        var rims = camera.GameObject.AddComponent<WallRims>();
+        rims.m_columnHalfWidth = ColumnHalfWidth;
+        rims.m_left = RampPiece("LeftWallRim", camera, SortingOrders.WallRims, Vec3.Zero);
+        rims.m_right = RampPiece("RightWallRim", camera, SortingOrders.WallRims, Vec3.Zero);
+        rims.m_leftEdge = RampPiece("LeftWallEdge", camera, SortingOrders.WallRims, Vec3.Zero);
+        rims.m_rightEdge = RampPiece("RightWallEdge", camera, SortingOrders.WallRims, Vec3.Zero);
+        foreach (var rim in new[] { rims.m_left, rims.m_right, rims.m_leftEdge, rims.m_rightEdge })
+        {
+            rim.Sprite = lib.Sprite("white");
+            rim.Color = rim == rims.m_left || rim == rims.m_right ? new Rgba(0.16f, 0.2f, 0.42f, 0.95f) : new Rgba(0.6f, 0.8f, 1f, 0.95f);
         }
 
         var comet = new GameObject("Comet", mainScene);
@@ -189,6 +207,7 @@ public static class GameScene
         sounds.m_moveUp = s.Get("moveUp");
         sounds.m_passLine = s.Get("passLine");
         sounds.m_falling = s.Get("falling");
+        sounds.m_death = s.Get("death");
         var channels = new GameObject("Channels", parent);
         sounds.m_SFX_Source1 = channels.AddComponent<AudioSource>();
         sounds.m_SFX_Source2 = channels.AddComponent<AudioSource>();

@@ -16,15 +16,13 @@ public sealed class QuickStart : Behaviour
             return;
         }
         m_done = true;
+        // The screens the astronaut button would leave, then straight to the chosen level: starting level 0
+        // first would report a start of level 0 that nobody played.
         var ui = UIController.Instance;
         ui.StartGameClicked();
-        ui.PlayerSelectedClicked(ManagerView.Instance.m_astroIndex);
-        if (m_level != 0)
-        {
-            var game = GameController.Instance;
-            game.StartGame(false, m_level);
-            // The menus always start level 0, which raised the tutorial; it belongs to level 0 only.
-            game.ShowTutorialScreen = false;
-        }
+        ui.m_playerSelectScreen.SetActive(false);
+        ui.m_gameScreen.SetActive(true);
+        ui.m_gameTopPanel.SetActive(true);
+        GameController.Instance.StartGame(false, m_level);
     }
 }

@@ -13,4 +13,5 @@ internal static class SortingOrders
     public const int Collectibles = 5;
     public const int Astronaut = 10;
     public const int Bombs = 20;
+    public const int WallRims = 30;
 }

@@ -148,7 +148,8 @@ internal sealed class Templates
         root.AddComponent<RectTransform>().Size = new Vec2(900f, 260f);
         var group = root.AddComponent<CanvasGroup>();
         var text = root.AddComponent<Text>();
-        text.FontSize = 90f;
+        // Two lines of it fill the message panel's two slots under the counter.
+        text.FontSize = 76f;
         text.Bold = true;
         text.Color = new Rgba(1f, 0.9f, 0.35f, 1f);
         new GameObject("FadeIn", root.Transform).AddComponent<RectTransform>();

@@ -72,6 +72,8 @@ public sealed class AstroView : Behaviour
         GameObject.SetActive(false);
         m_rigidbody2D.BodyType = RigidbodyType2D.Kinematic;
         m_collider2D.Enabled = false;
+        // Scenes built without the screens (obstacle tests) have no controller to show the cue.
+        UIController.Instance?.m_deathCue?.Play();
         GameController.Instance.LastShotEnded(false);
     }
 

@@ -53,11 +53,19 @@ public sealed partial class GameController
     private void LoadLevel(bool sameLevel)
     {
         _ = sameLevel;
+        // A level built again after a fall starts with its introduction and hint; the grade of the bomb before the fall would cover them.
+        UIController.Instance.HideLastBombScore();
         UIController.Instance.HideInstructions();
         m_currLevel = ModelManager.Instance.Levels[m_currLevelIndex];
         m_staticAim = m_currLevelIndex < 3;
         AnalyticsController.Instance.LogLevelStarted(m_currLevelIndex);
         BuildLevelCollectiblesAndObsticles();
+        if (m_firstEverLoadLevel)
+        {
+            // The first level's backdrop goes up at once, not only once the camera has settled, so the start
+            // shows no bare starfield; the call when the level is ready repeats it unchanged.
+            BGController.Instance.SetAllRampAsset(m_currLevel.RampAsset, m_currLevel.LevelBarPos + 5f, m_currLevel.Ramp);
+        }
         if (!m_levelCompleteSuccess)
         {
             if (m_currLevelIndex == 0)

@@ -44,6 +44,9 @@ public sealed class UIController : Behaviour
     public Action? m_showInstructionsDone;
     public bool m_dragStarted;
 
+    /// <summary>What a lost astronaut shows and sounds like; none in scenes built without it.</summary>
+    public DeathCue? m_deathCue;
+
     public GameObject InstructionsHolder { get => m_instructionsHolder; set => m_instructionsHolder = value; }
     public Transform? StarTarget { get => m_starTarget; set => m_starTarget = value; }
     public Transform DynamicHolder { get => m_dynamicHolder; set => m_dynamicHolder = value; }
@@ -70,7 +73,29 @@ public sealed class UIController : Behaviour
     // Cached so the auto-hide timers schedule no new delegate each time.
     private Action? m_hideInstructions;
 
+    private const string LevelLabelTerm = "levelLabel";
+    // The index the level label shows, so a change of language can write it again; none before the first level.
+    private int? m_levelShown;
+
+    private Action? m_relabel;
+
     protected override void Awake() => Engine.Instances.Set(this);
+
+    protected override void OnEnable()
+    {
+        m_relabel ??= Relabel;
+        Services.Current.Localization.LanguageChanged += m_relabel;
+    }
+
+    protected override void OnDisable() => Services.Current.Localization.LanguageChanged -= m_relabel;
+
+    private void Relabel()
+    {
+        if (m_levelShown is int level)
+        {
+            UpdateLevelIndication(level);
+        }
+    }
 
     public void Init(int numLevels)
     {
@@ -109,7 +134,12 @@ public sealed class UIController : Behaviour
     }
 
     /// <summary>How the HUD's level label numbers a level; the menus number levels the same way.</summary>
-    public static string LevelLabel(int level) => "Level: " + level.ToString(CultureInfo.InvariantCulture);
+    /// <summary>"Level: " and the index as passed; other languages put their own word before the index.</summary>
+    public static string LevelLabel(int level)
+    {
+        string label = Services.Current.Localization.Translate(LevelLabelTerm);
+        return (label == LevelLabelTerm ? "Level: " : label) + level.ToString(CultureInfo.InvariantCulture);
+    }
 
     public void StartButtonClicked() => GameController.Instance.StartGame(false, 0);
 
@@ -151,17 +181,28 @@ public sealed class UIController : Behaviour
     /// <summary>Pops up the grade of the last bomb; a grade still on screen goes at once.</summary>
     public void ShowLastBombScore(string score)
     {
-        if (m_lastBombScore != null && !m_lastBombScore.IsDestroyed)
-        {
-            Engine.Destroy(m_lastBombScore);
-        }
+        HideLastBombScore();
         var popUp = Engine.Instantiate(m_lastBombScoreTemplate, m_gameTopPanel.Transform);
         m_lastBombScore = popUp;
         popUp.Transform.LocalPosition = new Vec3(0f, -200f, 0f);
         popUp.GetComponent<ScoringTextView>()!.Init(score, 0.15f, 1.25f, 0.6f);
     }
 
-    public void UpdateLevelIndication(int level) => m_levelText.Content = LevelLabel(level);
+    /// <summary>Takes away the last bomb's grade, which belongs to the attempt it was made in.</summary>
+    public void HideLastBombScore()
+    {
+        if (m_lastBombScore != null && !m_lastBombScore.IsDestroyed)
+        {
+            Engine.Destroy(m_lastBombScore);
+        }
+        m_lastBombScore = null;
+    }
+
+    public void UpdateLevelIndication(int level)
+    {
+        m_levelShown = level;
+        m_levelText.Content = LevelLabel(level);
+    }
 
     public void CoinsCollected(bool levelStars)
     {
@@ -212,5 +253,6 @@ public sealed class UIController : Behaviour
         {
             localization.CurrentLanguage = "en";
         }
+
     }
 }

@@ -18,6 +18,9 @@ public sealed class SoundsController : Behaviour
 
     public AudioClip? m_showResults, m_ting, m_coinsBalance, m_particle, m_tryAgain, m_woosh, m_start_drag, m_end_drag,
         m_cat, m_metal, m_planet, m_sidewalls, m_bomb, m_moveUp, m_passLine, m_falling;
+
+    /// <summary>The cue of a lost astronaut; not one of the sounds of play, so it may be absent.</summary>
+    public AudioClip? m_death;
     public AudioSource m_SFX_Source1 = null!, m_SFX_Source2 = null!, m_SFX_Source3 = null!, m_SFX_Source4 = null!, m_SFX_Source5 = null!;
     public AudioSource m_collectItemsSource = null!;
 
@@ -67,6 +70,14 @@ public sealed class SoundsController : Behaviour
     public void PlayMoveDown() => PlayClip(m_falling, 1f, 1f);
 
     public void PlayTryAgain() => PlayClip(m_tryAgain, 1f, 1f);
+
+    public void PlayDeath()
+    {
+        if (m_death != null)
+        {
+            PlayClip(m_death, 0.9f, 1f);
+        }
+    }
 
     public void PlayParticle() => PlayClip(m_particle, 1f, 1f);
 

@@ -44,12 +44,13 @@ public sealed class LevelSolver
         return first!;
     }
 
-    public SolverResult Play(int level, int seed, int planIndex, AimNoise? noise = null, Action<string>? trace = null)
+    /// <summary>One attempt; <paramref name="watch"/> sees the game after every step, from the first.</summary>
+    public SolverResult Play(int level, int seed, int planIndex, AimNoise? noise = null, Action<string>? trace = null, Action<SolverGame>? watch = null)
     {
         m_lastSeen.Clear();
         m_velocity.Clear();
         var plan = SolverPlan.All[planIndex];
-        var fx = new SolverGame(m_content, level, seed);
+        var fx = new SolverGame(m_content, level, seed) { AfterStep = watch };
         var game = fx.Game;
         if (!fx.StepUntil(() => game.GameState == GameController.GameStates.Active, 600))
         {

@@ -35,9 +35,17 @@ public sealed class SolverGame
 
     public Engine Engine { get; }
 
-    public GameController Game => GameController.Instance;
+    // This game's own controller, whichever engine stepped last.
+    public GameController Game => Engine.Instances.Get<GameController>()!;
 
-    public void Step() => Engine.Step(Dt);
+    /// <summary>Called after every step, for checks that watch a whole run.</summary>
+    public Action<SolverGame>? AfterStep { get; set; }
+
+    public void Step()
+    {
+        Engine.Step(Dt);
+        AfterStep?.Invoke(this);
+    }
 
     /// <summary>Steps until the condition holds, at most the given frames; returns whether it held.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames)

@@ -14,4 +14,7 @@ public sealed class Text : Graphic
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     public bool Bold { get; set; }
+
+    /// <summary>Scale the whole text down when it is wider or taller than its rectangle, rather than cut it.</summary>
+    public bool ShrinkToFit { get; set; } = true;
 }

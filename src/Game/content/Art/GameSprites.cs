@@ -77,6 +77,7 @@ public sealed class GameSprites
         yield return EffectArt.BackdropStar();
         yield return EffectArt.Comet();
         yield return UiArt.Panel();
+        yield return UiArt.SolidPanel();
         yield return UiArt.Button();
         yield return UiArt.StarFull();
         yield return UiArt.StarEmpty();

@@ -6,12 +6,17 @@ namespace Upblast.Game.Content;
 /// <summary>Menu and HUD pictures. The plain ones are white so the game can tint them.</summary>
 public static class UiArt
 {
-    public static Sprite Panel() => ArtSurface.Paint("ui_panel", 512, 256, c =>
+    public static Sprite Panel() => PanelOf("ui_panel", 225, 215);
+
+    /// <summary>The panel with an opaque fill, for a panel that must hide the play behind it.</summary>
+    public static Sprite SolidPanel() => PanelOf("ui_panel_solid", 255, 255);
+
+    private static Sprite PanelOf(string name, byte topAlpha, byte bottomAlpha) => ArtSurface.Paint(name, 512, 256, c =>
     {
         var rect = new SKRect(4, 4, 508, 252);
         using var panel = new SKPath();
         panel.AddRoundRect(rect, 40, 40);
-        c.Fill(panel, Ink.Linear(0, rect.Top, 0, rect.Bottom, [Ink.Hex(0x2E2468, 225), Ink.Hex(0x161238, 215)]));
+        c.Fill(panel, Ink.Linear(0, rect.Top, 0, rect.Bottom, [Ink.Hex(0x2E2468, topAlpha), Ink.Hex(0x161238, bottomAlpha)]));
         using (var edge = Ink.StrokePaint(Ink.Hex(0xA8B0FF, 150), 4f))
         {
             c.DrawRoundRect(rect, 40, 40, edge);

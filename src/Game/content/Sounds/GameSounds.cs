@@ -39,6 +39,7 @@ public sealed class GameSounds
             ("moveUp", MoveUp),
             ("passLine", PassLine),
             ("falling", Falling),
+            ("death", Death),
         };
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var (name, make) in makers)
@@ -310,6 +311,16 @@ public sealed class GameSounds
             buffer[i] = MathF.Tanh(buffer[i] / max * drive) / MathF.Tanh(drive);
         }
         return buffer;
+    }
+
+    // A lost astronaut: a dull thump under a short falling buzz, unlike any sound of play.
+    private static float[] Death()
+    {
+        const float len = 0.55f;
+        var b = Silence(len);
+        AddTone(b, 0, 0.25f, t => 110f * MathF.Pow(0.5f, t / 0.25f), 0.9f, Wave.Sine, 0.004f, 0.12f);
+        AddTone(b, 0.02f, len - 0.02f, t => 330f * MathF.Pow(0.3f, t / len), 0.35f, Wave.Saw, 0.01f, 0.25f);
+        return Finish(b, 0.7f, fadeOut: 0.08f);
     }
 
     /// <summary>Multiplies the clip by a gain curve over time (seconds).</summary>

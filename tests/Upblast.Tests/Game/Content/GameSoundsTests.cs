@@ -11,7 +11,7 @@ public sealed class GameSoundsTests
     private static readonly string[] Expected =
     [
         "showResults", "ting", "coinsBalance", "particle", "tryAgain", "woosh", "startDrag", "endDrag",
-        "cat", "metal", "planet", "sidewalls", "bomb", "moveUp", "passLine", "falling",
+        "cat", "metal", "planet", "sidewalls", "bomb", "moveUp", "passLine", "falling", "death",
     ];
 
     public static TheoryData<string> Names() => new(Expected);

@@ -49,6 +49,7 @@ public sealed class GameSpritesTests
         data.Add("bg_star", 32, 32);
         data.Add("comet", 48, 48);
         data.Add("ui_panel", 512, 256);
+        data.Add("ui_panel_solid", 512, 256);
         data.Add("ui_button", 400, 120);
         data.Add("ui_star_full", 128, 128);
         data.Add("ui_star_empty", 128, 128);

@@ -24,6 +24,15 @@ internal sealed class GameFixture
         Analytics = Services.Current.Analytics as MemoryAnalyticsSink ?? new MemoryAnalyticsSink();
     }
 
+    // A fixture over a game another driver built (the level solver's), to step and look at it the same way.
+    private GameFixture(Engine engine)
+    {
+        Engine = engine;
+        Analytics = engine.Services.Analytics as MemoryAnalyticsSink ?? new MemoryAnalyticsSink();
+    }
+
+    public static GameFixture Around(Engine engine) => new(engine);
+
     /// <summary>The game started straight at a level, past the splash and select screens.</summary>
     public static GameFixture AtLevel(int level, int seed = 1) =>
         new(new GameOptions { Seed = seed, ContentRoot = RepoContent(), StartLevel = level, InMemoryStores = true });
@@ -50,11 +59,15 @@ internal sealed class GameFixture
         return Path.Combine(AppContext.BaseDirectory, "content");
     }
 
+    /// <summary>Called after every step this fixture takes, for checks that watch a whole run.</summary>
+    public Action<GameFixture>? AfterStep { get; set; }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
             Engine.Step(Dt);
+            AfterStep?.Invoke(this);
         }
     }
 
@@ -68,6 +81,7 @@ internal sealed class GameFixture
                 return true;
             }
             Engine.Step(Dt);
+            AfterStep?.Invoke(this);
         }
         return condition();
     }

@@ -119,3 +119,19 @@ public sealed class StartUpTests
         }
     }
 }
+
+public sealed class QuickStartTests
+{
+    // Skipping the menus starts the chosen level only: analytics sees no start of a level nobody played.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void Starting_at_a_level_reports_only_that_level_started(int level)
+    {
+        var g = GameFixture.AtLevel(level);
+        Assert.True(g.WaitForState(GameController.GameStates.Active, 600));
+        Assert.Equal([new AnalyticsEvent(AnalyticsEvent.GameStartedName, level.ToString(System.Globalization.CultureInfo.InvariantCulture))], g.Analytics.Events);
+        Assert.Equal(level == 0, g.Ui.m_showTutorialScreen.ActiveSelf);
+        Assert.True(g.Ui.m_gameScreen.ActiveSelf && !g.Ui.m_playerSelectScreen.ActiveSelf && !g.Ui.m_splashScreen.ActiveSelf);
+    }
+}

@@ -43,7 +43,8 @@ public class DeterminismTests
             {
                 debris.AddRange(area.Transform.Children.Select(c => c.Position));
             }
-            return (stars, debris.ToArray(), ScriptedPlay.Run(fixture, 900));
+            // Long enough for the script's second jump onto the debris field, where the seeds part.
+            return (stars, debris.ToArray(), ScriptedPlay.Run(fixture, 2400));
         }
 
         var a = Play(5);

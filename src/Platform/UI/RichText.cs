@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Upblast.Desktop.Drawing;
+namespace Upblast.Platform;
 
 /// <summary>A stretch of text drawn at one size (canvas units).</summary>
 public readonly record struct TextRun(string Text, float Size);

@@ -1,0 +1,100 @@
+using Upblast.Platform;
+
+namespace Upblast.Game;
+
+/// <summary>
+/// Lays out the top of the game screen around the message panel. The panel hangs from just under the HUD
+/// row and grows down to fit its text, so it never reaches down to the astronaut. The three empty lines that
+/// open the prompt after the finish line are the panel's own slots: the first holds the extra-elevation
+/// counter, the next two the grade of the last bomb, and the prompt sits under them. The level hint sits
+/// under the panel while the panel shows and takes the panel's place when it goes; a grade popping up while
+/// the hint is read goes under it. The panel and the grade wait while the summary is up, so a new level's
+/// introduction never lands on top of it, and the panel fades while an astronaut climbing fast passes behind.
+/// </summary>
+public sealed class MessagePanelLayout : Behaviour
+{
+    /// <summary>Top edge of the panel, just under the HUD row.</summary>
+    public const float Top = 820f;
+
+    /// <summary>Top edge of the hint when no panel shows.</summary>
+    public const float HintTop = 828f;
+
+    public const float Padding = 20f;
+    private const float HintGap = 20f;
+    // The grade pop-up hangs this far under its holder, and is this tall at most (two lines).
+    private const float GradeDrop = 200f;
+    private const float GradeHalfHeight = 86f;
+    // Canvas units around the panel within which an astronaut counts as behind it, the panel's alpha then, and
+    // how fast it comes back.
+    private const float GiveWayMargin = 120f;
+    private const float GivenWayAlpha = 0.2f;
+    private const float GiveWayRate = 6f;
+    private const float HintFollowRate = 12f;
+
+    public RectTransform m_panel = null!;
+    public RectTransform m_background = null!;
+    public Text m_text = null!;
+    public CanvasGroup m_group = null!;
+    public RectTransform m_hint = null!;
+    public CanvasGroup m_hintGroup = null!;
+    public GameObject m_summary = null!;
+    public RectTransform m_gradeHolder = null!;
+    public CanvasGroup m_gradeGroup = null!;
+    private bool m_hintWasShown;
+    private float m_givenWay = 1f;
+
+    /// <summary>Where the counter and the grade belong: the centres of the first and of the next two empty lines.</summary>
+    public static float CounterY(float fontSize) => Top - Padding - fontSize * TextLayout.LineSpacing / 2f;
+
+    public static float GradeY(float fontSize) => Top - Padding - fontSize * TextLayout.LineSpacing * 2f;
+
+    /// <summary>Whether a text begins with the three empty lines that hold the counter and the grade.</summary>
+    public static bool OpensWithSlots(string text) => text.StartsWith("\n\n\n", StringComparison.Ordinal);
+
+    // A very fast climb can carry the astronaut up behind the panel: the panel then fades until it has passed.
+    private float GiveWay(float height)
+    {
+        float target = 1f;
+        if (AstronautOnCanvas.TryGet(Engine, out var at))
+        {
+            bool behind = at.Y > Top - height - GiveWayMargin && MathF.Abs(at.X) < m_panel.Size.X / 2f + GiveWayMargin;
+            target = behind ? GivenWayAlpha : 1f;
+        }
+        m_givenWay = target < m_givenWay ? target : m_givenWay + (target - m_givenWay) * (1f - MathF.Exp(-GiveWayRate * Engine.Time.DeltaTime));
+        return m_givenWay;
+    }
+
+    protected override void LateUpdate()
+    {
+        var block = TextLayout.Measure(RichText.Parse(m_text.Content, m_text.FontSize));
+        float height = block.Height + 2f * Padding;
+        m_panel.AnchoredPosition = new Vec2(m_panel.AnchoredPosition.X, Top - height / 2f);
+        m_panel.Size = new Vec2(m_panel.Size.X, height);
+        m_background.Size = new Vec2(m_background.Size.X, height);
+        m_text.Rect.Size = new Vec2(m_text.Rect.Size.X, block.Height);
+        m_group.Alpha = m_summary.ActiveSelf ? 0f : GiveWay(height);
+        m_gradeGroup.Alpha = m_summary.ActiveSelf ? 0f : 1f;
+
+        float hintTop = m_panel.GameObject.ActiveSelf && m_group.Alpha > 0f ? Top - height - HintGap : HintTop;
+        float target = hintTop - m_hint.Size.Y / 2f;
+        var at = m_hint.AnchoredPosition;
+        // A hint that has just appeared starts in its place; a shown one glides there; a fading one stays where it is read.
+        float alpha = m_hintGroup.Alpha;
+        float follow = !m_hintWasShown ? 1f : alpha >= 1f ? 1f - MathF.Exp(-HintFollowRate * Engine.Time.DeltaTime) : 0f;
+        m_hint.AnchoredPosition = new Vec2(at.X, at.Y + (target - at.Y) * follow);
+        m_hintWasShown = alpha > 0f;
+
+        // The grade goes into the panel's slots when the panel's text leaves them empty, under the panel when its
+        // text fills them, else under the hint while it is read.
+        float gradeY = GradeY(m_text.FontSize);
+        if (m_panel.GameObject.ActiveSelf && !OpensWithSlots(m_text.Content))
+        {
+            gradeY = Top - height - HintGap / 2f - GradeHalfHeight;
+        }
+        else if (!m_panel.GameObject.ActiveSelf && alpha > 0f)
+        {
+            gradeY = Math.Min(gradeY, m_hint.AnchoredPosition.Y - m_hint.Size.Y / 2f - HintGap / 2f - GradeHalfHeight);
+        }
+        m_gradeHolder.AnchoredPosition = new Vec2(m_gradeHolder.AnchoredPosition.X, gradeY + GradeDrop);
+    }
+}

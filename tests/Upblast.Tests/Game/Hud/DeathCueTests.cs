@@ -1,0 +1,55 @@
+using Upblast.Desktop.Scripting;
+using Upblast.Game;
+using Upblast.Platform;
+using Xunit;
+
+namespace Upblast.Tests.Game.Hud;
+
+public class DeathCueTests
+{
+    [Fact]
+    public void A_lost_astronaut_flashes_shakes_and_sounds_then_everything_settles()
+    {
+        var fx = new GameFixture();
+        fx.StartActive(1);
+        var cue = fx.Ui.m_deathCue!;
+        var hud = fx.Ui.m_inGameHUD.GetComponent<RectTransform>()!;
+        var rest = hud.AnchoredPosition;
+
+        var started = fx.ClipsStartedDuring(() => fx.Astro!.KillMe());
+        Assert.Contains(SoundsController.Instance.m_death, started);
+        fx.Step(3);
+        Assert.True(cue.m_flash.GameObject.ActiveSelf && cue.m_flash.Alpha > 0.3f);
+        Assert.NotEqual(rest, hud.AnchoredPosition);
+
+        fx.StepSeconds(DeathCue.Seconds + 0.1f);
+        Assert.False(cue.m_flash.GameObject.ActiveSelf);
+        Assert.Equal(rest, hud.AnchoredPosition);
+    }
+
+    // The cue is only a picture and a sound: the restart and everything after it keep their frames.
+    [Fact]
+    public void The_cue_changes_no_frame_of_play()
+    {
+        List<FrameDigest> Run(bool withCue)
+        {
+            var fx = new GameFixture();
+            fx.StartActive(1);
+            if (!withCue)
+            {
+                fx.Ui.m_deathCue = null;
+            }
+            fx.Step(20);
+            fx.Astro!.KillMe();
+            var digests = new List<FrameDigest>();
+            for (int i = 0; i < 240; i++)
+            {
+                fx.Step();
+                digests.Add(FrameDigest.Of(fx.Engine));
+            }
+            return digests;
+        }
+
+        Assert.Equal(Run(false), Run(true));
+    }
+}

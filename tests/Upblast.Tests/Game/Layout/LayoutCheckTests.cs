@@ -1,0 +1,242 @@
+using System.Text.RegularExpressions;
+using Upblast.Game;
+using Upblast.Game.Solver;
+using Upblast.Platform;
+using Xunit;
+
+namespace Upblast.Tests.Game.Layout;
+
+/// <summary>
+/// Plays every level headless in every language, wins it (and, in a second run, loses it), and walks the
+/// canvas after every frame: the moments a player sees (intro, tutorial, first blast, finish line, bonus
+/// climb, summary and the next intro, failure) must show no overlapping texts, no text out of its box or the
+/// canvas, and no panel but the summary over the astronaut.
+/// </summary>
+public class LayoutCheckTests
+{
+    private static readonly Lazy<SolverContent> s_content = new(() => SolverContent.Load(GameFixture.RepoContent()));
+
+    public static TheoryData<int, string> LevelsAndLanguages()
+    {
+        var data = new TheoryData<int, string>();
+        using var manifest = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameFixture.RepoContent(), "levels", "levels.json")));
+        int levels = manifest.RootElement.GetProperty("levels").GetArrayLength();
+        foreach (string language in new[] { "en", "it", "fr" })
+        {
+            for (int level = 0; level < levels; level++)
+            {
+                data.Add(level, language);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndLanguages))]
+    public void A_won_level_from_intro_to_the_next_intro_is_laid_out_cleanly(int level, string language)
+    {
+        var faults = new FaultLog();
+        GameFixture? seen = null;
+        var watch = Watcher(language, faults, fx => seen = fx);
+        var solver = new LevelSolver(s_content.Value);
+        SolverResult? result = null;
+        for (int plan = 0; plan < SolverPlan.All.Count; plan++)
+        {
+            faults.Clear();
+            GameFixture? around = null;
+            result = solver.Play(level, 1, plan, watch: g => watch(around ??= GameFixture.Around(g.Engine)));
+            if (result.Won)
+            {
+                break;
+            }
+        }
+        Assert.True(result!.Won, $"level {level} was not won ({result.Note}), so its finish and summary went unseen");
+        // On past the summary into the next level's intro and the start of its play.
+        seen!.StepUntil(() => seen.Game.GameState == GameController.GameStates.Active, 900);
+        seen.Step(30);
+        Assert.Contains("summary", faults.MomentsSeen);
+        Assert.True(faults.Count == 0, faults.Report(level, language));
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndLanguages))]
+    public void A_lost_level_is_laid_out_cleanly(int level, string language)
+    {
+        var faults = new FaultLog();
+        var fx = GameFixture.AtLevel(level);
+        fx.AfterStep = Watcher(language, faults, _ => { });
+        Assert.True(fx.WaitForState(GameController.GameStates.Active, 600));
+        // Every bomb far to the side of the astronaut: weak kicks, then the level is lost (taps quick enough that
+        // even a level's ten bombs run out before the astronaut falls out of the screen).
+        bool lost = fx.StepUntil(() =>
+        {
+            var game = fx.Game;
+            if (game.GameState == GameController.GameStates.LevelDone)
+            {
+                return !game.LevelCompleteSuccess;
+            }
+            if (game.GameState == GameController.GameStates.Active && game.m_lastPlacedBombObject == null
+                && game.m_inventoryView.NumBombsLeft() > 0 && fx.Engine.Time.FrameCount % 8 == 0)
+            {
+                var a = fx.Astro!.Transform.Position;
+                fx.Tap(new Vec3(a.X > 0f ? a.X - 2.6f : a.X + 2.6f, a.Y - 3.5f, 0f));
+            }
+            return false;
+        }, 60 * 60);
+        Assert.True(lost, $"level {level} was never lost; state {fx.Game.GameState}");
+        fx.Step(60);
+        Assert.Contains("failure", faults.MomentsSeen);
+        Assert.True(faults.Count == 0, faults.Report(level, language));
+    }
+
+    // A hurried player on a slow machine: a bomb under the astronaut whenever one may go, frames of 1/30 s.
+    // It reaches the finish line while the level's hint is still up, and the next introduction while the
+    // summary still fades.
+    [Theory]
+    [MemberData(nameof(LevelsAndLanguages))]
+    public void A_hurried_player_on_slow_frames_sees_a_clean_layout(int level, string language)
+    {
+        const float SlowFrame = 1f / 30f;
+        var faults = new FaultLog();
+        var fx = GameFixture.AtLevel(level);
+        var watch = Watcher(language, faults, _ => { });
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            var game = fx.Game;
+            bool playing = game.GameState is GameController.GameStates.Active or GameController.GameStates.LevelDone;
+            if (playing && game.LevelCompleteSuccess == (game.GameState == GameController.GameStates.LevelDone)
+                && game.m_lastPlacedBombObject == null && game.m_inventoryView.NumBombsLeft() > 0 && frame % 12 == 0)
+            {
+                var a = fx.Astro!.Transform.Position;
+                fx.Engine.Input.PointerDown(fx.ScreenOf(a - new Vec3(0f, 0.6f, 0f)));
+                fx.Engine.Step(SlowFrame);
+                watch(fx);
+                fx.Engine.Input.PointerUp(fx.ScreenOf(a - new Vec3(0f, 0.6f, 0f)));
+            }
+            fx.Engine.Step(SlowFrame);
+            watch(fx);
+        }
+        Assert.True(faults.Count == 0, faults.Report(level, language));
+    }
+
+    // The tutorial as a new player reads it: up for two seconds before the first touch.
+    [Theory]
+    [InlineData("en")]
+    [InlineData("it")]
+    [InlineData("fr")]
+    public void The_tutorial_is_laid_out_cleanly_while_it_waits_for_the_first_touch(string language)
+    {
+        var faults = new FaultLog();
+        var fx = GameFixture.AtLevel(0);
+        fx.AfterStep = Watcher(language, faults, _ => { });
+        Assert.True(fx.WaitForState(GameController.GameStates.Active, 600));
+        fx.Step(120);
+        Assert.True(fx.Ui.m_showTutorialScreen.ActiveInHierarchy);
+        Assert.Contains("tutorial", faults.MomentsSeen);
+        Assert.True(faults.Count == 0, faults.Report(0, language));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("it")]
+    [InlineData("fr")]
+    public void The_splash_is_laid_out_cleanly_through_a_whole_pulse(string language)
+    {
+        var faults = new FaultLog();
+        var fx = new GameFixture();
+        fx.Step(2);
+        Services.Current.Localization.CurrentLanguage = language;
+        for (int frame = 0; frame < 130; frame++)
+        {
+            fx.Step();
+            faults.Add("splash", fx.Engine.Time.FrameCount, UiLayoutWalker.Faults(fx.Engine));
+        }
+        Assert.True(faults.Count == 0, faults.Report(-1, language));
+    }
+
+    private static Action<GameFixture> Watcher(string language, FaultLog faults, Action<GameFixture> seen)
+    {
+        var moments = new MomentTracker();
+        return fx =>
+        {
+            seen(fx);
+            if (Services.Current.Localization.CurrentLanguage != language)
+            {
+                Services.Current.Localization.CurrentLanguage = language;
+            }
+            string? moment = moments.Of(fx);
+            if (moment != null)
+            {
+                faults.Add(moment, fx.Engine.Time.FrameCount, UiLayoutWalker.Faults(fx.Engine));
+            }
+        };
+    }
+
+    /// <summary>Names the moment of play a frame belongs to, or null between them.</summary>
+    private sealed class MomentTracker
+    {
+        private int m_doneAt = -1;
+
+        public string? Of(GameFixture fx)
+        {
+            var game = fx.Game;
+            int frame = fx.Engine.Time.FrameCount;
+            switch (game.GameState)
+            {
+                case GameController.GameStates.WaitForUserStart:
+                    return "intro";
+                case GameController.GameStates.Active:
+                    m_doneAt = -1;
+                    if (fx.Ui.m_showTutorialScreen.ActiveInHierarchy)
+                    {
+                        return "tutorial";
+                    }
+                    int used = game.m_currLevel!.Bombs.Count - game.m_inventoryView.NumBombsLeft();
+                    return used == 1 ? "first blast" : "play";
+                case GameController.GameStates.LevelDone:
+                    if (m_doneAt < 0)
+                    {
+                        m_doneAt = frame;
+                    }
+                    if (!game.LevelCompleteSuccess)
+                    {
+                        return "failure";
+                    }
+                    return frame - m_doneAt < 60 ? "finish line" : "bonus climb";
+                case GameController.GameStates.TransitionToNextLevel:
+                    return "summary";
+                default:
+                    return fx.Ui.m_instructionsHolder.ActiveInHierarchy ? "intro" : null;
+            }
+        }
+    }
+
+    /// <summary>Each kind of fault once per moment (numbers aside), with the first frame it was seen.</summary>
+    private sealed class FaultLog
+    {
+        private static readonly Regex s_numbers = new(@"-?\d+(\.\d+)?", RegexOptions.Compiled);
+        private readonly Dictionary<string, string> m_first = new();
+
+        public HashSet<string> MomentsSeen { get; } = new();
+
+        public int Count => m_first.Count;
+
+        public void Clear()
+        {
+            m_first.Clear();
+            MomentsSeen.Clear();
+        }
+
+        public void Add(string moment, int frame, List<string> faults)
+        {
+            MomentsSeen.Add(moment);
+            foreach (string fault in faults)
+            {
+                m_first.TryAdd(moment + ": " + s_numbers.Replace(fault, "#"), $"{moment} (frame {frame}): {fault}");
+            }
+        }
+
+        public string Report(int level, string language) =>
+            $"level {level} in '{language}':\n" + string.Join("\n", m_first.Values);
+    }
+}

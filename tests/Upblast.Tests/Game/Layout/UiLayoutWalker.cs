@@ -1,0 +1,173 @@
+using Upblast.Game;
+using Upblast.Platform;
+
+namespace Upblast.Tests.Game.Layout;
+
+/// <summary>An axis-aligned rectangle on the canvas, centre origin, canvas units.</summary>
+internal readonly record struct CanvasRect(float MinX, float MinY, float MaxX, float MaxY)
+{
+    public bool Overlaps(CanvasRect o, float tolerance) =>
+        Math.Min(MaxX, o.MaxX) - Math.Max(MinX, o.MinX) > tolerance && Math.Min(MaxY, o.MaxY) - Math.Max(MinY, o.MinY) > tolerance;
+
+    public bool Contains(Vec2 p) => p.X >= MinX && p.X <= MaxX && p.Y >= MinY && p.Y <= MaxY;
+
+    public bool Inside(CanvasRect o, float tolerance) =>
+        MinX >= o.MinX - tolerance && MaxX <= o.MaxX + tolerance && MinY >= o.MinY - tolerance && MaxY <= o.MaxY + tolerance;
+
+    public override string ToString() => $"[{MinX:F0}..{MaxX:F0} x {MinY:F0}..{MaxY:F0}]";
+}
+
+/// <summary>
+/// Walks what the canvas shows this frame and names every layout fault a player would see: two visible
+/// texts on top of each other, an icon over a text, a text outside its box or the canvas (or squeezed until
+/// it is unreadable), and a panel other than the summary over the astronaut.
+/// </summary>
+internal static class UiLayoutWalker
+{
+    // Texts at least this opaque count as seen: a fading text still reads over another.
+    private const float VisibleAlpha = 0.1f;
+    private const float Tolerance = 2f;
+    // A label squeezed below this share of its size no longer reads at phone size.
+    private const float SmallestFit = 0.6f;
+    // Images at least this big (canvas units) and this opaque are panels; full-screen ones are backdrops.
+    private const float PanelSide = 200f;
+    private const float PanelAlpha = 0.3f;
+
+    public static List<string> Faults(Engine engine)
+    {
+        var canvasRect = ManagerView.Instance.canvas;
+        var canvas = canvasRect.Transform;
+        var size = canvasRect.Size;
+        var whole = new CanvasRect(-size.X / 2f, -size.Y / 2f, size.X / 2f, size.Y / 2f);
+        var faults = new List<string>();
+        var texts = new List<(Text Text, CanvasRect Ink)>();
+        var panels = new List<(Image Image, CanvasRect Rect)>();
+        var icons = new List<(Image Image, CanvasRect Rect)>();
+        var summary = GameController.Instance.m_levelSummaryView.Transform;
+        Collect(canvas, canvas, texts, panels, icons, summary);
+
+        foreach (var (text, ink) in texts)
+        {
+            var block = TextLayout.Measure(text);
+            var box = RectOf(canvas, text.Transform, text.Rect.LocalMin, text.Rect.LocalMax);
+            if (!ink.Inside(box, Tolerance))
+            {
+                faults.Add($"text '{Name(text)}' {ink} leaves its box {box}");
+            }
+            if (block.Scale < SmallestFit)
+            {
+                faults.Add($"text '{Name(text)}' is squeezed to {block.Scale:P0} of its size to fit its box");
+            }
+            if (!ink.Inside(whole, Tolerance))
+            {
+                faults.Add($"text '{Name(text)}' {ink} leaves the canvas {whole}");
+            }
+        }
+        for (int i = 0; i < texts.Count; i++)
+        {
+            for (int j = i + 1; j < texts.Count; j++)
+            {
+                if (texts[i].Ink.Overlaps(texts[j].Ink, Tolerance))
+                {
+                    faults.Add($"texts '{Name(texts[i].Text)}' {texts[i].Ink} and '{Name(texts[j].Text)}' {texts[j].Ink} overlap");
+                }
+            }
+        }
+        foreach (var (icon, rect) in icons)
+        {
+            foreach (var (text, ink) in texts)
+            {
+                if (rect.Overlaps(ink, Tolerance))
+                {
+                    faults.Add($"image '{Name(icon)}' {rect} covers text '{Name(text)}' {ink}");
+                }
+            }
+        }
+        var astro = GameController.Instance.CurrAstro;
+        if (astro != null && !astro.IsDestroyed && astro.GameObject.ActiveInHierarchy && engine.MainCamera is Camera camera)
+        {
+            var screen = camera.WorldToScreenPoint(astro.Transform.Position);
+            var at = new Vec2((screen.X / engine.Screen.Width - 0.5f) * size.X, (screen.Y / engine.Screen.Height - 0.5f) * size.Y);
+            foreach (var (image, rect) in panels)
+            {
+                if (whole.Contains(at) && rect.Contains(at))
+                {
+                    faults.Add($"panel '{Name(image)}' {rect} covers the astronaut at ({at.X:F0}, {at.Y:F0})");
+                }
+            }
+        }
+        return faults;
+    }
+
+    private static void Collect(Transform t, Transform canvas, List<(Text, CanvasRect)> texts, List<(Image, CanvasRect)> panels,
+        List<(Image, CanvasRect)> icons, Transform summary)
+    {
+        var go = t.GameObject;
+        // Stars and score items fly across everything on their way to the counter; they are not laid out.
+        if (go.IsDestroyed || !go.ActiveInHierarchy || t == UIController.Instance.m_dynamicHolder)
+        {
+            return;
+        }
+        if (go.GetComponent<Text>() is { IsActiveAndEnabled: true } text && text.Content.Length > 0
+            && text.Color.A * CanvasGroup.EffectiveAlpha(go) >= VisibleAlpha)
+        {
+            var block = TextLayout.Measure(text);
+            if (block.Width > 0f)
+            {
+                texts.Add((text, InkOf(canvas, text, block)));
+            }
+        }
+        if (go.GetComponent<Image>() is { IsActiveAndEnabled: true } image && !t.IsChildOf(summary)
+            && image.Color.A * CanvasGroup.EffectiveAlpha(go) >= PanelAlpha)
+        {
+            var rect = RectOf(canvas, t, image.Rect.LocalMin, image.Rect.LocalMax);
+            float w = rect.MaxX - rect.MinX;
+            float h = rect.MaxY - rect.MinY;
+            bool backdrop = w >= 1000f && h >= 1800f;
+            if (w >= PanelSide && h >= PanelSide && !backdrop)
+            {
+                panels.Add((image, rect));
+            }
+            else if (w < PanelSide && h < PanelSide)
+            {
+                icons.Add((image, rect));
+            }
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Collect(t.GetChild(i), canvas, texts, panels, icons, summary);
+        }
+    }
+
+    /// <summary>Where the drawer puts the block: aligned across the box, centred down it.</summary>
+    private static CanvasRect InkOf(Transform canvas, Text text, TextBlock block)
+    {
+        var min = text.Rect.LocalMin;
+        var max = text.Rect.LocalMax;
+        float x0 = text.Alignment switch
+        {
+            TextAlignment.Left => min.X,
+            TextAlignment.Right => max.X - block.Width,
+            _ => (min.X + max.X - block.Width) / 2f,
+        };
+        float top = (min.Y + max.Y + block.Height) / 2f - block.InkTop;
+        return RectOf(canvas, text.Transform, new Vec2(x0, top - block.InkHeight), new Vec2(x0 + block.Width, top));
+    }
+
+    private static CanvasRect RectOf(Transform canvas, Transform t, Vec2 min, Vec2 max)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var corner in new[] { min, new Vec2(max.X, min.Y), max, new Vec2(min.X, max.Y) })
+        {
+            var p = canvas.InverseTransformPoint(t.TransformPoint(new Vec3(corner.X, corner.Y, 0f)));
+            minX = Math.Min(minX, p.X);
+            minY = Math.Min(minY, p.Y);
+            maxX = Math.Max(maxX, p.X);
+            maxY = Math.Max(maxY, p.Y);
+        }
+        return new CanvasRect(minX, minY, maxX, maxY);
+    }
+
+    private static string Name(Component c) =>
+        c.Transform.Parent is { } parent ? parent.GameObject.Name + "/" + c.GameObject.Name : c.GameObject.Name;
+}
