@@ -6,7 +6,8 @@ namespace Upblast.Tests.Game;
 
 /// <summary>
 /// The level set keeps its difficulty curve: measured as `--solve all` measures it (100 seeded tries with 30 px of
-/// aim noise), every level is still won by the solver and its win share stays within 10 points of its band.
+/// aim noise), every level is still won by the solver, its win share stays within 10 points of its band, and
+/// from the fourth level on a noisy player's median rating stays under the solver's.
 /// </summary>
 // Its worker processes take every core, so it runs with the tests that weigh the whole process.
 [Collection(nameof(WholeProcessCollection))]
@@ -14,6 +15,9 @@ public sealed class LevelDifficultyTests(ITestOutputHelper output)
 {
     private const float Sigma = 30f;
     private const int Slack = 10;
+
+    /// <summary>From this level on, three stars take skill: a noisy player's median rating stays under the solver's.</summary>
+    private const int FirstSkilledLevel = 3;
 
     /// <summary>Win share bands in percent, first level first: from forgiving to one try in three.</summary>
     private static readonly (int Low, int High)[] s_bands =
@@ -23,7 +27,7 @@ public sealed class LevelDifficultyTests(ITestOutputHelper output)
     ];
 
     [Fact]
-    public void Every_level_is_won_by_the_solver_and_its_noisy_win_share_stays_in_its_band()
+    public void Every_level_is_won_by_the_solver_its_noisy_win_share_stays_in_its_band_and_three_stars_take_skill()
     {
         var content = SolverContent.Load(GameFixture.RepoContent());
         Assert.Equal(s_bands.Length, content.Levels.Count);
@@ -43,6 +47,10 @@ public sealed class LevelDifficultyTests(ITestOutputHelper output)
             if (share < low - Slack || share > high + Slack)
             {
                 problems.Add($"level {f.Solved.Level} is won {share} % of the time under aim noise, outside {low}-{high} % by more than {Slack} points");
+            }
+            if (f.Solved.Level >= FirstSkilledLevel && f.At(Sigma).MedianRating >= f.Solved.Rating)
+            {
+                problems.Add($"level {f.Solved.Level} rates {f.At(Sigma).MedianRating} for a noisy player, no less than the solver's {f.Solved.Rating}");
             }
         }
         Assert.True(problems.Count == 0, string.Join("; ", problems));
