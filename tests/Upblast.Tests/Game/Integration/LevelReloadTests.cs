@@ -107,6 +107,38 @@ public sealed class LevelReloadTests : IDisposable
     }
 
     [Fact]
+    public void A_reload_in_the_menus_only_replaces_the_list_and_the_next_level_started_is_the_new_one()
+    {
+        var fx = new GameFixture(new GameOptions { ContentRoot = m_dir.Path, InMemoryStores = true });
+        fx.Step(5);
+        Edit("near-pickup.json", "\"levelBarPos\": ", "\"levelBarPos\": 1");
+
+        Assert.Null(Reload(fx, m_levels));
+        Assert.Null(fx.Game.m_currLevel);
+
+        fx.StartActive();
+        Assert.Equal(130f, fx.Game.CurrLevel!.LevelBarPos);
+        Assert.Single(fx.All<LevelHolderView>());
+    }
+
+    [Fact]
+    public void A_reload_after_the_finish_line_rebuilds_the_level_from_its_start_not_the_next_one()
+    {
+        var fx = Playing(2);
+        fx.BombAtAstro(0f, -0.6f);
+        Assert.True(fx.StepUntil(() => fx.Game.GameState == GameController.GameStates.LevelDone, 600));
+        Assert.True(fx.Game.LevelCompleteSuccess);
+
+        Assert.Null(Reload(fx, m_levels));
+
+        Assert.Equal(2, fx.Game.m_currLevelIndex);
+        Assert.True(fx.WaitForState(GameController.GameStates.Active));
+        Assert.Equal(0f, fx.Astro!.Transform.Position.Y - fx.Game.CurrLevelZeroPoint, 0.01f);
+        Assert.Single(fx.All<LevelHolderView>());
+        Assert.Single(fx.All<AstroView>());
+    }
+
+    [Fact]
     public void A_saved_play_order_reloads_the_list_and_keeps_the_level_in_play_in_range()
     {
         var fx = Playing(2);
