@@ -47,6 +47,19 @@ public static class Program
             return ExitCodes.Usage;
         }
 
+        if (options.SolveWorker)
+        {
+            return SolveCommand.Serve(options);
+        }
+        if (options.Solve)
+        {
+            return SolveCommand.Run(options);
+        }
+
+        if (options.RenderLevelsPath != null)
+        {
+            return LevelRenderer.RunOverview(options, options.RenderLevelsPath);
+        }
         if (options.RenderLevel is int renderLevel)
         {
             return LevelRenderer.Run(options, renderLevel, options.RenderLevelPath!);

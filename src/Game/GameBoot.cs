@@ -14,6 +14,22 @@ public static class GameBoot
     }
 
     /// <summary>
+    /// The content a designer edits: the repository's content folder when the program runs from a build folder
+    /// inside it (the build's copy would be read, and watched, instead of the files being saved), else the default.
+    /// </summary>
+    public static string EditedContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Upblast.sln")) && File.Exists(Path.Combine(dir.FullName, "content", "levels", "levels.json")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+        return DefaultContentRoot();
+    }
+
+    /// <summary>
     /// Builds the game. A broken content file (level, manifest or ramps) stops it with a
     /// <see cref="LevelFileException"/> naming the file, the object and the problem, and a start level or
     /// astronaut it does not have with a <see cref="StartOptionException"/>; nothing is built then.

@@ -58,6 +58,23 @@ public sealed record HostOptions
 
     public string? RenderLevelPath { get; init; }
 
+    /// <summary>Draw every level side by side in one overview PNG here and exit.</summary>
+    public string? RenderLevelsPath { get; init; }
+
+    /// <summary>Rebuild the level in play whenever a file of the levels folder is saved.</summary>
+    public bool Watch { get; init; }
+
+    /// <summary>Run the difficulty meter on <see cref="SolveLevel"/>, or on every level when it is null, and exit.</summary>
+    public bool Solve { get; init; }
+
+    public int? SolveLevel { get; init; }
+
+    /// <summary>Noisy tries a noise size for the meter.</summary>
+    public int? Tries { get; init; }
+
+    /// <summary>Be one of the meter's worker processes.</summary>
+    public bool SolveWorker { get; init; }
+
     /// <summary>Time every frame's engine step and drawing and print their median and 95th percentile at exit.</summary>
     public bool FrameStats { get; init; }
 
@@ -74,7 +91,7 @@ public sealed record HostOptions
     /// </summary>
     public bool RemembersWindow =>
         !Headless && !WindowSizeGiven && ScreenshotPath == null && ScriptPath == null && ReplayPath == null
-        && RecordPath == null && Frames == null && !TestCard && RenderLevel == null;
+        && RecordPath == null && Frames == null && !TestCard && RenderLevel == null && RenderLevelsPath == null && !Solve && !SolveWorker;
 
     public GameOptions ToGameOptions()
     {
@@ -89,6 +106,11 @@ public sealed record HostOptions
         if (ContentRoot != null)
         {
             options = options with { ContentRoot = ContentRoot };
+        }
+        else if (Watch || Solve || RenderLevelsPath != null)
+        {
+            // The designer's tools read the files being edited, not the build's copy of them.
+            options = options with { ContentRoot = GameBoot.EditedContentRoot() };
         }
         return Seed is int seed ? options with { Seed = seed } : options;
     }

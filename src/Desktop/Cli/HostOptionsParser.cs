@@ -20,6 +20,9 @@ public static class HostOptionsParser
     private const string HelpName = "--help";
     private const string VersionName = "--version";
 
+    /// <summary>The option the meter starts its worker processes with.</summary>
+    public const string SolveWorkerName = "--solve-worker";
+
     private static readonly Option[] s_options =
     {
         new(HelpName, null, "Show this list and exit.", null),
@@ -42,6 +45,11 @@ public static class HostOptionsParser
         new("--window", "WxH", "Initial window size, for example 900x700 (default 540x960).", ReadWindow),
         new("--test-card", null, "Draw a scene that exercises every drawable kind instead of the game.", static (o, _) => o with { TestCard = true }),
         new("--render-level", "K PATH", "Draw the whole level K as one tall PNG at PATH and exit (needs a display).", ReadRenderLevel),
+        new("--render-levels", "PATH", "Draw every level side by side in one overview PNG at PATH and exit (needs a display).", static (o, v) => o with { RenderLevelsPath = v.Path() }),
+        new("--watch", null, "Rebuild the level in play when its file in the levels folder is saved (key R does it at once).", static (o, _) => o with { Watch = true }),
+        new("--solve", "K|all", "Measure level K (or every level): the solver's run and its win share under aim noise of 15 and 30 px; then exit.", ReadSolve),
+        new("--tries", "N", "Noisy tries a noise size for --solve (default 100).", static (o, v) => o with { Tries = v.Int(1, 100_000) }),
+        new(SolveWorkerName, null, "Answer --solve's jobs read from standard input (--solve starts these itself).", static (o, _) => o with { SolveWorker = true }),
         new("--frame-stats", null, "At exit, print the median and 95th percentile of the engine step and of the drawing (window: no frame-rate cap).", static (o, _) => o with { FrameStats = true }),
     };
 
@@ -56,7 +64,7 @@ public static class HostOptionsParser
             sb.Append("  ").Append(head.PadRight(22)).AppendLine(o.Help);
         }
         sb.AppendLine();
-        sb.AppendLine("Keys: P or Esc pauses (Quit is in the pause menu), M mutes, F11 full screen, Left/Right or A/D tilt; arrows, Enter and Esc work the menus.");
+        sb.AppendLine("Keys: P or Esc pauses (Quit is in the pause menu), M mutes, F11 full screen, Left/Right or A/D tilt, R reloads the levels; arrows, Enter and Esc work the menus.");
         sb.Append("Exit codes: 0 done, 1 a replay came out differently or its recording broke off, 2 bad command line, script, replay, start level or output path, or no display, 3 bad content.");
         return sb.ToString();
     }
@@ -116,6 +124,24 @@ public static class HostOptionsParser
         {
             return "Option --render-level draws through a hidden window: drop --headless and --test-card.";
         }
+        if (o.RenderLevelsPath != null && (o.Headless || o.TestCard || o.RenderLevel != null))
+        {
+            return "Option --render-levels draws through a hidden window: drop --headless, --test-card and --render-level.";
+        }
+        if (o.Solve)
+        {
+            string? clash = o.ScriptPath != null ? "--script" : o.ReplayPath != null ? "--replay" : o.RecordPath != null ? "--record"
+                : o.RenderLevel != null ? "--render-level" : o.RenderLevelsPath != null ? "--render-levels" : o.TestCard ? "--test-card"
+                : o.Watch ? "--watch" : o.Level != null ? "--level" : null;
+            if (clash != null)
+            {
+                return $"Option --solve plays the levels itself; drop {clash}.";
+            }
+        }
+        if (o.Tries != null && !o.Solve)
+        {
+            return "Option --tries counts the tries of --solve; give --solve K or --solve all.";
+        }
         if (o.ReplayPath != null)
         {
             string? clash = o.RecordPath != null ? "--record" : o.ScriptPath != null ? "--script" : o.Seed != null ? "--seed"
@@ -146,7 +172,7 @@ public static class HostOptionsParser
         var files = new (string Option, string? Path)[]
         {
             ("--script", o.ScriptPath), ("--replay", o.ReplayPath), ("--record", o.RecordPath), ("--screenshot", o.ScreenshotPath),
-            ("--render-level", o.RenderLevelPath), ("--log", o.LogPath), ("--analytics", o.AnalyticsPath), ("--settings", o.SettingsPath),
+            ("--render-level", o.RenderLevelPath), ("--render-levels", o.RenderLevelsPath), ("--log", o.LogPath), ("--analytics", o.AnalyticsPath), ("--settings", o.SettingsPath),
         };
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (option, path) in files)
@@ -188,6 +214,9 @@ public static class HostOptionsParser
         v.Fail($"Option --window needs a size like 540x960 (100 to 16384 each), got '{v.Text}'.");
         return o;
     }
+
+    private static HostOptions ReadSolve(HostOptions o, OptionValue v) =>
+        v.Text == "all" ? o with { Solve = true } : o with { Solve = true, SolveLevel = v.Int(0) };
 
     // Two values: the level, then where the picture goes.
     private static HostOptions ReadRenderLevel(HostOptions o, OptionValue v)

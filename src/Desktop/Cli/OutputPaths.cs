@@ -30,6 +30,10 @@ public static class OutputPaths
         {
             yield return ("--render-level", o.RenderLevelPath);
         }
+        if (o.RenderLevelsPath != null)
+        {
+            yield return ("--render-levels", o.RenderLevelsPath);
+        }
         if (o.RecordPath != null)
         {
             yield return ("--record", o.RecordPath);

@@ -4,6 +4,7 @@ using Upblast.Desktop.Drawing;
 using Upblast.Game;
 using Upblast.Game.Content;
 using Upblast.Platform;
+using Image = Raylib_cs.Image;
 
 namespace Upblast.Desktop.Hosting;
 
@@ -23,7 +24,65 @@ public static class LevelRenderer
 
     private const int MaxSetUpFrames = 60 * 20;
 
-    public static int Run(HostOptions options, int level, string path)
+    /// <summary>Pixels a unit in the overview of all levels: small enough that a dozen levels fit side by side.</summary>
+    public const float OverviewPixelsPerUnit = 32f;
+
+    private const int OverviewGap = 16;
+    private const int OverviewLabel = 28;
+
+    public static int Run(HostOptions options, int level, string path) =>
+        InHiddenWindow(() =>
+        {
+            int code = RenderImage(options, level, PixelsPerUnit, out var image);
+            if (code != ExitCodes.Ok)
+            {
+                return code;
+            }
+            return Screenshot.Write(image, path) ? ExitCodes.Ok : ExitCodes.Failed;
+        });
+
+    /// <summary>Every level drawn small, side by side from the first, bottoms aligned, each with its number over it.</summary>
+    public static int RunOverview(HostOptions options, string path) =>
+        InHiddenWindow(() =>
+        {
+            var images = new List<Image>();
+            try
+            {
+                for (int level = 0; level == 0 || level < ModelManager.Instance.Levels.Count; level++)
+                {
+                    int code = RenderImage(options, level, OverviewPixelsPerUnit, out var image);
+                    if (code != ExitCodes.Ok)
+                    {
+                        return code;
+                    }
+                    images.Add(image);
+                }
+                return Screenshot.Write(Compose(images), path) ? ExitCodes.Ok : ExitCodes.Failed;
+            }
+            finally
+            {
+                images.ForEach(Raylib.UnloadImage);
+            }
+        });
+
+    private static Image Compose(List<Image> images)
+    {
+        int columnWidth = images[0].Width;
+        int width = images.Count * columnWidth + (images.Count + 1) * OverviewGap;
+        int height = images.Max(i => i.Height) + OverviewLabel + OverviewGap;
+        var sheet = Raylib.GenImageColor(width, height, new Color(16, 16, 28, 255));
+        for (int i = 0; i < images.Count; i++)
+        {
+            var image = images[i];
+            int x = OverviewGap + i * (columnWidth + OverviewGap);
+            int y = height - OverviewGap - image.Height;
+            Raylib.ImageDraw(ref sheet, image, new Rectangle(0, 0, image.Width, image.Height), new Rectangle(x, y, image.Width, image.Height), Color.White);
+            Raylib.ImageDrawText(ref sheet, i.ToString(System.Globalization.CultureInfo.InvariantCulture), x + 4, y - OverviewLabel + 4, 20, Color.White);
+        }
+        return sheet;
+    }
+
+    private static int InHiddenWindow(Func<int> draw)
     {
         string? missing = DisplayProbe.Problem();
         if (missing != null)
@@ -41,7 +100,7 @@ public static class LevelRenderer
         }
         try
         {
-            return Render(options, level, path);
+            return draw();
         }
         finally
         {
@@ -49,8 +108,11 @@ public static class LevelRenderer
         }
     }
 
-    private static int Render(HostOptions options, int level, string path)
+    /// <summary>The whole level at the given scale, the right way up; the caller unloads it.</summary>
+    private static int RenderImage(HostOptions options, int level, float pixelsPerUnit, out Image image)
     {
+        image = default;
+        int width = (int)MathF.Round(Width * pixelsPerUnit / PixelsPerUnit);
         var engine = new Engine();
         engine.Screen.Width = Width;
         engine.Screen.Height = 960;
@@ -58,6 +120,8 @@ public static class LevelRenderer
         try
         {
             GameBoot.Build(engine, options.ToGameOptions() with { StartLevel = level, InMemoryStores = true });
+            // The start-up chatter of a dozen builds would bury the one line that matters.
+            Services.Current.Log = new MemoryDevLog();
         }
         catch (Exception e) when (e is LevelFileException or IOException or InvalidOperationException)
         {
@@ -79,14 +143,14 @@ public static class LevelRenderer
         var game = GameController.Instance;
         float bottom = game.CurrLevelZeroPoint - MarginUnits;
         float top = game.CurrLevelZeroPoint + game.CurrLevel!.LevelBarPos + MarginUnits;
-        int height = Math.Min(MaxHeight, (int)MathF.Ceiling((top - bottom) * PixelsPerUnit));
-        float units = height / PixelsPerUnit;
+        int height = Math.Min(MaxHeight, (int)MathF.Ceiling((top - bottom) * pixelsPerUnit));
+        float units = height / pixelsPerUnit;
         if (height == MaxHeight)
         {
-            HostLog.Info($"The level is taller than {MaxHeight} px at {PixelsPerUnit} px a unit; drawing its lowest {units:0.#} units.");
+            HostLog.Info($"Level {level} is taller than {MaxHeight} px at {pixelsPerUnit} px a unit; drawing its lowest {units:0.#} units.");
         }
 
-        engine.Screen.Width = Width;
+        engine.Screen.Width = width;
         engine.Screen.Height = height;
         var camera = engine.MainCamera!;
         camera.OrthographicSize = units / 2f;
@@ -94,14 +158,18 @@ public static class LevelRenderer
         camera.Transform.Position = new Vec3(0f, bottom + units / 2f, cam.Z);
         HideInterface(engine);
 
-        var target = Raylib.LoadRenderTexture(Width, height);
-        using var drawer = new SceneDrawer();
-        Raylib.BeginTextureMode(target);
-        drawer.Draw(engine, Width, height);
-        Raylib.EndTextureMode();
-        bool ok = Screenshot.Save(target, path);
+        var target = Raylib.LoadRenderTexture(width, height);
+        using (var drawer = new SceneDrawer())
+        {
+            Raylib.BeginTextureMode(target);
+            drawer.Draw(engine, width, height);
+            Raylib.EndTextureMode();
+        }
+        image = Raylib.LoadImageFromTexture(target.Texture);
+        // Render textures come back bottom row first.
+        Raylib.ImageFlipVertical(ref image);
         Raylib.UnloadRenderTexture(target);
-        return ok ? ExitCodes.Ok : ExitCodes.Failed;
+        return ExitCodes.Ok;
     }
 
     /// <summary>Steps until the asked level stands and waits for (or is in) play.</summary>

@@ -21,7 +21,8 @@ public static class Screenshot
         return Write(image, path);
     }
 
-    private static bool Write(Image image, string path)
+    /// <summary>Writes the image as a PNG and unloads it.</summary>
+    public static bool Write(Image image, string path)
     {
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);

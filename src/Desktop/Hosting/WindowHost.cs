@@ -4,6 +4,7 @@ using Upblast.Desktop.Audio;
 using Upblast.Desktop.Cli;
 using Upblast.Desktop.Drawing;
 using Upblast.Desktop.Scripting;
+using Upblast.Game.Content;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Hosting;
@@ -26,6 +27,10 @@ public sealed class WindowHost : IDisposable
     private bool m_hasTarget;
     private bool m_open;
     private bool m_focused = true;
+
+    // Saves in the levels folder (with --watch), and why the last reload was refused, shown until one succeeds.
+    private LevelWatcher? m_watcher;
+    private string? m_reloadProblem;
 
     // Where the remembered window is saved at the end, and its last size and place while not full screen.
     private ISettingsStore? m_placementStore;
@@ -143,6 +148,12 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(stats != null ? 0 : Math.Max(1, engine.Time.TargetFrameRate));
         int? frames = m_options.EffectiveFrames;
         bool shotTaken = false;
+        string levelsFolder = Path.Combine(m_options.ToGameOptions().ContentRoot, "levels");
+        if (m_options.Watch && replay == null)
+        {
+            m_watcher = new LevelWatcher(levelsFolder);
+            HostLog.Info($"Watching {levelsFolder}: a saved level rebuilds the level in play.");
+        }
 
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (frames == null || engine.Time.FrameCount < frames))
         {
@@ -162,6 +173,11 @@ public sealed class WindowHost : IDisposable
                 m_input.Feed(engine, area, ppu, dt);
                 script?.Feed(engine, engine.Time.FrameCount);
                 HandleHostKeys(engine);
+                if (m_input.ReloadRequested || m_watcher?.TakeChange() == true)
+                {
+                    // The game's log tells the outcome either way; a refusal also stays on screen.
+                    m_reloadProblem = LevelReloader.Reload(engine, levelsFolder);
+                }
             }
             // Straight into the window when the picture is the game area's size, as it is but in a replay
             // recorded at another size.
@@ -245,6 +261,7 @@ public sealed class WindowHost : IDisposable
         m_drawer.Draw(m_drawEngine!, m_drawWidth, m_drawHeight);
         AimHintDrawer.Draw(m_input.Aim, m_drawer.Fonts.Regular, m_drawWidth, m_drawHeight);
         AimMarkerDrawer.Draw(m_input.Aim, m_drawHeight);
+        ReloadProblemDrawer.Draw(m_reloadProblem, m_drawer.Fonts.Regular, m_drawWidth, m_drawHeight);
     }
 
     // Inside the frame, before it is shown: a drawn back buffer is gone once the frame is.
@@ -338,6 +355,7 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        m_watcher?.Dispose();
         if (!m_open)
         {
             return;

@@ -30,6 +30,9 @@ public sealed class WindowInput
 
     public bool FullscreenRequested { get; private set; }
 
+    /// <summary>R was pressed this frame: read the level files again.</summary>
+    public bool ReloadRequested { get; private set; }
+
     /// <summary>Reads this frame's window input into the engine.</summary>
     public void Feed(Engine engine, GameArea area, float pixelsPerUnit, float dt)
     {
@@ -90,6 +93,7 @@ public sealed class WindowInput
         }
 
         FullscreenRequested = Raylib.IsKeyPressed(KeyboardKey.F11);
+        ReloadRequested = Raylib.IsKeyPressed(KeyboardKey.R);
     }
 
     // U/H/J/K sit like the arrow keys under the right hand and clash with no other key.

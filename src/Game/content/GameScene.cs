@@ -57,6 +57,7 @@ public static class GameScene
         manager.canvas = canvasRect;
         manager.m_mainScene = mainScene.Transform;
         manager.m_levelsHolder = levelsHolder.Transform;
+        manager.m_contentLookup = lib;
         manager.m_levelHolderTemplate = templates.LevelHolder();
         manager.m_baseCollectibleTemplate = templates.Collectible();
         manager.m_basicObsticle = templates.Obstacle();

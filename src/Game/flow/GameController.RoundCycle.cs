@@ -53,6 +53,8 @@ public sealed partial class GameController
     private void LoadLevel(bool sameLevel)
     {
         _ = sameLevel;
+        // A level built again after a fall starts with its introduction and hint; the grade of the bomb before the fall would cover them.
+        UIController.Instance.HideLastBombScore();
         UIController.Instance.HideInstructions();
         m_currLevel = ModelManager.Instance.Levels[m_currLevelIndex];
         m_staticAim = m_currLevelIndex < 3;

@@ -67,6 +67,7 @@ public sealed class UIController : Behaviour
         "<size=55>Spinners all around me",
         "<size=55>Starfields extravaganza",
         "<size=55>Will this level ever end?",
+        "<size=55>Everything at once",
     };
 
     // Cached so the auto-hide timers schedule no new delegate each time.
@@ -180,14 +181,21 @@ public sealed class UIController : Behaviour
     /// <summary>Pops up the grade of the last bomb; a grade still on screen goes at once.</summary>
     public void ShowLastBombScore(string score)
     {
-        if (m_lastBombScore != null && !m_lastBombScore.IsDestroyed)
-        {
-            Engine.Destroy(m_lastBombScore);
-        }
+        HideLastBombScore();
         var popUp = Engine.Instantiate(m_lastBombScoreTemplate, m_gameTopPanel.Transform);
         m_lastBombScore = popUp;
         popUp.Transform.LocalPosition = new Vec3(0f, -200f, 0f);
         popUp.GetComponent<ScoringTextView>()!.Init(score, 0.15f, 1.25f, 0.6f);
+    }
+
+    /// <summary>Takes away the last bomb's grade, which belongs to the attempt it was made in.</summary>
+    public void HideLastBombScore()
+    {
+        if (m_lastBombScore != null && !m_lastBombScore.IsDestroyed)
+        {
+            Engine.Destroy(m_lastBombScore);
+        }
+        m_lastBombScore = null;
     }
 
     public void UpdateLevelIndication(int level)

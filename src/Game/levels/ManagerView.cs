@@ -1,3 +1,4 @@
+using Upblast.Game.Content;
 using Upblast.Platform;
 
 namespace Upblast.Game;
@@ -51,6 +52,9 @@ public sealed class ManagerView : Behaviour
     public int m_astroIndex = 1;
     public bool m_showStarsFlying;
     public Transform m_levelsHolder = null!;
+
+    /// <summary>Sprites, ramps and templates the level files name, kept for reading them again on a reload.</summary>
+    public IContentLookup m_contentLookup = null!;
 
     public Template ParticleTemplate => m_particleTemplate;
     public Template BaseCollectibleTemplate => m_baseCollectibleTemplate;

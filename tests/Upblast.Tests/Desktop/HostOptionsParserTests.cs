@@ -143,7 +143,9 @@ public class HostOptionsParserTests
             ["WxH"] = ["600x800"],
             ["K PATH"] = ["0", "l.png"],
             ["DIR"] = ["content"],
+            ["K|all"] = ["all"],
         };
+        var company = new Dictionary<string, string[]> { ["--tries"] = ["--solve", "3"] };
         var lines = HostOptionsParser.HelpText().Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)).ToList();
         Assert.True(lines.Count >= 20, $"{lines.Count} options listed");
         foreach (var line in lines)
@@ -151,9 +153,10 @@ public class HostOptionsParserTests
             var words = line.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
             string name = words[0];
             string? placeholder = samples.Keys.Where(k => line.TrimStart().StartsWith(name + " " + k + " ", StringComparison.Ordinal)).MaxBy(k => k.Length);
-            // A screenshot path lets --screenshot-at stand; no other option needs company.
+            // A screenshot path lets --screenshot-at stand, --solve lets --tries.
             var args = new List<string> { "--screenshot", "s.png", name };
             args.AddRange(placeholder == null ? [] : samples[placeholder]);
+            args.AddRange(company.GetValueOrDefault(name, []));
             var parsed = HostOptionsParser.Parse(args);
             Assert.True(parsed.Error == null, $"{string.Join(' ', args)}: {parsed.Error}");
             Assert.Equal(name == "--help", parsed.ShowHelp);
@@ -196,6 +199,50 @@ public class HostOptionsParserTests
     [InlineData(new[] { "--render-level", "-1", "a.png" }, "at least 0")]
     [InlineData(new[] { "--headless", "--render-level", "1", "a.png" }, "hidden window")]
     public void Render_level_without_a_level_and_a_path_is_refused(string[] args, string problem)
+    {
+        Assert.Contains(problem, Bad(args));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--solve", "all" }, null, null)]
+    [InlineData(new[] { "--solve", "4", "--tries", "250", "--seed", "9" }, 4, 250)]
+    [InlineData(new[] { "--solve=0", "--content", "mine" }, 0, null)]
+    public void Solve_takes_one_level_or_all_and_a_number_of_tries(string[] args, int? level, int? tries)
+    {
+        var o = Ok(args);
+        Assert.True(o.Solve);
+        Assert.Equal(level, o.SolveLevel);
+        Assert.Equal(tries, o.Tries);
+        Assert.False(o.RemembersWindow);
+    }
+
+    // Run from a build folder, the designer's tools must see the files being saved, not the build's copy.
+    [Theory]
+    [InlineData(true, "--watch")]
+    [InlineData(true, "--solve", "all")]
+    [InlineData(true, "--render-levels", "all.png")]
+    [InlineData(false)]
+    [InlineData(false, "--level", "2")]
+    public void The_designer_tools_read_the_repository_content(bool edited, params string[] args)
+    {
+        string root = Ok(args).ToGameOptions().ContentRoot;
+        Assert.Equal(edited ? Upblast.Tests.Game.GameFixture.RepoContent() : Upblast.Game.GameBoot.DefaultContentRoot(), root);
+        Assert.Equal("mine", Ok([.. args, "--content", "mine"]).ToGameOptions().ContentRoot);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--solve" }, "K|all")]
+    [InlineData(new[] { "--solve", "every" }, "whole number")]
+    [InlineData(new[] { "--solve", "-2" }, "at least 0")]
+    [InlineData(new[] { "--tries", "100" }, "give --solve")]
+    [InlineData(new[] { "--solve", "all", "--tries", "0" }, "at least 1")]
+    [InlineData(new[] { "--solve", "all", "--script", "s.txt" }, "drop --script")]
+    [InlineData(new[] { "--solve", "1", "--level", "1" }, "drop --level")]
+    [InlineData(new[] { "--solve", "all", "--watch" }, "drop --watch")]
+    [InlineData(new[] { "--headless", "--render-levels", "all.png" }, "hidden window")]
+    [InlineData(new[] { "--render-levels", "a.png", "--render-level", "1", "a.png" }, "hidden window")]
+    [InlineData(new[] { "--render-levels", "a.png", "--log", "a.png" }, "same file")]
+    public void Meter_and_overview_options_that_cannot_work_together_are_refused(string[] args, string problem)
     {
         Assert.Contains(problem, Bad(args));
     }

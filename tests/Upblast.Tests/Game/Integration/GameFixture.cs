@@ -24,6 +24,15 @@ internal sealed class GameFixture
         Analytics = Services.Current.Analytics as MemoryAnalyticsSink ?? new MemoryAnalyticsSink();
     }
 
+    // A fixture over a game another driver built (the level solver's), to step and look at it the same way.
+    private GameFixture(Engine engine)
+    {
+        Engine = engine;
+        Analytics = engine.Services.Analytics as MemoryAnalyticsSink ?? new MemoryAnalyticsSink();
+    }
+
+    public static GameFixture Around(Engine engine) => new(engine);
+
     /// <summary>The game started straight at a level, past the splash and select screens.</summary>
     public static GameFixture AtLevel(int level, int seed = 1) =>
         new(new GameOptions { Seed = seed, ContentRoot = RepoContent(), StartLevel = level, InMemoryStores = true });

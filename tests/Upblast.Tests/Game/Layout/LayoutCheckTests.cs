@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Upblast.Game;
+using Upblast.Game.Solver;
 using Upblast.Platform;
 using Xunit;
 
@@ -13,6 +14,8 @@ namespace Upblast.Tests.Game.Layout;
 /// </summary>
 public class LayoutCheckTests
 {
+    private static readonly Lazy<SolverContent> s_content = new(() => SolverContent.Load(GameFixture.RepoContent()));
+
     public static TheoryData<int, string> LevelsAndLanguages()
     {
         var data = new TheoryData<int, string>();
@@ -35,11 +38,13 @@ public class LayoutCheckTests
         var faults = new FaultLog();
         GameFixture? seen = null;
         var watch = Watcher(language, faults, fx => seen = fx);
+        var solver = new LevelSolver(s_content.Value);
         SolverResult? result = null;
-        foreach (var plan in LevelSolver.Plans())
+        for (int plan = 0; plan < SolverPlan.All.Count; plan++)
         {
             faults.Clear();
-            result = LevelSolver.Play(level, 1, plan, 0, watch: watch);
+            GameFixture? around = null;
+            result = solver.Play(level, 1, plan, watch: g => watch(around ??= GameFixture.Around(g.Engine)));
             if (result.Won)
             {
                 break;
@@ -61,7 +66,8 @@ public class LayoutCheckTests
         var fx = GameFixture.AtLevel(level);
         fx.AfterStep = Watcher(language, faults, _ => { });
         Assert.True(fx.WaitForState(GameController.GameStates.Active, 600));
-        // Every bomb far to the side of the astronaut: weak kicks, then the level is lost.
+        // Every bomb far to the side of the astronaut: weak kicks, then the level is lost (taps quick enough that
+        // even a level's ten bombs run out before the astronaut falls out of the screen).
         bool lost = fx.StepUntil(() =>
         {
             var game = fx.Game;
@@ -70,7 +76,7 @@ public class LayoutCheckTests
                 return !game.LevelCompleteSuccess;
             }
             if (game.GameState == GameController.GameStates.Active && game.m_lastPlacedBombObject == null
-                && game.m_inventoryView.NumBombsLeft() > 0 && fx.Engine.Time.FrameCount % 20 == 0)
+                && game.m_inventoryView.NumBombsLeft() > 0 && fx.Engine.Time.FrameCount % 8 == 0)
             {
                 var a = fx.Astro!.Transform.Position;
                 fx.Tap(new Vec3(a.X > 0f ? a.X - 2.6f : a.X + 2.6f, a.Y - 3.5f, 0f));

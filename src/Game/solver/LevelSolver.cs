@@ -1,86 +1,65 @@
-using Upblast.Game;
 using Upblast.Platform;
 
-namespace Upblast.Tests.Game;
-
-/// <summary>How one solver run went.</summary>
-internal sealed record SolverResult(int Level, bool Won, int BombsUsed, int BombsGiven, int Stars, int StarsInLevel, int Rating, int Frames, int Attempt, string Note);
-
-/// <summary>
-/// The knobs of one greedy plan: how hard the bot steers toward its target, how far below the astronaut it
-/// puts the bomb, and a sideways nudge of the first bombs (the part a small search varies).
-/// </summary>
-internal sealed record SolverPlan(float Steer, float Below, float[] FirstNudges, int StartDelay = 0)
-{
-    public static readonly SolverPlan Default = new(1f, 0.6f, []);
-}
+namespace Upblast.Game.Solver;
 
 /// <summary>
 /// A bot that plays one level through the real input path: it waits until the astronaut tops out, then taps a
-/// bomb under it, a little to the side away from where it should go (the next star, or the middle), and keeps
-/// the pointer still until the bomb is released. Everything is on the virtual clock with a fixed seed, so a
-/// plan always plays out the same way; when the greedy plan loses, a handful of nudged plans are tried, each
-/// on a game built from scratch.
+/// bomb under it, a little to the side away from where it should go (the next star, or the middle), holds
+/// still and lets go. Everything is on the virtual clock with a fixed seed, so a plan always plays out the
+/// same way; when the greedy plan loses, the other plans are tried, each on a game built from scratch.
+/// With <see cref="AimNoise"/> every tap lands off the point the bot meant and is let go early or late.
 /// </summary>
-internal static class LevelSolver
+public sealed class LevelSolver
 {
+    /// <summary>Frames from the press to the release of a tap made on purpose.</summary>
+    public const int HoldFrames = 4;
+
     private const int MaxFramesPerAttempt = 60 * 60;
+
+    // A body resting on something never tops out; a player taps again after a moment.
+    private const float StillSpeed = 0.3f;
+    private const int StillFrames = 40;
+    private const float PinnedLean = 0.75f;
     private const float WallX = 2.85f;
 
-    public static SolverResult Solve(int level, int seed = 1)
+    private readonly SolverContent m_content;
+    private readonly Dictionary<ObsticleView, Vec2> m_lastSeen = new();
+    private readonly Dictionary<ObsticleView, Vec2> m_velocity = new();
+
+    public LevelSolver(SolverContent content) => m_content = content;
+
+    /// <summary>The first plan that wins, or the greedy plan's loss when none does.</summary>
+    public SolverResult Solve(int level, int seed = 1)
     {
-        SolverResult? best = null;
-        int attempt = 0;
-        foreach (var plan in Plans())
+        SolverResult? first = null;
+        for (int i = 0; i < SolverPlan.All.Count; i++)
         {
-            var result = Play(level, seed, plan, attempt++);
+            var result = Play(level, seed, i);
             if (result.Won)
             {
                 return result;
             }
-            best ??= result;
+            first ??= result;
         }
-        return best!;
+        return first!;
     }
 
-    /// <summary>
-    /// The greedy plan first, then plans that wait a moment before the first bomb (for a moving obstacle to
-    /// pass), steer harder or softer, or whose first bombs lean left or right.
-    /// </summary>
-    public static IEnumerable<SolverPlan> Plans()
+    /// <summary>One attempt; <paramref name="watch"/> sees the game after every step, from the first.</summary>
+    public SolverResult Play(int level, int seed, int planIndex, AimNoise? noise = null, Action<string>? trace = null, Action<SolverGame>? watch = null)
     {
-        foreach (int delay in new[] { 0, 45, 90 })
-        {
-            var start = SolverPlan.Default with { StartDelay = delay };
-            yield return start;
-            foreach (float steer in new[] { 0.5f, 1.6f })
-            {
-                yield return start with { Steer = steer };
-            }
-            foreach (float nudge in new[] { -0.8f, 0.8f, -1.6f, 1.6f })
-            {
-                yield return start with { FirstNudges = [nudge, nudge] };
-                yield return start with { FirstNudges = [0f, nudge, nudge] };
-            }
-        }
-    }
-
-    /// <summary>One attempt; <paramref name="watch"/> sees the fixture after every step, from the first.</summary>
-    public static SolverResult Play(int level, int seed, SolverPlan plan, int attempt, Action<string>? trace = null, Action<GameFixture>? watch = null)
-    {
-        s_lastSeen.Clear();
-        s_velocity.Clear();
-        var fx = GameFixture.AtLevel(level, seed);
-        fx.AfterStep = watch;
+        m_lastSeen.Clear();
+        m_velocity.Clear();
+        var plan = SolverPlan.All[planIndex];
+        var fx = new SolverGame(m_content, level, seed) { AfterStep = watch };
         var game = fx.Game;
-        if (!fx.WaitForState(GameController.GameStates.Active, 600))
+        if (!fx.StepUntil(() => game.GameState == GameController.GameStates.Active, 600))
         {
-            return new SolverResult(level, false, 0, 0, 0, 0, 0, 0, attempt, "never became active");
+            return Lost("never became active", 0, 0, 0, 0, 0);
         }
-        var astro = fx.Astro!;
+        var astro = game.CurrAstro!;
         for (int i = 0; i < plan.StartDelay; i++)
         {
-            Watch(fx.Game);
+            Watch(game);
             fx.Step();
         }
         int bombsGiven = game.m_currLevel!.Bombs.Count;
@@ -90,8 +69,10 @@ internal static class LevelSolver
         int frames = 0;
         bool won = false;
         int bombsToWin = 0;
+        int spareAtWin = 0;
         int framesToWin = 0;
         float top = float.MinValue;
+        int still = 0;
         var input = fx.Engine.Input;
 
         while (frames < MaxFramesPerAttempt)
@@ -103,16 +84,17 @@ internal static class LevelSolver
             }
             if (state == GameController.GameStates.LevelDone && !game.LevelCompleteSuccess)
             {
-                return new SolverResult(level, false, bombsUsed, bombsGiven, stars, starsInLevel, 0, frames, attempt, "out of bombs");
+                return Lost("out of bombs", bombsUsed, bombsGiven, stars, starsInLevel, frames);
             }
             if (state != GameController.GameStates.Active && state != GameController.GameStates.LevelDone)
             {
-                return new SolverResult(level, false, bombsUsed, bombsGiven, stars, starsInLevel, 0, frames, attempt, "fell out");
+                return Lost("fell out", bombsUsed, bombsGiven, stars, starsInLevel, frames);
             }
             if (!won && state == GameController.GameStates.LevelDone)
             {
                 won = true;
                 bombsToWin = bombsUsed;
+                spareAtWin = game.m_inventoryView.NumBombsLeft();
                 framesToWin = frames;
             }
             if (!won)
@@ -123,19 +105,28 @@ internal static class LevelSolver
 
             float y = astro.Transform.Position.Y;
             top = Math.Max(top, y);
-            if (ReadyForBomb(game, astro, top - y))
+            still = astro.Rigidbody2D.Velocity.Length < StillSpeed ? still + 1 : 0;
+            if (ReadyForBomb(game, astro, top - y, still > StillFrames))
             {
+                var (offset, shift) = noise?.NextTap() ?? (Vec2.Zero, 0);
+                int hold = Math.Max(1, HoldFrames + shift);
                 var point = BombPoint(game, astro, plan, bombsUsed);
-                trace?.Invoke($"f{frames} {state} astro {astro.Transform.Position.X:F2},{astro.Transform.Position.Y:F2} v {astro.Rigidbody2D.Velocity.X:F2},{astro.Rigidbody2D.Velocity.Y:F2} bomb {NextBomb(game)} at {point.X:F2},{point.Y:F2} left {game.m_inventoryView.NumBombsLeft()} stars {game.m_currLevelstarsCollected} blockers {string.Join(" ", Blockers(game, astro.Transform.Position.XY))}");
-                input.PointerDown(fx.ScreenOf(point));
+                trace?.Invoke($"f{frames} {state} astro {astro.Transform.Position.X:F2},{astro.Transform.Position.Y:F2} v {astro.Rigidbody2D.Velocity.X:F2},{astro.Rigidbody2D.Velocity.Y:F2} bomb {NextBomb(game)} at {point.X:F2},{point.Y:F2} left {game.m_inventoryView.NumBombsLeft()} stars {game.m_currLevelstarsCollected}");
+                // A finger misses by screen pixels, whatever the world's scale.
+                var screen = fx.ScreenOf(point) + offset;
+                input.PointerDown(screen);
                 fx.Step();
-                input.PointerMove(fx.ScreenOf(point));
+                for (int i = 1; i < hold; i++)
+                {
+                    input.PointerMove(screen);
+                    fx.Step();
+                }
+                input.PointerUp(screen);
                 fx.Step();
-                input.PointerUp(fx.ScreenOf(point));
-                fx.Step();
-                frames += 3;
+                frames += hold + 1;
                 bombsUsed++;
                 top = float.MinValue;
+                still = 0;
                 continue;
             }
             fx.Step();
@@ -143,12 +134,14 @@ internal static class LevelSolver
         }
         if (!won)
         {
-            return new SolverResult(level, false, bombsUsed, bombsGiven, stars, starsInLevel, 0, frames, attempt, "timed out");
+            return Lost("timed out", bombsUsed, bombsGiven, stars, starsInLevel, frames);
         }
         // The summary comes up once the bonus climb is over.
         fx.StepUntil(() => game.GameState == GameController.GameStates.TransitionToNextLevel, 60 * 30);
-        int rating = RatingShown(game);
-        return new SolverResult(level, true, bombsToWin, bombsGiven, stars, starsInLevel, rating, framesToWin, attempt, "");
+        return new SolverResult(level, true, bombsToWin, bombsGiven, spareAtWin, stars, starsInLevel, RatingShown(game), framesToWin, planIndex, "");
+
+        SolverResult Lost(string why, int used, int given, int taken, int inLevel, int at) =>
+            new(level, false, used, given, 0, taken, inLevel, 0, at, planIndex, why);
     }
 
     private static int StarsLeft(GameController game) =>
@@ -166,29 +159,30 @@ internal static class LevelSolver
         return n;
     }
 
-    private static bool ReadyForBomb(GameController game, AstroView astro, float dropSinceTop)
+    private static bool ReadyForBomb(GameController game, AstroView astro, float dropSinceTop, bool resting)
     {
         if (game.m_lastPlacedBombObject != null || game.m_inventoryView.NumBombsLeft() == 0)
         {
             return false;
         }
-        // The first bomb goes at once; later ones when the astronaut tops out.
+        // The first bomb goes at once; later ones when the astronaut tops out
         // (just past the top, so a body held still under an obstacle is not mistaken for one at its top).
         bool started = astro.Rigidbody2D.GravityScale >= 0.25f;
-        return !started || (astro.Rigidbody2D.Velocity.Y < -0.05f && dropSinceTop > 0.1f);
+        return !started || resting || (astro.Rigidbody2D.Velocity.Y < -0.05f && dropSinceTop > 0.1f);
     }
 
     /// <summary>
     /// Where the bomb goes: close under the astronaut (a full-grade hit), turned so the kick's sideways part
     /// brings it to the target x in about two seconds, cancelling the drift it already has.
     /// </summary>
-    private static Vec3 BombPoint(GameController game, AstroView astro, SolverPlan plan, int bombIndex)
+    private Vec3 BombPoint(GameController game, AstroView astro, SolverPlan plan, int bombIndex)
     {
         var body = astro.Rigidbody2D;
         var p = astro.Transform.Position;
         var v = body.Velocity;
-        // Where the astronaut will be when the bomb goes off, four frames from now.
-        var at = new Vec2(p.X + v.X * 4f / 60f, p.Y + v.Y * 4f / 60f);
+        // Where the astronaut will be when the bomb goes off, just after the release.
+        const float ahead = (HoldFrames + 2) / 60f;
+        var at = new Vec2(p.X + v.X * ahead, p.Y + v.Y * ahead);
         float targetX = TargetX(game, at);
         if (bombIndex < plan.FirstNudges.Length)
         {
@@ -199,8 +193,25 @@ internal static class LevelSolver
         float kick = extra * 33f * 1.25f / body.Mass;
         float wantVx = (targetX - at.X) / 1.2f * plan.Steer;
         float s = Math.Clamp((wantVx - v.X) / (0.9f * kick), -0.45f, 0.45f);
+        // Pinned under something, a kick from straight below only presses it into it: lean hard for the open side.
+        if (Pinned(game, at) && MathF.Abs(targetX - at.X) > 0.2f)
+        {
+            s = MathF.Sign(targetX - at.X) * PinnedLean;
+        }
         float c = MathF.Sqrt(1f - s * s);
         return new Vec3(at.X - s * plan.Below, at.Y - c * plan.Below, 0f);
+    }
+
+    private bool Pinned(GameController game, Vec2 at)
+    {
+        foreach (var (center, half) in Blockers(game, at))
+        {
+            if (MathF.Abs(center.X - at.X) < half.X + 0.5f && center.Y - half.Y - at.Y < 1f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // Only a look: taking the current bomb type out of the inventory would use the bomb up.
@@ -211,7 +222,7 @@ internal static class LevelSolver
     /// The x to head for: close to the nearest star ahead (a bomb pick-up counts as nearer), and clear of the
     /// obstacles standing in the next screen and a half above.
     /// </summary>
-    private static float TargetX(GameController game, Vec2 at)
+    private float TargetX(GameController game, Vec2 at)
     {
         float starX = 0f;
         float bestAhead = float.MaxValue;
@@ -253,12 +264,8 @@ internal static class LevelSolver
         return best;
     }
 
-    /// <summary>Solid obstacles above the astronaut, as centre and half extents (a spinner counts at full length).</summary>
-    private static readonly Dictionary<ObsticleView, Vec2> s_lastSeen = new();
-    private static readonly Dictionary<ObsticleView, Vec2> s_velocity = new();
-
     /// <summary>Notes how far every obstacle moved this frame, to tell where a moving one will be.</summary>
-    private static void Watch(GameController game)
+    private void Watch(GameController game)
     {
         var holder = game.m_obsticlesHolder;
         if (holder == null)
@@ -273,22 +280,23 @@ internal static class LevelSolver
                 continue;
             }
             var p = view.m_imageAndPhysicsHolder.Transform.Position.XY;
-            if (s_lastSeen.TryGetValue(view, out var before))
+            if (m_lastSeen.TryGetValue(view, out var before))
             {
-                s_velocity[view] = (p - before) * 60f;
+                m_velocity[view] = (p - before) * 60f;
             }
-            s_lastSeen[view] = p;
+            m_lastSeen[view] = p;
         }
     }
 
-    private static List<(Vec2 Center, Vec2 Half)> Blockers(GameController game, Vec2 at)
+    /// <summary>Solid obstacles above the astronaut, as centre and half extents (a spinner counts at full length).</summary>
+    private List<(Vec2 Center, Vec2 Half)> Blockers(GameController game, Vec2 at)
     {
         var list = new List<(Vec2, Vec2)>();
-        if (game.m_obsticlesHolder == null)
+        var holder = game.m_obsticlesHolder;
+        if (holder == null)
         {
             return list;
         }
-        var holder = game.m_obsticlesHolder;
         for (int i = 0; i < holder.ChildCount; i++)
         {
             var view = holder.GetChild(i).GameObject.GetComponent<ObsticleView>();
@@ -310,7 +318,7 @@ internal static class LevelSolver
             }
             // Where it will be when the astronaut gets there, at about eight units a second.
             float t = Math.Clamp((c.Y - at.Y) / 8f, 0f, 1.5f);
-            var moved = c.XY + (s_velocity.TryGetValue(view, out var v) ? v * t : Vec2.Zero);
+            var moved = c.XY + (m_velocity.TryGetValue(view, out var v) ? v * t : Vec2.Zero);
             list.Add((new Vec2(Math.Clamp(moved.X, -WallX, WallX), moved.Y), half));
         }
         return list;

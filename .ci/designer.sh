@@ -1,0 +1,24 @@
+#!/usr/bin/env bash
+# CI: the designer's tools on the real levels: the difficulty meter (every level won; its table kept as
+# artifacts/difficulty.md) and the overview picture of every level side by side (artifacts/levels.png).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v identify >/dev/null 2>&1; then
+  export DEBIAN_FRONTEND=noninteractive
+  apt-get update -qq
+  apt-get install -y -qq imagemagick xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri fonts-dejavu-core >/dev/null
+fi
+mkdir -p artifacts
+dotnet run --project src/Desktop --no-build -- --solve all | tee artifacts/difficulty.md
+overview="artifacts/levels.png"
+rm -f "$overview"
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project src/Desktop --no-build -- --render-levels "$overview" 2>&1 \
+  | { grep -v -E '^(ALSA lib|AL lib)' || true; }
+levels="$(grep -c '\.json"' content/levels/levels.json)"
+width="$(identify -format '%w' "$overview")"
+# One column of 180 px and a 16 px gap a level, and one gap more.
+if [ "$width" != "$((levels * 196 + 16))" ]; then
+  echo "The overview is $width px wide, not the width of $levels levels side by side." >&2
+  exit 1
+fi
+echo "Level overview: $overview"

@@ -1,0 +1,71 @@
+namespace Upblast.Game.Solver;
+
+/// <summary>How a level went under one size of aim noise: wins over tries and the median rating (a loss rates 0).</summary>
+public sealed record NoisyFigures(float SigmaPixels, int Tries, int Wins, double MedianRating, string Losses = "")
+{
+    public double WinShare => Tries == 0 ? 0 : (double)Wins / Tries;
+}
+
+/// <summary>A level's difficulty: the solver's own run, and its plan replayed under each size of noise.</summary>
+public sealed record LevelFigures(SolverResult Solved, IReadOnlyList<NoisyFigures> Noisy)
+{
+    public NoisyFigures At(float sigmaPixels) => Noisy.First(n => n.SigmaPixels == sigmaPixels);
+}
+
+/// <summary>
+/// Measures how hard levels are: the solver plays each, then its winning plan is replayed many times with the
+/// aim of every tap moved by Gaussian noise and every release early or late. Try i plays with seed
+/// <c>seed + i</c>, so the figures depend only on the seed, the try count and the content.
+/// </summary>
+public static class DifficultyMeter
+{
+    public const int DefaultTries = 100;
+    public static readonly float[] DefaultSigmas = [15f, 30f];
+
+    public static IReadOnlyList<LevelFigures> Measure(MeterFarm farm, IReadOnlyList<int> levels, int tries, IReadOnlyList<float> sigmas, int seed)
+    {
+        var solved = farm.Run(levels.Select(l => MeterJob.Solve(l, seed)).ToList());
+        var jobs = new List<string>();
+        foreach (var s in solved)
+        {
+            foreach (float sigma in sigmas)
+            {
+                for (int i = 0; i < tries; i++)
+                {
+                    jobs.Add(MeterJob.Try(s.Level, s.Plan, sigma, seed + i));
+                }
+            }
+        }
+        var tried = farm.Run(jobs);
+        var figures = new List<LevelFigures>();
+        int at = 0;
+        foreach (var s in solved)
+        {
+            var noisy = new List<NoisyFigures>();
+            foreach (float sigma in sigmas)
+            {
+                var runs = tried.Skip(at).Take(tries).ToList();
+                at += tries;
+                noisy.Add(new NoisyFigures(sigma, tries, runs.Count(r => r.Won), Median(runs.Select(r => r.Rating)), Losses(runs)));
+            }
+            figures.Add(new LevelFigures(s, noisy));
+        }
+        return figures;
+    }
+
+    /// <summary>How the lost tries ended, most common first: "out of bombs 30, fell out 4".</summary>
+    public static string Losses(IEnumerable<SolverResult> runs) =>
+        string.Join(", ", runs.Where(r => !r.Won).GroupBy(r => r.Note).OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => $"{g.Key} {g.Count()}"));
+
+    public static double Median(IEnumerable<int> values)
+    {
+        var sorted = values.Order().ToList();
+        if (sorted.Count == 0)
+        {
+            return 0;
+        }
+        int mid = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2.0;
+    }
+}
