@@ -14,9 +14,7 @@ internal sealed class MenuScreens
     private static readonly Rgba Gold = new(1f, 0.86f, 0.35f, 1f);
     private static readonly Rgba Dim = new(0.02f, 0.02f, 0.08f, 0.72f);
     private static readonly Vec2 WideButton = new(760f, 136f);
-    // Pages (level select, options, the reset question) hide the frozen play under them when opened from
-    // pause: even faintly, the level label and hint at the top read through behind their titles.
-    private const float PageDim = 1f;
+    private const float ScreenDim = 0.72f;
 
     private readonly ContentLibrary m_lib;
     private readonly Transform m_canvas;
@@ -55,7 +53,7 @@ internal sealed class MenuScreens
 
     private GameObject BuildLevels(MenuController menu, IReadOnlyList<string> levelNames)
     {
-        var (screen, list) = Screen("LevelSelectScreen", menu.BackClicked, PageDim);
+        var (screen, list) = Page("LevelSelectScreen", menu.BackClicked);
         UiFactory.Label("Title", screen.Transform, new Vec2(0f, 800f), new Vec2(1000f, 140f), 84f, "levelsTitle", Gold).Bold = true;
         var view = screen.AddComponent<LevelSelectView>();
         menu.m_levelSelect = view;
@@ -102,7 +100,7 @@ internal sealed class MenuScreens
 
     private GameObject BuildOptions(MenuController menu)
     {
-        var (screen, list) = Screen("OptionsScreen", menu.BackClicked, PageDim);
+        var (screen, list) = Page("OptionsScreen", menu.BackClicked);
         UiFactory.Label("Title", screen.Transform, new Vec2(0f, 700f), new Vec2(1000f, 140f), 96f, "optionsTitle", Gold).Bold = true;
         var view = screen.AddComponent<OptionsView>();
         view.m_options = menu.m_options;
@@ -139,7 +137,7 @@ internal sealed class MenuScreens
 
     private GameObject BuildConfirm(MenuController menu)
     {
-        var (screen, list) = Screen("ConfirmResetScreen", menu.CancelReset, PageDim);
+        var (screen, list) = Page("ConfirmResetScreen", menu.CancelReset);
         UiFactory.Image("Panel", screen.Transform, new Vec2(0f, 60f), new Vec2(960f, 560f), m_lib.Sprite("ui_panel"), Rgba.White);
         UiFactory.Label("Question", screen.Transform, new Vec2(0f, 200f), new Vec2(900f, 120f), 68f, "resetQuestion", Gold).Bold = true;
         UiFactory.Label("Detail", screen.Transform, new Vec2(0f, 80f), new Vec2(900f, 90f), 46f, "resetDetail");
@@ -163,7 +161,17 @@ internal sealed class MenuScreens
         return screen;
     }
 
-    private (GameObject Screen, MenuList List) Screen(string name, Action? back, float dim = 0.72f)
+    // A page opened from the start screen or the pause menu: see PageBlocker.
+    private (GameObject Screen, MenuList List) Page(string name, Action back)
+    {
+        var (screen, list) = Screen(name, back);
+        var blocker = screen.AddComponent<PageBlocker>();
+        blocker.m_image = screen.Transform.Find("Blocker")!.GameObject.GetComponent<Image>()!;
+        blocker.m_dim = ScreenDim;
+        return (screen, list);
+    }
+
+    private (GameObject Screen, MenuList List) Screen(string name, Action? back, float dim = ScreenDim)
     {
         var screen = UiFactory.Stretch(name, m_canvas);
         UiFactory.Button("Blocker", screen.Transform, Vec2.Zero, new Vec2(4000f, 4000f), null, Dim with { A = dim }, static () => { });
