@@ -26,5 +26,5 @@ dotnet build tests/Upblast.Tests -c Debug -v q -nologo >/dev/null
 dotnet test tests/Upblast.Tests --no-build --filter "FullyQualifiedName~LayoutCheck" 2>&1 | grep -v '^\s*at ' >"$tree/check.txt" || true
 tail -n 1 "$tree/check.txt"
 grep -E '\(frame [0-9]+\)' "$tree/check.txt" \
-  | sed -E 's/^.*(splash|intro|tutorial|first blast|play|finish line|bonus climb|summary|failure) \(frame [0-9]+\)/\1/; s/-?[0-9]+(\.[0-9]+)?/#/g' \
+  | sed -E 's/^\s*([^(]*) \(frame [0-9]+\)/\1/; s/-?[0-9]+(\.[0-9]+)?/#/g' \
   | sort | uniq -c | sort -rn

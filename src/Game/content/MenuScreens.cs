@@ -14,6 +14,7 @@ internal sealed class MenuScreens
     private static readonly Rgba Gold = new(1f, 0.86f, 0.35f, 1f);
     private static readonly Rgba Dim = new(0.02f, 0.02f, 0.08f, 0.72f);
     private static readonly Vec2 WideButton = new(760f, 136f);
+    private const float ScreenDim = 0.72f;
 
     private readonly ContentLibrary m_lib;
     private readonly Transform m_canvas;
@@ -52,7 +53,7 @@ internal sealed class MenuScreens
 
     private GameObject BuildLevels(MenuController menu, IReadOnlyList<string> levelNames)
     {
-        var (screen, list) = Screen("LevelSelectScreen", menu.BackClicked);
+        var (screen, list) = Page("LevelSelectScreen", menu.BackClicked);
         UiFactory.Label("Title", screen.Transform, new Vec2(0f, 800f), new Vec2(1000f, 140f), 84f, "levelsTitle", Gold).Bold = true;
         var view = screen.AddComponent<LevelSelectView>();
         menu.m_levelSelect = view;
@@ -99,16 +100,17 @@ internal sealed class MenuScreens
 
     private GameObject BuildOptions(MenuController menu)
     {
-        var (screen, list) = Screen("OptionsScreen", menu.BackClicked);
+        var (screen, list) = Page("OptionsScreen", menu.BackClicked);
         UiFactory.Label("Title", screen.Transform, new Vec2(0f, 700f), new Vec2(1000f, 140f), 96f, "optionsTitle", Gold).Bold = true;
         var view = screen.AddComponent<OptionsView>();
         view.m_options = menu.m_options;
         menu.m_optionsView = view;
 
-        var volume = OptionRow(screen, "Volume", 440f, "optionsVolume", view.VolumeClicked, out view.m_volumeValue);
-        UiFactory.Button("Less", volume.Transform, new Vec2(190f, 0f), new Vec2(96f, 96f), m_lib.Sprite("ui_button"), Rgba.White, () => view.StepVolume(-1));
+        // The number sits between its two buttons, all inside the row even when it grows with the focus.
+        var volume = OptionRow(screen, "Volume", 440f, "optionsVolume", view.VolumeClicked, out view.m_volumeValue, new Vec2(280f, 120f));
+        UiFactory.Button("Less", volume.Transform, new Vec2(170f, 0f), new Vec2(96f, 96f), m_lib.Sprite("ui_button"), Rgba.White, () => view.StepVolume(-1));
         UiFactory.Text("Sign", volume.Transform.Find("Less")!, Vec2.Zero, new Vec2(96f, 96f), 64f, "–", color: new Rgba(0.1f, 0.1f, 0.25f, 1f)).Bold = true;
-        UiFactory.Button("More", volume.Transform, new Vec2(410f, 0f), new Vec2(96f, 96f), m_lib.Sprite("ui_button"), Rgba.White, () => view.StepVolume(1));
+        UiFactory.Button("More", volume.Transform, new Vec2(390f, 0f), new Vec2(96f, 96f), m_lib.Sprite("ui_button"), Rgba.White, () => view.StepVolume(1));
         UiFactory.Text("Sign", volume.Transform.Find("More")!, Vec2.Zero, new Vec2(96f, 96f), 64f, "+", color: new Rgba(0.1f, 0.1f, 0.25f, 1f)).Bold = true;
         list.Add(volume, view.StepVolume);
         list.Add(OptionRow(screen, "Mute", 280f, "optionsMute", view.ToggleMute, out view.m_muteValue), _ => view.ToggleMute());
@@ -120,20 +122,22 @@ internal sealed class MenuScreens
         return screen;
     }
 
-    // A row of the options: the name on the left, the value on the right.
-    private Button OptionRow(GameObject screen, string name, float y, string term, Action onClick, out Text value)
+    // A row of the options: the name on the left, the value on the right, wide enough for a language's
+    // own name unless the row gives it a place (x, width) of its own.
+    private Button OptionRow(GameObject screen, string name, float y, string term, Action onClick, out Text value, Vec2? valuePlace = null)
     {
+        var place = valuePlace ?? new Vec2(275f, 330f);
         var row = UiFactory.Button(name, screen.Transform, new Vec2(0f, y), new Vec2(900f, 136f), m_lib.Sprite("ui_button"), ButtonColor, onClick);
-        var label = UiFactory.Label("Label", row.Transform, new Vec2(-150f, 0f), new Vec2(540f, 100f), 56f, term);
+        var label = UiFactory.Label("Label", row.Transform, new Vec2(-160f, 0f), new Vec2(520f, 100f), 56f, term);
         label.Alignment = TextAlignment.Left;
-        value = UiFactory.Text("Value", row.Transform, new Vec2(300f, 0f), new Vec2(120f, 100f), 56f);
+        value = UiFactory.Text("Value", row.Transform, new Vec2(place.X, 0f), new Vec2(place.Y, 100f), 56f);
         value.Bold = true;
         return row;
     }
 
     private GameObject BuildConfirm(MenuController menu)
     {
-        var (screen, list) = Screen("ConfirmResetScreen", menu.CancelReset);
+        var (screen, list) = Page("ConfirmResetScreen", menu.CancelReset);
         UiFactory.Image("Panel", screen.Transform, new Vec2(0f, 60f), new Vec2(960f, 560f), m_lib.Sprite("ui_panel"), Rgba.White);
         UiFactory.Label("Question", screen.Transform, new Vec2(0f, 200f), new Vec2(900f, 120f), 68f, "resetQuestion", Gold).Bold = true;
         UiFactory.Label("Detail", screen.Transform, new Vec2(0f, 80f), new Vec2(900f, 90f), 46f, "resetDetail");
@@ -146,17 +150,28 @@ internal sealed class MenuScreens
     private GameObject BuildPause(MenuController menu)
     {
         var (screen, list) = Screen("PauseScreen", menu.Resume);
-        UiFactory.Label("Title", screen.Transform, new Vec2(0f, 600f), new Vec2(1000f, 180f), 130f, "pauseTitle", Gold).Bold = true;
-        list.Add(MenuButton(screen, "Resume", new Vec2(0f, 330f), "pauseResume", menu.Resume));
-        list.Add(MenuButton(screen, "Restart", new Vec2(0f, 170f), "pauseRestart", menu.RestartClicked));
-        list.Add(MenuButton(screen, "Levels", new Vec2(0f, 10f), "menuLevels", menu.LevelsClicked));
-        list.Add(MenuButton(screen, "Options", new Vec2(0f, -150f), "menuOptions", menu.OptionsClicked));
-        list.Add(MenuButton(screen, "Quit", new Vec2(0f, -310f), "pauseQuit", menu.QuitClicked));
-        UiFactory.Label("ResumeHint", screen.Transform, new Vec2(0f, -520f), new Vec2(1000f, 90f), 48f, "pauseHint", new Rgba(1f, 1f, 1f, 0.85f));
+        // Below the level label and the level's hint, which stay readable through the dimmed play.
+        UiFactory.Label("Title", screen.Transform, new Vec2(0f, 520f), new Vec2(1000f, 180f), 130f, "pauseTitle", Gold).Bold = true;
+        list.Add(MenuButton(screen, "Resume", new Vec2(0f, 270f), "pauseResume", menu.Resume));
+        list.Add(MenuButton(screen, "Restart", new Vec2(0f, 110f), "pauseRestart", menu.RestartClicked));
+        list.Add(MenuButton(screen, "Levels", new Vec2(0f, -50f), "menuLevels", menu.LevelsClicked));
+        list.Add(MenuButton(screen, "Options", new Vec2(0f, -210f), "menuOptions", menu.OptionsClicked));
+        list.Add(MenuButton(screen, "Quit", new Vec2(0f, -370f), "pauseQuit", menu.QuitClicked));
+        UiFactory.Label("ResumeHint", screen.Transform, new Vec2(0f, -580f), new Vec2(1000f, 90f), 48f, "pauseHint", new Rgba(1f, 1f, 1f, 0.85f));
         return screen;
     }
 
-    private (GameObject Screen, MenuList List) Screen(string name, Action? back, float dim = 0.72f)
+    // A page opened from the start screen or the pause menu: see PageBlocker.
+    private (GameObject Screen, MenuList List) Page(string name, Action back)
+    {
+        var (screen, list) = Screen(name, back);
+        var blocker = screen.AddComponent<PageBlocker>();
+        blocker.m_image = screen.Transform.Find("Blocker")!.GameObject.GetComponent<Image>()!;
+        blocker.m_dim = ScreenDim;
+        return (screen, list);
+    }
+
+    private (GameObject Screen, MenuList List) Screen(string name, Action? back, float dim = ScreenDim)
     {
         var screen = UiFactory.Stretch(name, m_canvas);
         UiFactory.Button("Blocker", screen.Transform, Vec2.Zero, new Vec2(4000f, 4000f), null, Dim with { A = dim }, static () => { });

@@ -10,7 +10,11 @@ namespace Upblast.Tests.Game.Layout;
 /// Plays every level headless in every language, wins it (and, in a second run, loses it), and walks the
 /// canvas after every frame: the moments a player sees (intro, tutorial, first blast, finish line, bonus
 /// climb, summary and the next intro, failure) must show no overlapping texts, no text out of its box or the
-/// canvas, and no panel but the summary over the astronaut.
+/// canvas, and no panel but the summary over the astronaut. The menu screens are walked too, with every item
+/// focused in turn: the start screen of a returning player, the level select, the options and the reset
+/// question, and the pause menu over play with the pages opened from it. A menu's own panels may cover the
+/// astronaut (play is frozen under the pause menu by design), but what still shows through its dimming, the
+/// level label and hint of the frozen play, must keep clear of its texts like any other text.
 /// </summary>
 public class LayoutCheckTests
 {
@@ -152,6 +156,97 @@ public class LayoutCheckTests
             faults.Add("splash", fx.Engine.Time.FrameCount, UiLayoutWalker.Faults(fx.Engine));
         }
         Assert.True(faults.Count == 0, faults.Report(-1, language));
+    }
+
+    public static TheoryData<string, string> MenuScreensAndLanguages()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (string language in new[] { "en", "it", "fr" })
+        {
+            foreach (string screen in MenuWalks.Keys)
+            {
+                data.Add(screen, language);
+            }
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// How a player reaches a menu screen: with the first <see cref="Won"/> levels won (rated 3, 1, 2, 3, ...),
+    /// from the splash, or from play on level <see cref="PauseOn"/> by P, then by <see cref="Keys"/>.
+    /// </summary>
+    private sealed record MenuWalk(int Won, int? PauseOn, Key[] Keys, Func<MenuController, GameObject> Screen);
+
+    private static readonly Dictionary<string, MenuWalk> MenuWalks = new()
+    {
+        // Continue names level 3; the tiles show full, partial and empty ratings and the locked levels after 3.
+        ["start"] = new(3, null, [], m => m.m_startScreen),
+        // The longest Continue line: the last level, whose number has two digits.
+        ["start at the last level"] = new(10, null, [], m => m.m_startScreen),
+        ["level select"] = new(3, null, [Key.Down, Key.Enter], m => m.m_levelsScreen),
+        ["options"] = new(3, null, [Key.Up, Key.Enter], m => m.m_optionsScreen),
+        ["reset confirmation"] = new(3, null, [Key.Up, Key.Enter, Key.Up, Key.Up, Key.Enter], m => m.m_confirmScreen),
+        // The tutorial's level, the first with a pointer hint, one mid-way and the last.
+        ["pause 0"] = new(3, 0, [], m => m.m_pauseScreen),
+        ["pause 3"] = new(3, 3, [], m => m.m_pauseScreen),
+        ["pause 7"] = new(3, 7, [], m => m.m_pauseScreen),
+        ["pause 10"] = new(3, 10, [], m => m.m_pauseScreen),
+        ["level select from pause"] = new(3, 3, [Key.Down, Key.Down, Key.Enter], m => m.m_levelsScreen),
+        ["options from pause"] = new(3, 7, [Key.Up, Key.Up, Key.Enter], m => m.m_optionsScreen),
+        ["reset confirmation from pause"] = new(3, 0, [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Enter], m => m.m_confirmScreen),
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuScreensAndLanguages))]
+    public void A_menu_screen_is_laid_out_cleanly_whichever_item_has_the_focus(string screen, string language)
+    {
+        var faults = new FaultLog();
+        var walk = MenuWalks[screen];
+        var fx = new GameFixture();
+        for (int won = 0; won < walk.Won; won++)
+        {
+            Services.Current.Settings.SetInt($"Level_{won}_Rating", won % 3 switch { 0 => 3, 1 => 1, _ => 2 });
+        }
+        Services.Current.Localization.CurrentLanguage = language;
+        var menu = MenuController.Instance;
+        if (walk.PauseOn is int level)
+        {
+            fx.StartActive(level);
+            fx.Step(90);
+            Press(fx, Key.P);
+            Assert.True(fx.Engine.Paused);
+        }
+        else
+        {
+            fx.Step(2);
+            Press(fx, Key.Enter);
+        }
+        foreach (var key in walk.Keys)
+        {
+            Press(fx, key);
+        }
+        var shown = walk.Screen(menu);
+        Assert.Same(shown, menu.Current);
+        var list = shown.GetComponent<MenuList>()!;
+        // Every item in turn: a focused item grows, and must still keep clear of its neighbours. The grid
+        // stops at its last tile, a list wraps round to where it began.
+        var step = list.m_columns > 1 ? Key.Right : Key.Down;
+        list.SetFocus(0);
+        var focusSeen = new HashSet<int>();
+        while (focusSeen.Add(list.Focus))
+        {
+            faults.Add(screen, fx.Engine.Time.FrameCount, UiLayoutWalker.Faults(fx.Engine));
+            Press(fx, step);
+        }
+        Assert.Same(shown, menu.Current);
+        Assert.True(focusSeen.Count > 1, $"the focus never moved on the {screen} screen");
+        Assert.True(faults.Count == 0, faults.Report(walk.PauseOn ?? -1, language));
+    }
+
+    private static void Press(GameFixture fx, Key key)
+    {
+        fx.Engine.Input.PressKey(key);
+        fx.Step();
     }
 
     private static Action<GameFixture> Watcher(string language, FaultLog faults, Action<GameFixture> seen)

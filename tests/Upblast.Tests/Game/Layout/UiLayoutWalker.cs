@@ -19,8 +19,11 @@ internal readonly record struct CanvasRect(float MinX, float MinY, float MaxX, f
 
 /// <summary>
 /// Walks what the canvas shows this frame and names every layout fault a player would see: two visible
-/// texts on top of each other, an icon over a text, a text outside its box or the canvas (or squeezed until
-/// it is unreadable), and a panel other than the summary over the astronaut.
+/// texts on top of each other, an icon over a text or sticking out of the control it belongs to, a text
+/// outside its box or the canvas (or squeezed until it is unreadable), and a panel other than the summary
+/// over the astronaut. A menu screen lies over everything and dims what is under it by its blocker, so what
+/// it dims out of sight is not seen; its own panels may cover the astronaut, since play is frozen under the
+/// pause menu and the pages opened from it.
 /// </summary>
 internal static class UiLayoutWalker
 {
@@ -44,7 +47,9 @@ internal static class UiLayoutWalker
         var panels = new List<(Image Image, CanvasRect Rect)>();
         var icons = new List<(Image Image, CanvasRect Rect)>();
         var summary = GameController.Instance.m_levelSummaryView.Transform;
-        Collect(canvas, canvas, texts, panels, icons, summary);
+        var menu = MenuController.Instance.Current?.Transform;
+        var seen = new Seen(canvas, menu, summary, UnderMenu(menu));
+        Collect(canvas, seen, texts, panels, icons);
 
         foreach (var (text, ink) in texts)
         {
@@ -75,9 +80,19 @@ internal static class UiLayoutWalker
         }
         foreach (var (icon, rect) in icons)
         {
+            // A small button inside a bigger one (the volume's - and +) is part of it.
+            if (icon.Transform.Parent?.GameObject.GetComponent<Image>() is { IsActiveAndEnabled: true } holder)
+            {
+                var around = RectOf(canvas, holder.Transform, holder.Rect.LocalMin, holder.Rect.LocalMax);
+                if (around.MaxX - around.MinX > rect.MaxX - rect.MinX && !rect.Inside(around, Tolerance))
+                {
+                    faults.Add($"image '{Name(icon)}' {rect} sticks out of '{Name(holder)}' {around}");
+                }
+            }
             foreach (var (text, ink) in texts)
             {
-                if (rect.Overlaps(ink, Tolerance))
+                // A text inside an icon is its label (the sign on a small button).
+                if (rect.Overlaps(ink, Tolerance) && !text.Transform.IsChildOf(icon.Transform))
                 {
                     faults.Add($"image '{Name(icon)}' {rect} covers text '{Name(text)}' {ink}");
                 }
@@ -99,9 +114,29 @@ internal static class UiLayoutWalker
         return faults;
     }
 
-    private static void Collect(Transform t, Transform canvas, List<(Text, CanvasRect)> texts, List<(Image, CanvasRect)> panels,
-        List<(Image, CanvasRect)> icons, Transform summary)
+    /// <summary>The canvas, the menu screen on show (if any) and how much of what lies under it shows through.</summary>
+    private sealed record Seen(Transform Canvas, Transform? Menu, Transform Summary, float UnderMenu)
     {
+        public float Alpha(GameObject go) =>
+            CanvasGroup.EffectiveAlpha(go) * (Menu == null || InMenu(go.Transform) ? 1f : UnderMenu);
+
+        public bool InMenu(Transform t) => Menu != null && t.IsChildOf(Menu);
+    }
+
+    // How much of what lies under the menu screen on show still comes through its full-screen blocker.
+    private static float UnderMenu(Transform? menu)
+    {
+        if (menu?.Find("Blocker")?.GameObject.GetComponent<Image>() is not { } blocker)
+        {
+            return 1f;
+        }
+        return 1f - blocker.Color.A * CanvasGroup.EffectiveAlpha(blocker.GameObject);
+    }
+
+    private static void Collect(Transform t, Seen seen, List<(Text, CanvasRect)> texts, List<(Image, CanvasRect)> panels,
+        List<(Image, CanvasRect)> icons)
+    {
+        var canvas = seen.Canvas;
         var go = t.GameObject;
         // Stars and score items fly across everything on their way to the counter; they are not laid out.
         if (go.IsDestroyed || !go.ActiveInHierarchy || t == UIController.Instance.m_dynamicHolder)
@@ -109,7 +144,7 @@ internal static class UiLayoutWalker
             return;
         }
         if (go.GetComponent<Text>() is { IsActiveAndEnabled: true } text && text.Content.Length > 0
-            && text.Color.A * CanvasGroup.EffectiveAlpha(go) >= VisibleAlpha)
+            && text.Color.A * seen.Alpha(go) >= VisibleAlpha)
         {
             var block = TextLayout.Measure(text);
             if (block.Width > 0f)
@@ -117,14 +152,14 @@ internal static class UiLayoutWalker
                 texts.Add((text, InkOf(canvas, text, block)));
             }
         }
-        if (go.GetComponent<Image>() is { IsActiveAndEnabled: true } image && !t.IsChildOf(summary)
-            && image.Color.A * CanvasGroup.EffectiveAlpha(go) >= PanelAlpha)
+        if (go.GetComponent<Image>() is { IsActiveAndEnabled: true } image && !t.IsChildOf(seen.Summary)
+            && image.Color.A * seen.Alpha(go) >= PanelAlpha)
         {
             var rect = RectOf(canvas, t, image.Rect.LocalMin, image.Rect.LocalMax);
             float w = rect.MaxX - rect.MinX;
             float h = rect.MaxY - rect.MinY;
             bool backdrop = w >= 1000f && h >= 1800f;
-            if (w >= PanelSide && h >= PanelSide && !backdrop)
+            if (w >= PanelSide && h >= PanelSide && !backdrop && !seen.InMenu(t))
             {
                 panels.Add((image, rect));
             }
@@ -135,7 +170,7 @@ internal static class UiLayoutWalker
         }
         for (int i = 0; i < t.ChildCount; i++)
         {
-            Collect(t.GetChild(i), canvas, texts, panels, icons, summary);
+            Collect(t.GetChild(i), seen, texts, panels, icons);
         }
     }
 
