@@ -52,20 +52,27 @@ internal sealed class BodySync
         {
             return;
         }
-        var body = rb.m_body;
-        var pos = t.Position;
-        float deg = t.RotationZ;
-        if (Moved(pos, deg, body))
-        {
-            m_waker.WakeAround(body);
-            body.SetTransform(new AVec2(pos.X, pos.Y), deg * Angles.Deg2Rad);
-            if (rb.BodyType != RigidbodyType2D.Static)
-            {
-                body.Awake = true;
-            }
-            m_waker.WakeAround(body);
-        }
+        MoveTo(rb.m_body, t.Position, t.RotationZ, wake: rb.BodyType != RigidbodyType2D.Static);
         rb.m_syncedVersion = t.Version;
+    }
+
+    /// <summary>
+    /// Puts the body where code put its transform, when that is off by more than rounding, waking what it
+    /// left and what it lands by (and the body itself when <paramref name="wake"/>).
+    /// </summary>
+    public void MoveTo(Body body, Vec3 pos, float deg, bool wake)
+    {
+        if (!Moved(pos, deg, body))
+        {
+            return;
+        }
+        m_waker.WakeAround(body);
+        body.SetTransform(new AVec2(pos.X, pos.Y), deg * Angles.Deg2Rad);
+        if (wake)
+        {
+            body.Awake = true;
+        }
+        m_waker.WakeAround(body);
     }
 
     public static void WriteBack(Rigidbody2D rb, Body body)
@@ -101,7 +108,7 @@ internal sealed class BodySync
     }
 
     /// <summary>Whether a transform's pose is off the body's by more than rounding, looser far from the origin.</summary>
-    public static bool Moved(Vec3 pos, float deg, Body body)
+    private static bool Moved(Vec3 pos, float deg, Body body)
     {
         var bp = body.Position;
         float tolerance = PositionTolerance * MathF.Max(1f, MathF.Max(MathF.Abs(pos.X), MathF.Abs(pos.Y)) * 0.01f);

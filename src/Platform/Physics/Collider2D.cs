@@ -136,15 +136,18 @@ public abstract class Collider2D : Behaviour
     private protected void MarkShapeDirty()
     {
         m_shapeDirty = true;
-        if (m_index >= 0)
-        {
-            Engine.Physics.MarkChanged(this);
-        }
+        NoteChanged();
     }
 
     private void MarkFilterDirty()
     {
         m_filterDirty = true;
+        NoteChanged();
+    }
+
+    /// <summary>A collider in the world is looked at in the next step.</summary>
+    private void NoteChanged()
+    {
         if (m_index >= 0)
         {
             Engine.Physics.MarkChanged(this);

@@ -1,6 +1,5 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Upblast.Platform;
 
@@ -97,14 +96,7 @@ internal sealed class ColliderSync
             {
                 return;
             }
-            var pos = ct.Position;
-            float deg = ct.RotationZ;
-            if (BodySync.Moved(pos, deg, host))
-            {
-                m_waker.WakeAround(host);
-                host.SetTransform(new AVec2(pos.X, pos.Y), deg * Angles.Deg2Rad);
-                m_waker.WakeAround(host);
-            }
+            m_bodies.MoveTo(host, ct.Position, ct.RotationZ, wake: false);
             rel = Relative(ct, ct);
             c.m_staticVersion = ct.Version;
             rebuild |= !NearlyEqual(rel, c.m_rel);

@@ -1,13 +1,8 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Upblast.Platform;
 
 /// <summary>Calls the contact callbacks of the behaviours on the collider's object and on its body's object.</summary>
 internal static class ContactDelivery
 {
-    private static readonly ConcurrentDictionary<Type, bool> s_wantsCollision = new();
-
     public static void Deliver(in ContactEvent e)
     {
         var own = e.Self.GameObject;
@@ -42,23 +37,12 @@ internal static class ContactDelivery
                     break;
                 default:
                     // Only behaviours that listen are called, so contacts between plain debris cost nothing.
-                    if (WantsCollision(b))
+                    if (Engine.Overrides(b.GetType(), "OnCollisionEnter2D"))
                     {
                         b.CallCollisionEnter(new Collision2D(e.Other, e.Self));
                     }
                     break;
             }
         }
-    }
-
-    private static bool WantsCollision(Behaviour behaviour)
-    {
-        var type = behaviour.GetType();
-        if (!s_wantsCollision.TryGetValue(type, out bool wants))
-        {
-            wants = type.GetMethod("OnCollisionEnter2D", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.DeclaringType != typeof(Behaviour);
-            s_wantsCollision.TryAdd(type, wants);
-        }
-        return wants;
     }
 }

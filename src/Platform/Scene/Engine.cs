@@ -236,7 +236,8 @@ public sealed class Engine
         m_pendingAwake.Clear();
     }
 
-    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string method)
+    /// <summary>Whether a behaviour of <paramref name="type"/> overrides the callback <paramref name="method"/>, looked up once per pair.</summary>
+    internal static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string method)
     {
         if (!s_overrides.TryGetValue((type, method), out bool overrides))
         {
