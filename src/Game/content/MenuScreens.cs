@@ -108,10 +108,8 @@ internal sealed class MenuScreens
 
         // The number sits between its two buttons, all inside the row even when it grows with the focus.
         var volume = OptionRow(screen, "Volume", 440f, "optionsVolume", view.VolumeClicked, out view.m_volumeValue, new Vec2(280f, 120f));
-        UiFactory.Button("Less", volume.Transform, new Vec2(170f, 0f), new Vec2(96f, 96f), m_lib.Sprite("ui_button"), Rgba.White, () => view.StepVolume(-1));
-        UiFactory.Text("Sign", volume.Transform.Find("Less")!, Vec2.Zero, new Vec2(96f, 96f), 64f, "–", color: new Rgba(0.1f, 0.1f, 0.25f, 1f)).Bold = true;
-        UiFactory.Button("More", volume.Transform, new Vec2(390f, 0f), new Vec2(96f, 96f), m_lib.Sprite("ui_button"), Rgba.White, () => view.StepVolume(1));
-        UiFactory.Text("Sign", volume.Transform.Find("More")!, Vec2.Zero, new Vec2(96f, 96f), 64f, "+", color: new Rgba(0.1f, 0.1f, 0.25f, 1f)).Bold = true;
+        StepButton(volume, "Less", 170f, "–", () => view.StepVolume(-1));
+        StepButton(volume, "More", 390f, "+", () => view.StepVolume(1));
         list.Add(volume, view.StepVolume);
         list.Add(OptionRow(screen, "Mute", 280f, "optionsMute", view.ToggleMute, out view.m_muteValue), _ => view.ToggleMute());
         list.Add(OptionRow(screen, "Language", 120f, "optionsLanguage", () => view.StepLanguage(1), out view.m_languageValue), view.StepLanguage);
@@ -133,6 +131,12 @@ internal sealed class MenuScreens
         value = UiFactory.Text("Value", row.Transform, new Vec2(place.X, 0f), new Vec2(place.Y, 100f), 56f);
         value.Bold = true;
         return row;
+    }
+
+    private void StepButton(Button row, string name, float x, string sign, Action onClick)
+    {
+        var button = UiFactory.Button(name, row.Transform, new Vec2(x, 0f), new Vec2(96f, 96f), m_lib.Sprite("ui_button"), Rgba.White, onClick);
+        UiFactory.Text("Sign", button.Transform, Vec2.Zero, new Vec2(96f, 96f), 64f, sign, color: new Rgba(0.1f, 0.1f, 0.25f, 1f)).Bold = true;
     }
 
     private GameObject BuildConfirm(MenuController menu)
