@@ -111,8 +111,8 @@ internal sealed class Screens
         elevation.SetActive(false);
         ui.m_extraElevationHolder = elevation;
 
-        // The grade pop-up sits 200 units under this panel, in the message panel's second and third lines.
-        var topPanel = UiFactory.Node("TopPanel", screen.Transform, new Vec2(0f, MessagePanelLayout.GradeY(MessageSize) + 200f), new Vec2(1000f, 300f));
+        // The grade pop-up sits under this panel, in the message panel's second and third lines.
+        var topPanel = UiFactory.Node("TopPanel", screen.Transform, new Vec2(0f, MessagePanelLayout.GradeY(MessageSize) + MessagePanelLayout.GradeDrop), new Vec2(1000f, 300f));
         topPanel.SetActive(false);
         ui.m_gameTopPanel = topPanel;
 

@@ -21,8 +21,10 @@ public sealed class MessagePanelLayout : Behaviour
 
     public const float Padding = 20f;
     private const float HintGap = 20f;
-    // The grade pop-up hangs this far under its holder, and is this tall at most (two lines).
-    private const float GradeDrop = 200f;
+    /// <summary>How far under its holder the grade pop-up hangs.</summary>
+    public const float GradeDrop = 200f;
+
+    // The grade pop-up is this tall at most (two lines).
     private const float GradeHalfHeight = 86f;
     // Canvas units around the panel within which an astronaut counts as behind it, the panel's alpha then, and
     // how fast it comes back.

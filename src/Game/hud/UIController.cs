@@ -186,7 +186,7 @@ public sealed class UIController : Behaviour
         HideLastBombScore();
         var popUp = Engine.Instantiate(m_lastBombScoreTemplate, m_gameTopPanel.Transform);
         m_lastBombScore = popUp;
-        popUp.Transform.LocalPosition = new Vec3(0f, -200f, 0f);
+        popUp.Transform.LocalPosition = new Vec3(0f, -MessagePanelLayout.GradeDrop, 0f);
         popUp.GetComponent<ScoringTextView>()!.Init(score, 0.15f, 1.25f, 0.6f);
     }
 
