@@ -11,7 +11,6 @@ namespace Upblast.Game.Content;
 internal sealed class MenuScreens
 {
     private static readonly Rgba ButtonColor = new(0.35f, 0.4f, 0.9f, 0.95f);
-    private static readonly Rgba Gold = new(1f, 0.86f, 0.35f, 1f);
     private static readonly Rgba Dim = new(0.02f, 0.02f, 0.08f, 0.72f);
     private static readonly Vec2 WideButton = new(760f, 136f);
     private const float ScreenDim = 0.72f;
@@ -38,7 +37,7 @@ internal sealed class MenuScreens
     private GameObject BuildStart(MenuController menu)
     {
         var (screen, list) = Screen("StartScreen", back: null, dim: 0.35f);
-        var title = UiFactory.Text("Title", screen.Transform, new Vec2(0f, 620f), new Vec2(1000f, 260f), 200f, "UPBLAST", color: Gold);
+        var title = UiFactory.Text("Title", screen.Transform, new Vec2(0f, 620f), new Vec2(1000f, 260f), 200f, "UPBLAST", color: UiFactory.Gold);
         title.Bold = true;
         var resume = UiFactory.Button("Continue", screen.Transform, new Vec2(0f, 250f), new Vec2(760f, 220f), m_lib.Sprite("ui_button"), ButtonColor, menu.ContinueClicked);
         UiFactory.Label("Label", resume.Transform, new Vec2(0f, 38f), new Vec2(720f, 100f), 72f, "menuContinue").Bold = true;
@@ -54,7 +53,7 @@ internal sealed class MenuScreens
     private GameObject BuildLevels(MenuController menu, IReadOnlyList<string> levelNames)
     {
         var (screen, list) = Page("LevelSelectScreen", menu.BackClicked);
-        UiFactory.Label("Title", screen.Transform, new Vec2(0f, 800f), new Vec2(1000f, 140f), 84f, "levelsTitle", Gold).Bold = true;
+        UiFactory.Label("Title", screen.Transform, new Vec2(0f, 800f), new Vec2(1000f, 140f), 84f, "levelsTitle", UiFactory.Gold).Bold = true;
         var view = screen.AddComponent<LevelSelectView>();
         menu.m_levelSelect = view;
         view.m_menu = list;
@@ -70,8 +69,8 @@ internal sealed class MenuScreens
         float middle = view.m_firstRowY - (view.m_visibleRows - 1) * view.m_rowHeight / 2f;
         var area = UiFactory.Node("ScrollArea", screen.Transform, new Vec2(0f, middle), new Vec2(1060f, view.m_visibleRows * view.m_rowHeight));
         area.AddComponent<LevelScrollArea>().m_view = view;
-        view.m_moreAbove = UiFactory.Text("MoreAbove", screen.Transform, new Vec2(0f, 700f), new Vec2(200f, 60f), 50f, "↑", color: Gold).GameObject;
-        view.m_moreBelow = UiFactory.Text("MoreBelow", screen.Transform, new Vec2(0f, -700f), new Vec2(200f, 60f), 50f, "↓", color: Gold).GameObject;
+        view.m_moreAbove = UiFactory.Text("MoreAbove", screen.Transform, new Vec2(0f, 700f), new Vec2(200f, 60f), 50f, "↑", color: UiFactory.Gold).GameObject;
+        view.m_moreBelow = UiFactory.Text("MoreBelow", screen.Transform, new Vec2(0f, -700f), new Vec2(200f, 60f), 50f, "↓", color: UiFactory.Gold).GameObject;
         // The back button is for the pointer; Esc does the same from the keyboard.
         MenuButton(screen, "Back", new Vec2(0f, -830f), "menuBack", menu.BackClicked, new Vec2(500f, 120f));
         return screen;
@@ -81,7 +80,7 @@ internal sealed class MenuScreens
     {
         int column = index % 3;
         var button = UiFactory.Button("Level" + index, parent, new Vec2((column - 1) * 345f, 0f), new Vec2(320f, 320f), m_lib.Sprite("ui_panel"), LevelTile.OpenColor, play);
-        var number = UiFactory.Text("Number", button.Transform, new Vec2(0f, 80f), new Vec2(300f, 120f), 100f, index.ToString(CultureInfo.InvariantCulture), color: Gold);
+        var number = UiFactory.Text("Number", button.Transform, new Vec2(0f, 80f), new Vec2(300f, 120f), 100f, index.ToString(CultureInfo.InvariantCulture), color: UiFactory.Gold);
         number.Bold = true;
         UiFactory.Text("Name", button.Transform, new Vec2(0f, -10f), new Vec2(300f, 60f), 38f, name);
         var stars = UiFactory.Node("Stars", button.Transform, new Vec2(0f, -95f), new Vec2(300f, 90f));
@@ -94,24 +93,22 @@ internal sealed class MenuScreens
         }
         var locked = UiFactory.Label("Locked", button.Transform, new Vec2(0f, -95f), new Vec2(300f, 70f), 40f, "levelLocked", new Rgba(1f, 1f, 1f, 0.75f));
         locked.GameObject.SetActive(false);
-        UiFactory.FocusFrame(button.Transform, new Vec2(320f, 320f), m_lib.Sprite("white"), Gold);
+        UiFactory.FocusFrame(button.Transform, new Vec2(320f, 320f), m_lib.Sprite("white"), UiFactory.Gold);
         return new LevelTile(button, button.GameObject.GetComponent<Image>()!, full, stars, locked.GameObject);
     }
 
     private GameObject BuildOptions(MenuController menu)
     {
         var (screen, list) = Page("OptionsScreen", menu.BackClicked);
-        UiFactory.Label("Title", screen.Transform, new Vec2(0f, 700f), new Vec2(1000f, 140f), 96f, "optionsTitle", Gold).Bold = true;
+        UiFactory.Label("Title", screen.Transform, new Vec2(0f, 700f), new Vec2(1000f, 140f), 96f, "optionsTitle", UiFactory.Gold).Bold = true;
         var view = screen.AddComponent<OptionsView>();
         view.m_options = menu.m_options;
         menu.m_optionsView = view;
 
         // The number sits between its two buttons, all inside the row even when it grows with the focus.
         var volume = OptionRow(screen, "Volume", 440f, "optionsVolume", view.VolumeClicked, out view.m_volumeValue, new Vec2(280f, 120f));
-        UiFactory.Button("Less", volume.Transform, new Vec2(170f, 0f), new Vec2(96f, 96f), m_lib.Sprite("ui_button"), Rgba.White, () => view.StepVolume(-1));
-        UiFactory.Text("Sign", volume.Transform.Find("Less")!, Vec2.Zero, new Vec2(96f, 96f), 64f, "–", color: new Rgba(0.1f, 0.1f, 0.25f, 1f)).Bold = true;
-        UiFactory.Button("More", volume.Transform, new Vec2(390f, 0f), new Vec2(96f, 96f), m_lib.Sprite("ui_button"), Rgba.White, () => view.StepVolume(1));
-        UiFactory.Text("Sign", volume.Transform.Find("More")!, Vec2.Zero, new Vec2(96f, 96f), 64f, "+", color: new Rgba(0.1f, 0.1f, 0.25f, 1f)).Bold = true;
+        StepButton(volume, "Less", 170f, "–", () => view.StepVolume(-1));
+        StepButton(volume, "More", 390f, "+", () => view.StepVolume(1));
         list.Add(volume, view.StepVolume);
         list.Add(OptionRow(screen, "Mute", 280f, "optionsMute", view.ToggleMute, out view.m_muteValue), _ => view.ToggleMute());
         list.Add(OptionRow(screen, "Language", 120f, "optionsLanguage", () => view.StepLanguage(1), out view.m_languageValue), view.StepLanguage);
@@ -135,11 +132,17 @@ internal sealed class MenuScreens
         return row;
     }
 
+    private void StepButton(Button row, string name, float x, string sign, Action onClick)
+    {
+        var button = UiFactory.Button(name, row.Transform, new Vec2(x, 0f), new Vec2(96f, 96f), m_lib.Sprite("ui_button"), Rgba.White, onClick);
+        UiFactory.Text("Sign", button.Transform, Vec2.Zero, new Vec2(96f, 96f), 64f, sign, color: new Rgba(0.1f, 0.1f, 0.25f, 1f)).Bold = true;
+    }
+
     private GameObject BuildConfirm(MenuController menu)
     {
         var (screen, list) = Page("ConfirmResetScreen", menu.CancelReset);
         UiFactory.Image("Panel", screen.Transform, new Vec2(0f, 60f), new Vec2(960f, 560f), m_lib.Sprite("ui_panel"), Rgba.White);
-        UiFactory.Label("Question", screen.Transform, new Vec2(0f, 200f), new Vec2(900f, 120f), 68f, "resetQuestion", Gold).Bold = true;
+        UiFactory.Label("Question", screen.Transform, new Vec2(0f, 200f), new Vec2(900f, 120f), 68f, "resetQuestion", UiFactory.Gold).Bold = true;
         UiFactory.Label("Detail", screen.Transform, new Vec2(0f, 80f), new Vec2(900f, 90f), 46f, "resetDetail");
         // No comes first, so Enter straight away keeps the progress.
         list.Add(MenuButton(screen, "No", new Vec2(-220f, -100f), "optionNo", menu.CancelReset, new Vec2(380f, 136f)));
@@ -151,7 +154,7 @@ internal sealed class MenuScreens
     {
         var (screen, list) = Screen("PauseScreen", menu.Resume);
         // Below the level label and the level's hint, which stay readable through the dimmed play.
-        UiFactory.Label("Title", screen.Transform, new Vec2(0f, 520f), new Vec2(1000f, 180f), 130f, "pauseTitle", Gold).Bold = true;
+        UiFactory.Label("Title", screen.Transform, new Vec2(0f, 520f), new Vec2(1000f, 180f), 130f, "pauseTitle", UiFactory.Gold).Bold = true;
         list.Add(MenuButton(screen, "Resume", new Vec2(0f, 270f), "pauseResume", menu.Resume));
         list.Add(MenuButton(screen, "Restart", new Vec2(0f, 110f), "pauseRestart", menu.RestartClicked));
         list.Add(MenuButton(screen, "Levels", new Vec2(0f, -50f), "menuLevels", menu.LevelsClicked));

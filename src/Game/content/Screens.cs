@@ -9,7 +9,6 @@ namespace Upblast.Game.Content;
 internal sealed class Screens
 {
     private static readonly Rgba PanelColor = new(0.05f, 0.06f, 0.16f, 0.82f);
-    private static readonly Rgba Gold = new(1f, 0.86f, 0.35f, 1f);
     // The hint reads over any backdrop, the lightest green included.
     private static readonly Rgba HintPlateColor = new(0.05f, 0.06f, 0.16f, 0.72f);
 
@@ -40,7 +39,7 @@ internal sealed class Screens
         var keys = splash.AddComponent<MenuList>();
         keys.m_showFocus = false;
         keys.Add(startArea);
-        var title = UiFactory.Text("Title", splash.Transform, new Vec2(0f, 520f), new Vec2(1000f, 260f), 200f, "UPBLAST", color: Gold);
+        var title = UiFactory.Text("Title", splash.Transform, new Vec2(0f, 520f), new Vec2(1000f, 260f), 200f, "UPBLAST", color: UiFactory.Gold);
         title.Bold = true;
         UiFactory.Label("Tagline", splash.Transform, new Vec2(0f, 360f), new Vec2(1000f, 120f), 56f, "tagline");
         var hero = UiFactory.Image("Hero", splash.Transform, new Vec2(0f, -20f), new Vec2(270f, 330f), m_lib.Sprite("astro_body_0"), Rgba.White);
@@ -48,7 +47,7 @@ internal sealed class Screens
         UiFactory.Image("Bomb", splash.Transform, new Vec2(40f, -300f), new Vec2(150f, 150f), m_lib.Sprite("bomb_2"), Rgba.White);
         // The ring above the words, not beside them: no language's "tap to start" runs under it as it pulses.
         var indication = UiFactory.Node("TapIndication", splash.Transform, new Vec2(0f, -640f), new Vec2(800f, 260f));
-        UiFactory.Image("Ring", indication.Transform, new Vec2(0f, 60f), new Vec2(120f, 120f), m_lib.Sprite("ui_touch_ring"), Gold);
+        UiFactory.Image("Ring", indication.Transform, new Vec2(0f, 60f), new Vec2(120f, 120f), m_lib.Sprite("ui_touch_ring"), UiFactory.Gold);
         UiFactory.Label("Text", indication.Transform, new Vec2(0f, -70f), new Vec2(800f, 100f), 70f, "tapToStart");
         splash.AddComponent<SplashController>().m_clickIndication = indication;
         splash.SetActive(false);
@@ -58,7 +57,7 @@ internal sealed class Screens
     private void BuildSelect(UIController ui, MenuController menu, int astronautCount)
     {
         var select = UiFactory.Stretch("PlayerSelectScreen", m_canvas);
-        UiFactory.Label("Title", select.Transform, new Vec2(0f, 600f), new Vec2(1000f, 200f), 90f, "chooseAstronaut", Gold);
+        UiFactory.Label("Title", select.Transform, new Vec2(0f, 600f), new Vec2(1000f, 200f), 90f, "chooseAstronaut", UiFactory.Gold);
         var keys = select.AddComponent<MenuList>();
         keys.m_back = menu.AstronautsBack;
         for (int i = 0; i < astronautCount; i++)
@@ -68,7 +67,7 @@ internal sealed class Screens
             var button = UiFactory.Button("Astronaut" + i, select.Transform, new Vec2(x, 0f), new Vec2(380f, 520f), m_lib.Sprite("ui_panel"), new Rgba(0.35f, 0.4f, 0.9f, 0.9f),
                 () => ui.PlayerSelectedClicked(index));
             UiFactory.Image("Picture", button.Transform, new Vec2(0f, 20f), new Vec2(240f, 293f), m_lib.Sprite("astro_body_" + i), Rgba.White);
-            UiFactory.FocusFrame(button.Transform, new Vec2(380f, 520f), m_lib.Sprite("white"), Gold);
+            UiFactory.FocusFrame(button.Transform, new Vec2(380f, 520f), m_lib.Sprite("white"), UiFactory.Gold);
             keys.Add(button);
         }
         UiFactory.Label("Hint", select.Transform, new Vec2(0f, -520f), new Vec2(1000f, 200f), 52f, "selectHint");
@@ -88,7 +87,7 @@ internal sealed class Screens
         ui.m_levelText = UiFactory.Text("LevelLabel", hud.Transform, new Vec2(-255f, 870f), new Vec2(420f, 100f), 56f, "", TextAlignment.Left);
         // The counter's box ends inside the canvas: a three-digit total shrinks rather than leaves the screen.
         UiFactory.Image("StarIcon", hud.Transform, new Vec2(375f, 880f), new Vec2(80f, 80f), m_lib.Sprite("ui_score_star"), Rgba.White);
-        ui.m_starsCounterText = UiFactory.Text("StarsCounter", hud.Transform, new Vec2(475f, 875f), new Vec2(100f, 100f), 60f, "0", TextAlignment.Left, Gold);
+        ui.m_starsCounterText = UiFactory.Text("StarsCounter", hud.Transform, new Vec2(475f, 875f), new Vec2(100f, 100f), 60f, "0", TextAlignment.Left, UiFactory.Gold);
         ui.m_starsTarget = hud.Transform.Find("StarIcon")!.GameObject;
         ui.m_starTarget = ui.m_starsTarget.Transform;
         var row = UiFactory.Node("BombRow", hud.Transform, new Vec2(-200f, -840f), new Vec2(10f, 10f));
@@ -107,13 +106,13 @@ internal sealed class Screens
         ui.m_instructionsHolder = instructions;
 
         var elevation = UiFactory.Node("ExtraElevation", screen.Transform, new Vec2(0f, MessagePanelLayout.CounterY(MessageSize)), new Vec2(600f, 140f));
-        ui.m_extraElevationCounterText = UiFactory.Text("Counter", elevation.Transform, Vec2.Zero, new Vec2(600f, 140f), MessageSize, "", color: Gold);
+        ui.m_extraElevationCounterText = UiFactory.Text("Counter", elevation.Transform, Vec2.Zero, new Vec2(600f, 140f), MessageSize, "", color: UiFactory.Gold);
         ui.m_extraElevationCounterText.Bold = true;
         elevation.SetActive(false);
         ui.m_extraElevationHolder = elevation;
 
-        // The grade pop-up sits 200 units under this panel, in the message panel's second and third lines.
-        var topPanel = UiFactory.Node("TopPanel", screen.Transform, new Vec2(0f, MessagePanelLayout.GradeY(MessageSize) + 200f), new Vec2(1000f, 300f));
+        // The grade pop-up sits under this panel, in the message panel's second and third lines.
+        var topPanel = UiFactory.Node("TopPanel", screen.Transform, new Vec2(0f, MessagePanelLayout.GradeY(MessageSize) + MessagePanelLayout.GradeDrop), new Vec2(1000f, 300f));
         topPanel.SetActive(false);
         ui.m_gameTopPanel = topPanel;
 
@@ -127,7 +126,7 @@ internal sealed class Screens
 
         var tutorial = UiFactory.Node("Tutorial", screen.Transform, new Vec2(0f, -560f), new Vec2(600f, 400f));
         var pointer = UiFactory.Node("Pointer", tutorial.Transform, new Vec2(0f, 90f), new Vec2(150f, 150f));
-        UiFactory.Image("Ring", pointer.Transform, Vec2.Zero, new Vec2(150f, 150f), m_lib.Sprite("ui_touch_ring"), Gold);
+        UiFactory.Image("Ring", pointer.Transform, Vec2.Zero, new Vec2(150f, 150f), m_lib.Sprite("ui_touch_ring"), UiFactory.Gold);
         UiFactory.Image("Hand", pointer.Transform, new Vec2(40f, -120f), new Vec2(180f, 180f), m_lib.Sprite("ui_tutorial_hand"), Rgba.White);
         tutorial.AddComponent<TutorialPointer>().m_pointer = pointer.GetComponent<RectTransform>()!;
         UiFactory.Label("Hint", tutorial.Transform, new Vec2(0f, -170f), new Vec2(900f, 120f), 52f, "tutorialHint");
@@ -186,7 +185,7 @@ internal sealed class Screens
     {
         var summary = UiFactory.Node("Summary", screen, new Vec2(0f, 120f), new Vec2(960f, 900f));
         var panel = UiFactory.Image("Panel", summary.Transform, Vec2.Zero, new Vec2(960f, 900f), m_lib.Sprite("ui_panel_solid"), Rgba.White);
-        var title = UiFactory.Label("Title", summary.Transform, new Vec2(0f, 320f), new Vec2(900f, 160f), 96f, "summaryTitle", Gold);
+        var title = UiFactory.Label("Title", summary.Transform, new Vec2(0f, 320f), new Vec2(900f, 160f), 96f, "summaryTitle", UiFactory.Gold);
         title.Bold = true;
         // The panel comes and goes with its title rather than standing empty for the first fade.
         var panelFade = panel.GameObject.AddComponent<GroupAlphaMirror>();

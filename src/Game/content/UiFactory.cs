@@ -5,6 +5,9 @@ namespace Upblast.Game.Content;
 /// <summary>Small helpers that make the user-interface objects of the screens, in canvas units.</summary>
 internal static class UiFactory
 {
+    /// <summary>The gold of titles, counters and focus frames on every screen.</summary>
+    public static readonly Rgba Gold = new(1f, 0.86f, 0.35f, 1f);
+
     public static GameObject Node(string name, Transform parent, Vec2 position, Vec2 size)
     {
         var obj = new GameObject(name, parent);

@@ -21,8 +21,10 @@ public sealed class MessagePanelLayout : Behaviour
 
     public const float Padding = 20f;
     private const float HintGap = 20f;
-    // The grade pop-up hangs this far under its holder, and is this tall at most (two lines).
-    private const float GradeDrop = 200f;
+    /// <summary>How far under its holder the grade pop-up hangs.</summary>
+    public const float GradeDrop = 200f;
+
+    // The grade pop-up is this tall at most (two lines).
     private const float GradeHalfHeight = 86f;
     // Canvas units around the panel within which an astronaut counts as behind it, the panel's alpha then, and
     // how fast it comes back.
@@ -42,6 +44,10 @@ public sealed class MessagePanelLayout : Behaviour
     public CanvasGroup m_gradeGroup = null!;
     private bool m_hintWasShown;
     private float m_givenWay = 1f;
+    // The text last measured and its height: the panel's text seldom changes, and measuring it allocates.
+    private string? m_measuredText;
+    private float m_measuredSize;
+    private float m_textHeight;
 
     /// <summary>Where the counter and the grade belong: the centres of the first and of the next two empty lines.</summary>
     public static float CounterY(float fontSize) => Top - Padding - fontSize * TextLayout.LineSpacing / 2f;
@@ -64,14 +70,25 @@ public sealed class MessagePanelLayout : Behaviour
         return m_givenWay;
     }
 
+    private float TextHeight()
+    {
+        if (!ReferenceEquals(m_text.Content, m_measuredText) || m_text.FontSize != m_measuredSize)
+        {
+            m_measuredText = m_text.Content;
+            m_measuredSize = m_text.FontSize;
+            m_textHeight = TextLayout.Measure(RichText.Parse(m_measuredText, m_measuredSize)).Height;
+        }
+        return m_textHeight;
+    }
+
     protected override void LateUpdate()
     {
-        var block = TextLayout.Measure(RichText.Parse(m_text.Content, m_text.FontSize));
-        float height = block.Height + 2f * Padding;
+        float textHeight = TextHeight();
+        float height = textHeight + 2f * Padding;
         m_panel.AnchoredPosition = new Vec2(m_panel.AnchoredPosition.X, Top - height / 2f);
         m_panel.Size = new Vec2(m_panel.Size.X, height);
         m_background.Size = new Vec2(m_background.Size.X, height);
-        m_text.Rect.Size = new Vec2(m_text.Rect.Size.X, block.Height);
+        m_text.Rect.Size = new Vec2(m_text.Rect.Size.X, textHeight);
         m_group.Alpha = m_summary.ActiveSelf ? 0f : GiveWay(height);
         m_gradeGroup.Alpha = m_summary.ActiveSelf ? 0f : 1f;
 

@@ -133,8 +133,10 @@ public sealed class UIController : Behaviour
         }
     }
 
-    /// <summary>How the HUD's level label numbers a level; the menus number levels the same way.</summary>
-    /// <summary>"Level: " and the index as passed; other languages put their own word before the index.</summary>
+    /// <summary>
+    /// How the HUD's level label numbers a level, and the menus the same way: "Level: " and the index as
+    /// passed; other languages put their own word before the index.
+    /// </summary>
     public static string LevelLabel(int level)
     {
         string label = Services.Current.Localization.Translate(LevelLabelTerm);
@@ -184,7 +186,7 @@ public sealed class UIController : Behaviour
         HideLastBombScore();
         var popUp = Engine.Instantiate(m_lastBombScoreTemplate, m_gameTopPanel.Transform);
         m_lastBombScore = popUp;
-        popUp.Transform.LocalPosition = new Vec3(0f, -200f, 0f);
+        popUp.Transform.LocalPosition = new Vec3(0f, -MessagePanelLayout.GradeDrop, 0f);
         popUp.GetComponent<ScoringTextView>()!.Init(score, 0.15f, 1.25f, 0.6f);
     }
 
@@ -253,6 +255,5 @@ public sealed class UIController : Behaviour
         {
             localization.CurrentLanguage = "en";
         }
-
     }
 }

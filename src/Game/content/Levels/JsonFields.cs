@@ -69,18 +69,6 @@ internal sealed class JsonFields
     public float RequiredFloat(string field, float min = -MaxMagnitude, float max = MaxMagnitude) =>
         ToFloat(Required(field), field, min, max);
 
-    /// <summary>A number that must be above 0, such as a size or a mass.</summary>
-    public float Positive(string field, float fallback, float max = MaxMagnitude)
-    {
-        var v = Optional(field);
-        if (v == null)
-        {
-            return fallback;
-        }
-        float f = ToFloat(v.Value, field, 0f, max);
-        return f > 0f ? f : throw Error(field, $"must be above 0, found {Describe(v.Value)}");
-    }
-
     /// <summary>A [min, max] pair of numbers above 0 with min at most max; null when absent.</summary>
     public Vec2? PositiveRange(string field, float max = MaxMagnitude)
     {

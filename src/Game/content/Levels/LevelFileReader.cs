@@ -90,7 +90,7 @@ public static class LevelFileReader
             foreach (var (item, path) in f.Array("curve", required: false, MaxPoints))
             {
                 var point = f.ToVector(item, path);
-                if (curve.Count > 0 && Distance(curve[^1], point) < MinCurveStep)
+                if (curve.Count > 0 && Vec2.Distance(curve[^1].XY, point.XY) < MinCurveStep)
                 {
                     throw new LevelFileException(file, path, $"a curve point must be at least {MinCurveStep} from the one before it");
                 }
@@ -304,11 +304,5 @@ public static class LevelFileReader
         a.RejectUnknown();
         f.RejectUnknown();
         return entry;
-    }
-
-    private static float Distance(Vec3 a, Vec3 b)
-    {
-        float dx = a.X - b.X, dy = a.Y - b.Y;
-        return MathF.Sqrt(dx * dx + dy * dy);
     }
 }
