@@ -48,8 +48,10 @@ public sealed class VoiceTracker
         }
         var sources = audio.Sources;
         m_seen.Clear();
-        foreach (var source in sources)
+        // Indexed, as a foreach over the list's interface would allocate an enumerator every frame.
+        for (int i = 0; i < sources.Count; i++)
         {
+            var source = sources[i];
             m_seen.Add(source);
             if (!m_channels.ContainsKey(source))
             {

@@ -165,9 +165,7 @@ public static class LevelRenderer
             drawer.Draw(engine, width, height);
             Raylib.EndTextureMode();
         }
-        image = Raylib.LoadImageFromTexture(target.Texture);
-        // Render textures come back bottom row first.
-        Raylib.ImageFlipVertical(ref image);
+        image = Screenshot.ImageOf(target);
         Raylib.UnloadRenderTexture(target);
         return ExitCodes.Ok;
     }

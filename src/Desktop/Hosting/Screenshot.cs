@@ -5,12 +5,15 @@ namespace Upblast.Desktop.Hosting;
 /// <summary>Writes the game area as a PNG, the right way up: from its render texture, or from the back buffer it was drawn into.</summary>
 public static class Screenshot
 {
-    public static bool Save(RenderTexture2D target, string path)
+    public static bool Save(RenderTexture2D target, string path) => Write(ImageOf(target), path);
+
+    /// <summary>The render texture's picture the right way up; the caller unloads it.</summary>
+    public static Image ImageOf(RenderTexture2D target)
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         // Render textures come back bottom row first.
         Raylib.ImageFlipVertical(ref image);
-        return Write(image, path);
+        return image;
     }
 
     /// <summary>Saves the part of the back buffer at <paramref name="pixels"/>; call after drawing and before the frame is shown.</summary>

@@ -69,9 +69,10 @@ public sealed class WindowInput
         }
 
         m_pad.Map(PadReader.Read(), AimMarker.AcceptsBombs(engine), dt);
-        foreach (var key in m_pad.Keys)
+        // Indexed, as a foreach over the list's interface would allocate an enumerator every frame.
+        for (int i = 0; i < m_pad.Keys.Count; i++)
         {
-            input.PressKey(key);
+            input.PressKey(m_pad.Keys[i]);
         }
         Aim.Update(engine, KeyboardAim().With(m_pad.Aim), dt);
 
