@@ -59,6 +59,16 @@ internal sealed class GameFixture
         return Path.Combine(AppContext.BaseDirectory, "content");
     }
 
+    public static string RepoRoot() => Path.GetDirectoryName(RepoContent())!;
+
+    /// <summary>The game's own program, built beside this test assembly.</summary>
+    public static string DesktopProgram()
+    {
+        // The test assembly sits in tests/Upblast.Tests/bin/<configuration>/<framework>/.
+        var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        return Path.Combine(RepoRoot(), "src", "Desktop", "bin", bin.Parent!.Name, bin.Name, "Upblast.dll");
+    }
+
     /// <summary>Called after every step this fixture takes, for checks that watch a whole run.</summary>
     public Action<GameFixture>? AfterStep { get; set; }
 
