@@ -82,6 +82,16 @@ internal sealed class GameFixture
     }
 
     /// <summary>Steps until the condition holds, at most the given frames; returns whether it held.</summary>
+    /// <summary>Presses each key in turn, a frame apiece.</summary>
+    public void Press(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Engine.Input.PressKey(key);
+            Step();
+        }
+    }
+
     public bool StepUntil(Func<bool> condition, int maxFrames = 1200)
     {
         for (int i = 0; i < maxFrames; i++)
