@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Upblast.Platform;
 using Upblast.Tests.Game;
-using Upblast.Tests.Platform.Services;
 using Xunit;
 
 namespace Upblast.Tests.Desktop;

@@ -2,7 +2,6 @@ using Upblast.Desktop.Hosting;
 using Upblast.Game;
 using Upblast.Game.Content;
 using Upblast.Platform;
-using Upblast.Tests.Platform.Services;
 using Xunit;
 
 namespace Upblast.Tests.Game;

@@ -1,6 +1,5 @@
 using Upblast.Game;
 using Upblast.Platform;
-using Upblast.Tests.Platform.Services;
 using Xunit;
 using States = Upblast.Game.GameController.GameStates;
 

@@ -5,7 +5,6 @@ using Upblast.Game;
 using Upblast.Game.Content;
 using Upblast.HostileFuzz;
 using Upblast.Platform;
-using Upblast.Tests.Platform.Services;
 using Xunit;
 
 namespace Upblast.Tests.Game.Reliability;
