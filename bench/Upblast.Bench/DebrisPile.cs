@@ -12,14 +12,14 @@ public sealed class DebrisPile
     private const float ColumnHalfWidth = 4f;
     private const int PerRow = 12;
 
-    public DebrisPile(int pieces, int seed = 1234)
+    public DebrisPile(int pieces)
     {
         Engine = new Engine();
         Wall(new Vec2(-ColumnHalfWidth - 0.25f, 20f), 0.5f, 42f);
         Wall(new Vec2(ColumnHalfWidth + 0.25f, 20f), 0.5f, 42f);
         Wall(new Vec2(0f, -0.25f), 2f * ColumnHalfWidth + 1f, 0.5f);
         var field = new GameObject(Engine, "field").Transform;
-        var random = new Random(seed);
+        var random = new Random(1234);
         for (int i = 0; i < pieces; i++)
         {
             float x = -ColumnHalfWidth + 0.4f + (i % PerRow) * (2f * ColumnHalfWidth - 0.8f) / (PerRow - 1);

@@ -115,19 +115,9 @@ public class HostOptionsParserTests
     {
         // The build stamps the version written in the repository's Directory.Build.props; a reader falling back
         // to "unknown", or a second place that overrides it, shows here.
-        var props = System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot(), "Directory.Build.props"));
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(Upblast.Tests.Game.GameFixture.RepoRoot(), "Directory.Build.props"));
         string expected = props.Descendants("Version").Single().Value;
         Assert.Equal(expected, AppVersion.Text);
-    }
-
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Upblast.sln")))
-        {
-            dir = dir.Parent;
-        }
-        return dir?.FullName ?? throw new InvalidOperationException("Upblast.sln not found above the test folder.");
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Upblast.Platform;
 using Upblast.Tests.Game;
-using Upblast.Tests.Platform.Services;
 using Xunit;
 
 namespace Upblast.Tests.Desktop;
@@ -13,16 +12,6 @@ public sealed class ProgressRoundTripTests : IDisposable
 
     public void Dispose() => m_dir.Dispose();
 
-    private static string Program()
-    {
-        // The test assembly sits in tests/Upblast.Tests/bin/<configuration>/<framework>/.
-        var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = bin.Name;
-        string configuration = bin.Parent!.Name;
-        string repo = Path.GetDirectoryName(GameFixture.RepoContent())!;
-        return Path.Combine(repo, "src", "Desktop", "bin", configuration, framework, "Upblast.dll");
-    }
-
     private string Run(string name, params string[] args)
     {
         string log = m_dir.File(name + ".log");
@@ -31,7 +20,7 @@ public sealed class ProgressRoundTripTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.ArgumentList.Add(Program());
+        start.ArgumentList.Add(GameFixture.DesktopProgram());
         foreach (string arg in args.Concat(["--headless", "--settings", m_dir.File("settings.json"), "--analytics", m_dir.File(name + ".jsonl"), "--log", log]))
         {
             start.ArgumentList.Add(arg);
@@ -54,7 +43,7 @@ public sealed class ProgressRoundTripTests : IDisposable
     [Fact]
     public void A_level_won_in_one_run_is_continued_after_and_rated_in_the_next()
     {
-        string bombing = Path.Combine(Path.GetDirectoryName(GameFixture.RepoContent())!, "bench", "keep-bombing.txt");
+        string bombing = Path.Combine(GameFixture.RepoRoot(), "bench", "keep-bombing.txt");
         Run("first", "--level", "0", "--seed", "1", "--script", bombing, "--frames", "3600");
         int rating = new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog()).GetInt("Level_0_Rating");
         Assert.InRange(rating, 1, 3);

@@ -1,5 +1,6 @@
 using Upblast.Desktop.Audio;
 using Upblast.Platform;
+using Upblast.Tests.Platform.Services;
 using Upblast.Tools.SoundCheck;
 using Xunit;
 
@@ -8,20 +9,15 @@ namespace Upblast.Tests.Desktop;
 /// <summary>What the game writes to its sound log is what CI's check reads back.</summary>
 public sealed class SoundLogTests : IDisposable
 {
-    private readonly string m_dir = Directory.CreateTempSubdirectory("upblast-sound-log").FullName;
-    private readonly string? m_previous = Environment.GetEnvironmentVariable(SoundLog.PathVariable);
+    private readonly TempDir m_dir = new();
 
-    public void Dispose()
-    {
-        Environment.SetEnvironmentVariable(SoundLog.PathVariable, m_previous);
-        Directory.Delete(m_dir, true);
-    }
+    public void Dispose() => m_dir.Dispose();
 
     [Fact]
     public void Starts_cuts_and_mutes_read_back_as_written()
     {
-        string path = Path.Combine(m_dir, "sounds.log");
-        Environment.SetEnvironmentVariable(SoundLog.PathVariable, path);
+        string path = m_dir.File("sounds.log");
+        using var variable = new EnvironmentVariable(SoundLog.PathVariable, path);
         double before = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
         using (var log = SoundLog.FromEnvironment())
         {
@@ -46,9 +42,13 @@ public sealed class SoundLogTests : IDisposable
     [Fact]
     public void No_log_is_written_unless_asked_for_and_an_unwritable_one_is_skipped()
     {
-        Environment.SetEnvironmentVariable(SoundLog.PathVariable, null);
-        Assert.Null(SoundLog.FromEnvironment());
-        Environment.SetEnvironmentVariable(SoundLog.PathVariable, Path.Combine(m_dir, "missing", "sounds.log"));
-        Assert.Null(SoundLog.FromEnvironment());
+        using (new EnvironmentVariable(SoundLog.PathVariable, null))
+        {
+            Assert.Null(SoundLog.FromEnvironment());
+        }
+        using (new EnvironmentVariable(SoundLog.PathVariable, Path.Combine(m_dir.Path, "missing", "sounds.log")))
+        {
+            Assert.Null(SoundLog.FromEnvironment());
+        }
     }
 }

@@ -59,6 +59,16 @@ internal sealed class GameFixture
         return Path.Combine(AppContext.BaseDirectory, "content");
     }
 
+    public static string RepoRoot() => Path.GetDirectoryName(RepoContent())!;
+
+    /// <summary>The game's own program, built beside this test assembly.</summary>
+    public static string DesktopProgram()
+    {
+        // The test assembly sits in tests/Upblast.Tests/bin/<configuration>/<framework>/.
+        var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        return Path.Combine(RepoRoot(), "src", "Desktop", "bin", bin.Parent!.Name, bin.Name, "Upblast.dll");
+    }
+
     /// <summary>Called after every step this fixture takes, for checks that watch a whole run.</summary>
     public Action<GameFixture>? AfterStep { get; set; }
 
@@ -72,6 +82,16 @@ internal sealed class GameFixture
     }
 
     /// <summary>Steps until the condition holds, at most the given frames; returns whether it held.</summary>
+    /// <summary>Presses each key in turn, a frame apiece.</summary>
+    public void Press(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Engine.Input.PressKey(key);
+            Step();
+        }
+    }
+
     public bool StepUntil(Func<bool> condition, int maxFrames = 1200)
     {
         for (int i = 0; i < maxFrames; i++)

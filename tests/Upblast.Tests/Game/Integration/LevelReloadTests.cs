@@ -2,7 +2,6 @@ using Upblast.Desktop.Hosting;
 using Upblast.Game;
 using Upblast.Game.Content;
 using Upblast.Platform;
-using Upblast.Tests.Platform.Services;
 using Xunit;
 
 namespace Upblast.Tests.Game;
@@ -15,7 +14,7 @@ public sealed class LevelReloadTests : IDisposable
 
     public LevelReloadTests()
     {
-        CopyFolder(GameFixture.FixtureContent(), m_dir.Path);
+        m_dir.CopyFrom(GameFixture.FixtureContent());
         m_levels = Path.Combine(m_dir.Path, "levels");
     }
 
@@ -168,17 +167,5 @@ public sealed class LevelReloadTests : IDisposable
         }
         Thread.Sleep((int)(LevelWatcher.SettleSeconds * 2000));
         Assert.False(watcher.TakeChange());
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        }
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
-        }
     }
 }

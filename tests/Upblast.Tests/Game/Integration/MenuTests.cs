@@ -1,6 +1,5 @@
 using Upblast.Game;
 using Upblast.Platform;
-using Upblast.Tests.Platform.Services;
 using Xunit;
 using States = Upblast.Game.GameController.GameStates;
 
@@ -20,20 +19,6 @@ public sealed class MenuTests : IDisposable
         SettingsPath = m_dir.File("settings.json"),
         AnalyticsPath = m_dir.File("analytics.jsonl"),
     };
-
-    private static void Press(GameFixture g, Key key)
-    {
-        g.Engine.Input.PressKey(key);
-        g.Step();
-    }
-
-    private static void Press(GameFixture g, params Key[] keys)
-    {
-        foreach (var key in keys)
-        {
-            Press(g, key);
-        }
-    }
 
     /// <summary>A press and release at the centre of a UI object, through the pointer path.</summary>
     private static void Click(GameFixture g, GameObject target)
@@ -84,7 +69,7 @@ public sealed class MenuTests : IDisposable
         }
         else
         {
-            Press(g, Enum.Parse<Key>(way));
+            g.Press(Enum.Parse<Key>(way));
         }
         Assert.True(g.Engine.Paused);
         Assert.Same(Menu.m_pauseScreen, Menu.Current);
@@ -100,7 +85,7 @@ public sealed class MenuTests : IDisposable
             g.Step();
         }
         Assert.Same(Menu.m_pauseScreen, Menu.Current);
-        Press(g, Key.Digit5, Key.I);
+        g.Press(Key.Digit5, Key.I);
         g.Step(60);
 
         Assert.Equal(astro, g.Astro!.Transform.Position);
@@ -108,7 +93,7 @@ public sealed class MenuTests : IDisposable
         Assert.Equal("en", Services.Current.Localization.CurrentLanguage);
         Assert.Null(g.Game.m_lastPlacedBombObject);
 
-        Press(g, way == "P" ? Key.P : Key.Escape);
+        g.Press(way == "P" ? Key.P : Key.Escape);
         Assert.False(g.Engine.Paused);
         g.Step(30);
         Assert.Empty(g.All<BombView>());
@@ -125,9 +110,9 @@ public sealed class MenuTests : IDisposable
     {
         var g = new GameFixture();
         g.StartActive(level: 1);
-        Press(g, Key.Escape);
-        Press(g, Key.Escape);
-        Press(g, Key.Escape);
+        g.Press(Key.Escape);
+        g.Press(Key.Escape);
+        g.Press(Key.Escape);
         Assert.False(g.Engine.QuitRequested);
         Assert.True(g.Engine.Paused);
 
@@ -150,12 +135,12 @@ public sealed class MenuTests : IDisposable
     {
         var g = new GameFixture();
         g.Step(2);
-        Press(g, Key.Enter);
+        g.Press(Key.Enter);
         Assert.True(g.Ui.m_playerSelectScreen.ActiveSelf);
-        Press(g, Key.Escape);
+        g.Press(Key.Escape);
         Assert.True(g.Ui.m_playerSelectScreen.ActiveSelf);
         // The first astronaut: the one played when nobody chose is the second.
-        Press(g, Key.Right, Key.Left, Key.Enter);
+        g.Press(Key.Right, Key.Left, Key.Enter);
 
         Assert.True(g.Ui.m_gameScreen.ActiveSelf);
         Assert.Equal(0, ManagerView.Instance.m_astroIndex);
@@ -174,32 +159,32 @@ public sealed class MenuTests : IDisposable
         Assert.Same(Menu.m_startScreen, Menu.Current);
 
         // Down to Options: the Enter that opens it must not also act on its first row (the volume).
-        Press(g, Key.Down, Key.Down, Key.Down, Key.Enter);
+        g.Press(Key.Down, Key.Down, Key.Down, Key.Enter);
         Assert.Same(Menu.m_optionsScreen, Menu.Current);
         Assert.Equal(PlayerOptions.MaxVolume, Menu.m_options.Volume);
-        Press(g, Key.Left, Key.Left);
+        g.Press(Key.Left, Key.Left);
         Assert.Equal(80, Menu.m_options.Volume);
-        Press(g, Key.Escape);
+        g.Press(Key.Escape);
         Assert.Same(Menu.m_startScreen, Menu.Current);
 
         // New game, and Esc back from the astronauts.
-        Press(g, Key.Down, Key.Down, Key.Enter);
+        g.Press(Key.Down, Key.Down, Key.Enter);
         Assert.True(g.Ui.m_playerSelectScreen.ActiveSelf);
-        Press(g, Key.Escape);
+        g.Press(Key.Escape);
         Assert.False(g.Ui.m_playerSelectScreen.ActiveSelf);
         Assert.Same(Menu.m_startScreen, Menu.Current);
 
-        Press(g, Key.Down, Key.Enter);
+        g.Press(Key.Down, Key.Enter);
         Assert.Same(Menu.m_levelsScreen, Menu.Current);
         var list = Menu.m_levelsScreen.GetComponent<MenuList>()!;
         // The focus starts on the first level not won yet; the one after it is locked.
         Assert.Equal(1, list.Focus);
-        Press(g, Key.Right);
+        g.Press(Key.Right);
         Assert.Equal(2, list.Focus);
-        Press(g, Key.Enter);
+        g.Press(Key.Enter);
         Assert.Same(Menu.m_levelsScreen, Menu.Current);
 
-        Press(g, Key.Left, Key.Enter);
+        g.Press(Key.Left, Key.Enter);
         Assert.Null(Menu.Current);
         Assert.True(g.Ui.m_gameScreen.ActiveSelf);
         Assert.True(g.WaitForState(States.Active));
@@ -214,15 +199,15 @@ public sealed class MenuTests : IDisposable
         Services.Current.Settings.SetInt("Level_0_Rating", 1);
         Services.Current.Settings.SetInt("Level_1_Rating", 3);
         g.StartActive(level: 0);
-        Press(g, Key.P, Key.Down, Key.Down, Key.Enter);
+        g.Press(Key.P, Key.Down, Key.Down, Key.Enter);
         Assert.Same(Menu.m_levelsScreen, Menu.Current);
-        Press(g, Key.Escape);
+        g.Press(Key.Escape);
         Assert.Same(Menu.m_pauseScreen, Menu.Current);
         Assert.True(g.Engine.Paused);
 
-        Press(g, Key.Down, Key.Down, Key.Enter);
+        g.Press(Key.Down, Key.Down, Key.Enter);
         Assert.Equal(2, Menu.m_levelSelect.m_menu.Focus);
-        Press(g, Key.Enter);
+        g.Press(Key.Enter);
         Assert.False(g.Engine.Paused);
         Assert.True(g.WaitForState(States.Active));
         Assert.Equal(2, g.Game.m_currLevelIndex);
@@ -268,14 +253,14 @@ public sealed class MenuTests : IDisposable
         Assert.Same(Menu.m_startScreen, Menu.Current);
         Assert.Equal("Level: 3  Cat Gap", Menu.m_continueLevelText.Content);
 
-        Press(second, Key.Down, Key.Enter);
+        second.Press(Key.Down, Key.Enter);
         var tiles = Menu.m_levelSelect.m_tiles;
         Assert.Equal(rating, tiles[2].Rating);
         Assert.Equal(rating, tiles[2].FullStars.Count(s => s.GameObject.ActiveSelf));
         // Levels 0 and 1 were never won, so only level 0 is open.
         Assert.Equal(new[] { false, true, true, true }, tiles.Take(4).Select(t => t.Locked));
 
-        Press(second, Key.Escape, Key.Enter);
+        second.Press(Key.Escape, Key.Enter);
         Assert.True(second.WaitForState(States.Active));
         Assert.Equal(3, second.Game.m_currLevelIndex);
     }
@@ -285,12 +270,12 @@ public sealed class MenuTests : IDisposable
     {
         var g = new GameFixture(FileBacked());
         g.StartActive(level: 1);
-        Press(g, Key.P, Key.Down, Key.Down, Key.Down, Key.Enter);
+        g.Press(Key.P, Key.Down, Key.Down, Key.Down, Key.Enter);
         Assert.Same(Menu.m_optionsScreen, Menu.Current);
-        Press(g, Key.Left, Key.Left, Key.Left);
-        Press(g, Key.Down, Key.Enter);
-        Press(g, Key.Down, Key.Right, Key.Right);
-        Press(g, Key.Down, Key.Enter);
+        g.Press(Key.Left, Key.Left, Key.Left);
+        g.Press(Key.Down, Key.Enter);
+        g.Press(Key.Down, Key.Right, Key.Right);
+        g.Press(Key.Down, Key.Enter);
         Assert.Equal(0f, g.Engine.Audio.ListenerVolume);
         Assert.Equal("fr", Services.Current.Localization.CurrentLanguage);
         Assert.Equal("Oui", Menu.m_optionsView.m_muteValue.Content);
@@ -304,7 +289,7 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(70, Menu.m_options.Volume);
         // M unmutes on any screen, here the splash, and is kept too.
         next.Step(2);
-        Press(next, Key.M);
+        next.Press(Key.M);
         Assert.Equal(0.7f, next.Engine.Audio.ListenerVolume, 3);
         Assert.False(new PlayerOptions(new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog()), new MemoryDevLog()).Muted);
     }
@@ -318,18 +303,18 @@ public sealed class MenuTests : IDisposable
         settings.SetInt("Level_0_Score", 6);
         settings.SetInt("SfxVolume", 40);
         TapSplash(g);
-        Press(g, Key.Down, Key.Down, Key.Down, Key.Enter);
-        Press(g, Key.Up, Key.Up, Key.Enter);
+        g.Press(Key.Down, Key.Down, Key.Down, Key.Enter);
+        g.Press(Key.Up, Key.Up, Key.Enter);
         Assert.Same(Menu.m_confirmScreen, Menu.Current);
-        Press(g, Key.Enter);
+        g.Press(Key.Enter);
         Assert.Same(Menu.m_optionsScreen, Menu.Current);
         Assert.Equal(3, settings.GetInt("Level_0_Rating"));
 
-        Press(g, Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter, Key.Right, Key.Enter);
+        g.Press(Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter, Key.Right, Key.Enter);
         Assert.Equal(0, settings.GetInt("Level_0_Rating"));
         Assert.Equal(0, settings.GetInt("Level_0_Score"));
         Assert.Equal(40, settings.GetInt("SfxVolume"));
-        Press(g, Key.Escape);
+        g.Press(Key.Escape);
         Assert.Null(Menu.Current);
         Assert.True(g.Ui.m_playerSelectScreen.ActiveSelf);
     }
@@ -340,7 +325,7 @@ public sealed class MenuTests : IDisposable
         var g = new GameFixture();
         Services.Current.Settings.SetInt("Level_0_Rating", 1);
         TapSplash(g);
-        Press(g, Key.Down, Key.Enter);
+        g.Press(Key.Down, Key.Enter);
         var tiles = Menu.m_levelSelect.m_tiles;
 
         Click(g, tiles[5].Button.GameObject);
@@ -359,16 +344,16 @@ public sealed class MenuTests : IDisposable
         TapSplash(g);
         var view = Menu.m_levelSelect;
         view.m_visibleRows = 2;
-        Press(g, Key.Down, Key.Enter);
+        g.Press(Key.Down, Key.Enter);
         var tiles = view.m_tiles;
         Assert.Equal((0, true, false), (view.FirstRow, view.m_moreBelow!.ActiveSelf, view.m_moreAbove!.ActiveSelf));
 
-        Press(g, Key.Down, Key.Down, Key.Down);
+        g.Press(Key.Down, Key.Down, Key.Down);
         Assert.Equal(2, view.FirstRow);
         Assert.False(tiles[0].Button.GameObject.ActiveSelf);
         Assert.True(tiles[9].Button.GameObject.ActiveSelf);
         Assert.Equal((false, true), (view.m_moreBelow.ActiveSelf, view.m_moreAbove.ActiveSelf));
-        Press(g, Key.Down);
+        g.Press(Key.Down);
         Assert.Equal(2, view.FirstRow);
 
         // Pulling the grid down by a little more than a row shows the row above.

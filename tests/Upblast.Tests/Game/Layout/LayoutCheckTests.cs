@@ -213,18 +213,15 @@ public class LayoutCheckTests
         {
             fx.StartActive(level);
             fx.Step(90);
-            Press(fx, Key.P);
+            fx.Press(Key.P);
             Assert.True(fx.Engine.Paused);
         }
         else
         {
             fx.Step(2);
-            Press(fx, Key.Enter);
+            fx.Press(Key.Enter);
         }
-        foreach (var key in walk.Keys)
-        {
-            Press(fx, key);
-        }
+        fx.Press(walk.Keys);
         var shown = walk.Screen(menu);
         Assert.Same(shown, menu.Current);
         var list = shown.GetComponent<MenuList>()!;
@@ -236,17 +233,11 @@ public class LayoutCheckTests
         while (focusSeen.Add(list.Focus))
         {
             faults.Add(screen, fx.Engine.Time.FrameCount, UiLayoutWalker.Faults(fx.Engine));
-            Press(fx, step);
+            fx.Press(step);
         }
         Assert.Same(shown, menu.Current);
         Assert.True(focusSeen.Count > 1, $"the focus never moved on the {screen} screen");
         Assert.True(faults.Count == 0, faults.Report(walk.PauseOn ?? -1, language));
-    }
-
-    private static void Press(GameFixture fx, Key key)
-    {
-        fx.Engine.Input.PressKey(key);
-        fx.Step();
     }
 
     private static Action<GameFixture> Watcher(string language, FaultLog faults, Action<GameFixture> seen)

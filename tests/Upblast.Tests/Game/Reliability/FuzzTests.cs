@@ -5,7 +5,6 @@ using Upblast.Game;
 using Upblast.Game.Content;
 using Upblast.HostileFuzz;
 using Upblast.Platform;
-using Upblast.Tests.Platform.Services;
 using Xunit;
 
 namespace Upblast.Tests.Game.Reliability;
@@ -122,7 +121,7 @@ public class FuzzTests : IClassFixture<RealContent>
     public void One_broken_file_in_a_content_copy_stops_the_boot_before_any_object_exists(string broken, string how)
     {
         using var dir = new TempDir();
-        CopyFolder(m_content.Root, dir.Path);
+        dir.CopyFrom(m_content.Root);
         var path = Path.Combine(dir.Path, "levels", broken);
         var text = File.ReadAllText(path);
         switch (how)
@@ -170,7 +169,7 @@ public class FuzzTests : IClassFixture<RealContent>
     public void A_hostile_manifest_ramps_or_level_file_stops_the_boot_in_one_line(string file, string find, string? replace, string problem)
     {
         using var dir = new TempDir();
-        CopyFolder(m_content.Root, dir.Path);
+        dir.CopyFrom(m_content.Root);
         var path = Path.Combine(dir.Path, file);
         if (replace == null)
         {
@@ -588,18 +587,6 @@ public class FuzzTests : IClassFixture<RealContent>
         const string marker = "\"__raw_marker__\"";
         Replace(target, JsonValue.Create("__raw_marker__"));
         return root.ToJsonString().Replace(marker, raw, StringComparison.Ordinal);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        }
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
-        }
     }
 
     /// <summary>Files in memory, so thousands of loads touch no disk.</summary>

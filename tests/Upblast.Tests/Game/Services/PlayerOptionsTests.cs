@@ -1,6 +1,5 @@
 using Upblast.Game;
 using Upblast.Platform;
-using Upblast.Tests.Platform.Services;
 using Xunit;
 
 namespace Upblast.Tests.Game;

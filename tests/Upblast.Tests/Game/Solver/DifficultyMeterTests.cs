@@ -106,18 +106,10 @@ public sealed class DifficultyMeterTests
     internal static MeterFarm Farm(int workers, string? content = null) => new(() =>
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
-        start.ArgumentList.Add(DesktopProgram());
+        start.ArgumentList.Add(GameFixture.DesktopProgram());
         start.ArgumentList.Add("--solve-worker");
         start.ArgumentList.Add("--content");
         start.ArgumentList.Add(content ?? GameFixture.FixtureContent());
         return start;
     }, workers);
-
-    private static string DesktopProgram()
-    {
-        // The test assembly sits in tests/Upblast.Tests/bin/<configuration>/<framework>/.
-        var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string repo = Path.GetDirectoryName(GameFixture.RepoContent())!;
-        return Path.Combine(repo, "src", "Desktop", "bin", bin.Parent!.Name, bin.Name, "Upblast.dll");
-    }
 }

@@ -13,6 +13,19 @@ internal sealed class TempDir : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>Copies every folder and file under <paramref name="folder"/> into this directory.</summary>
+    public void CopyFrom(string folder)
+    {
+        foreach (var dir in Directory.GetDirectories(folder, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(folder, Path, StringComparison.Ordinal));
+        }
+        foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+        {
+            System.IO.File.Copy(file, file.Replace(folder, Path, StringComparison.Ordinal));
+        }
+    }
+
     /// <summary>A path whose parent is a regular file, so creating or writing it fails even for root.</summary>
     public string Unwritable(string name)
     {
