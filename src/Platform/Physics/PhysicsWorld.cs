@@ -11,7 +11,6 @@ namespace Upblast.Platform;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly Engine m_engine;
     private readonly World m_world;
     private readonly LayerTable m_layers = new();
     private readonly BodyRegistry m_registry = new();
@@ -25,9 +24,8 @@ public sealed class PhysicsWorld
     private bool m_gravityChanged;
     private bool m_writingBack;
 
-    internal PhysicsWorld(Engine engine)
+    internal PhysicsWorld()
     {
-        m_engine = engine;
         m_world = new World(new AVec2(m_gravity.X, m_gravity.Y));
         m_contacts = new ContactQueue(m_world);
         m_waker = new Waker(m_world, m_registry);
@@ -54,8 +52,6 @@ public sealed class PhysicsWorld
     public void SetLayerCollision(int a, int b, bool collide) => m_layers.Set(a, b, collide);
 
     public bool GetLayerCollision(int a, int b) => m_layers.Get(a, b);
-
-    internal Engine Engine => m_engine;
 
     /// <summary>The solver's own world, for measuring the engine against it on the same bodies.</summary>
     internal World Solver => m_world;

@@ -42,7 +42,7 @@ public sealed class Engine
         Timers = new TimerQueue(Time);
         Coroutines = new CoroutineRunner(Time);
         Tweens = new TweenService(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Input = new InputState();
         Audio = new AudioState();
         Screen = new ScreenInfo();
