@@ -37,7 +37,7 @@ internal static class ContactDelivery
                     break;
                 default:
                     // Only behaviours that listen are called, so contacts between plain debris cost nothing.
-                    if (Engine.Overrides(b.GetType(), "OnCollisionEnter2D"))
+                    if (ListensToCollisions(b))
                     {
                         b.CallCollisionEnter(new Collision2D(e.Other, e.Self));
                     }
@@ -45,4 +45,8 @@ internal static class ContactDelivery
             }
         }
     }
+
+    // Taken as a Behaviour, whose type keeps its methods in a trimmed build; the component list's own element
+    // type does not say so.
+    private static bool ListensToCollisions(Behaviour behaviour) => Engine.Overrides(behaviour.GetType(), "OnCollisionEnter2D");
 }
