@@ -18,7 +18,7 @@ public static class Program
     /// </summary>
     public static int Run(IReadOnlyList<string> args, Action<Engine>? afterHeadlessRun)
     {
-        JitWarmup.Start(typeof(Engine).Assembly, typeof(GameBoot).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(Program).Assembly);
+        JitWarmup.Start(FirstWriteRehearsal.Run, typeof(Engine).Assembly, typeof(GameBoot).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(Program).Assembly);
         var parsed = HostOptionsParser.Parse(args);
         if (parsed.ShowHelp)
         {

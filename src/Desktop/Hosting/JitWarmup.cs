@@ -7,7 +7,8 @@ namespace Upblast.Desktop.Hosting;
 
 /// <summary>
 /// Compiles the game's code on background threads while it starts, so the first minute of play does not
-/// stop to compile each code path the first time it runs. Compiling runs nothing, so play is unchanged.
+/// stop to compile each code path the first time it runs. Compiling runs nothing, and the rehearsal only works
+/// in memory, so play is unchanged.
 /// A build compiled ahead of time has nothing left to compile, and its trimmed metadata is not for walking:
 /// there the warm-up does nothing.
 /// </summary>
@@ -20,16 +21,19 @@ public static class JitWarmup
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public
         | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>Starts low-priority threads that share out the types of <paramref name="assemblies"/>.</summary>
-    public static void Start(params Assembly[] assemblies)
+    /// <summary>
+    /// Starts low-priority threads that share out the types of <paramref name="assemblies"/>; the first of them
+    /// runs <paramref name="rehearsal"/> before that, for framework code that only running it compiles.
+    /// </summary>
+    public static void Start(Action rehearsal, params Assembly[] assemblies)
     {
         if (RuntimeFeature.IsDynamicCodeCompiled)
         {
-            StartCompiling(assemblies);
+            StartCompiling(rehearsal, assemblies);
         }
     }
 
-    private static void StartCompiling(Assembly[] assemblies)
+    private static void StartCompiling(Action rehearsal, Assembly[] assemblies)
     {
         var types = new ConcurrentQueue<Type>(assemblies.SelectMany(LoadableTypes).Where(t => !t.ContainsGenericParameters));
         var seen = new ConcurrentDictionary<Type, bool>();
@@ -37,13 +41,34 @@ public static class JitWarmup
         int threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
         for (int i = 0; i < threads; i++)
         {
-            var thread = new Thread(() => Compile(types, seen))
+            bool first = i == 0;
+            var thread = new Thread(() =>
+            {
+                if (first)
+                {
+                    Rehearse(rehearsal);
+                }
+                Compile(types, seen);
+            })
             {
                 IsBackground = true,
                 Priority = ThreadPriority.BelowNormal,
                 Name = "JIT warm-up",
             };
             thread.Start();
+        }
+    }
+
+    private static void Rehearse(Action rehearsal)
+    {
+        try
+        {
+            rehearsal();
+        }
+        catch (Exception)
+        {
+            // A rehearsal only saves compiling later; whatever goes wrong in it goes wrong again, and is reported,
+            // where the game really does that work.
         }
     }
 

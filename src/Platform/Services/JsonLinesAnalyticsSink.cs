@@ -40,33 +40,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 
     private void Append(string name, string level, bool? levelComplete, float score)
     {
-        string line;
-        using (var buffer = new MemoryStream())
-        {
-            using (var writer = new Utf8JsonWriter(buffer))
-            {
-                writer.WriteStartObject();
-                writer.WriteString("event", name);
-                if (levelComplete is bool complete)
-                {
-                    writer.WriteBoolean("levelComplete", complete);
-                    // JSON has no NaN or infinity; a broken score is recorded as missing rather than failing the line.
-                    if (float.IsFinite(score))
-                    {
-                        writer.WriteNumber("score", score);
-                    }
-                    else
-                    {
-                        writer.WriteNull("score");
-                    }
-                }
-                writer.WriteString("level", level);
-                writer.WriteString("time", _utcNow().ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
-                writer.WriteEndObject();
-            }
-            line = Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
-        }
-
+        string line = FormatLine(name, level, levelComplete, score, _utcNow());
         try
         {
             _files.AppendAllText(Path, line);
@@ -79,5 +53,33 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
                 _log.Warn($"Analytics: cannot write {Path}: {e.Message}; events are dropped.");
             }
         }
+    }
+
+    /// <summary>One event as its line of the file, newline included.</summary>
+    internal static string FormatLine(string name, string level, bool? levelComplete, float score, DateTime time)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("event", name);
+            if (levelComplete is bool complete)
+            {
+                writer.WriteBoolean("levelComplete", complete);
+                // JSON has no NaN or infinity; a broken score is recorded as missing rather than failing the line.
+                if (float.IsFinite(score))
+                {
+                    writer.WriteNumber("score", score);
+                }
+                else
+                {
+                    writer.WriteNull("score");
+                }
+            }
+            writer.WriteString("level", level);
+            writer.WriteString("time", time.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
     }
 }

@@ -184,7 +184,8 @@ public sealed class JsonSettingsStore : ISettingsStore
         }
     }
 
-    private static string Serialize(Dictionary<string, int> values)
+    /// <summary>The store's file text for <paramref name="values"/>, keys in ordinal order.</summary>
+    internal static string Serialize(Dictionary<string, int> values)
     {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
