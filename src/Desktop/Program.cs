@@ -10,7 +10,11 @@ namespace Upblast.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, null);
+    public static int Main(string[] args)
+    {
+        ParentConsole.Join();
+        return Run(args, null);
+    }
 
     /// <summary>
     /// Runs the game as the command line asks and returns the exit code. <paramref name="afterHeadlessRun"/>
