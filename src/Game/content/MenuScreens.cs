@@ -14,6 +14,7 @@ internal sealed class MenuScreens
     private static readonly Rgba Dim = new(0.02f, 0.02f, 0.08f, 0.72f);
     private static readonly Vec2 WideButton = new(760f, 136f);
     private const float ScreenDim = 0.72f;
+    private const float TileSpacing = 345f;
 
     private readonly ContentLibrary m_lib;
     private readonly Transform m_canvas;
@@ -62,7 +63,7 @@ internal sealed class MenuScreens
         for (int i = 0; i < levelNames.Count; i++)
         {
             int level = i;
-            var tile = BuildTile(screen.Transform, i, levelNames[i], () => menu.PlayLevel(level));
+            var tile = BuildTile(screen.Transform, i, view.m_columns, levelNames[i], () => menu.PlayLevel(level));
             view.m_tiles.Add(tile);
             list.Add(tile.Button);
         }
@@ -76,10 +77,12 @@ internal sealed class MenuScreens
         return screen;
     }
 
-    private LevelTile BuildTile(Transform parent, int index, string name, Action play)
+    // The rows are centred, whatever the view's column count.
+    private LevelTile BuildTile(Transform parent, int index, int columns, string name, Action play)
     {
-        int column = index % 3;
-        var button = UiFactory.Button("Level" + index, parent, new Vec2((column - 1) * 345f, 0f), new Vec2(320f, 320f), m_lib.Sprite("ui_panel"), LevelTile.OpenColor, play);
+        int column = index % columns;
+        float x = (column - (columns - 1) / 2f) * TileSpacing;
+        var button = UiFactory.Button("Level" + index, parent, new Vec2(x, 0f), new Vec2(320f, 320f), m_lib.Sprite("ui_panel"), LevelTile.OpenColor, play);
         var number = UiFactory.Text("Number", button.Transform, new Vec2(0f, 80f), new Vec2(300f, 120f), 100f, index.ToString(CultureInfo.InvariantCulture), color: UiFactory.Gold);
         number.Bold = true;
         UiFactory.Text("Name", button.Transform, new Vec2(0f, -10f), new Vec2(300f, 60f), 38f, name);
