@@ -44,16 +44,11 @@ started="$(date +%s.%N)"
 echo "$started" >"$out/recording-started.txt"
 sleep 0.3
 
-# A display number of its own, so a run beside other window runs does not race them for one; on a busy
-# machine the virtual display now and then fails to come up, and the run is tried again (it played nothing).
-for attempt in 1 2 3 4 5; do
-  UPBLAST_SOUND_LOG="$out/sounds.log" xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x1024x24" \
-    dotnet run --project src/Desktop --no-build -- --script .ci/audio.txt --frames 900 \
-    --settings "$out/settings.json" --analytics "$out/analytics.jsonl" --log "$out/game.log" 2>&1 \
-    | { grep -v -E '^(ALSA lib|AL lib)' || true; } | tee "$out/run.txt" || true
-  grep -q "Failed to open display" "$out/run.txt" || break
-  echo "The virtual display did not open (attempt $attempt)." >&2
-done
+# The run's status is not trusted on its own: the checks below say what went wrong.
+source .ci/xvfb-retry.sh
+UPBLAST_SOUND_LOG="$out/sounds.log" xvfb_retry "$out/run.txt" \
+  dotnet run --project src/Desktop --no-build -- --script .ci/audio.txt --frames 900 \
+  --settings "$out/settings.json" --analytics "$out/analytics.jsonl" --log "$out/game.log" || true
 sleep 0.5
 kill -INT "$rec_pid"
 wait "$rec_pid" || true

@@ -12,8 +12,8 @@ mkdir -p artifacts
 dotnet run --project src/Desktop --no-build -- --solve all | tee artifacts/difficulty.md
 overview="artifacts/levels.png"
 rm -f "$overview"
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project src/Desktop --no-build -- --render-levels "$overview" 2>&1 \
-  | { grep -v -E '^(ALSA lib|AL lib)' || true; }
+source .ci/xvfb-retry.sh
+xvfb_retry artifacts/levels-run.txt dotnet run --project src/Desktop --no-build -- --render-levels "$overview"
 levels="$(grep -c '\.json"' content/levels/levels.json)"
 width="$(identify -format '%w' "$overview")"
 # One column of 180 px and a 16 px gap a level, and one gap more.

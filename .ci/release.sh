@@ -67,11 +67,13 @@ printed="$("$player/bin/upblast" --version)"
 [ "$printed" = "Upblast $version" ] || { echo "--version printed '$printed', not 'Upblast $version'." >&2; exit 1; }
 
 artifacts="$repo/artifacts"
+mkdir -p "$artifacts"
 shot="$artifacts/release-smoke.png"
 rm -f "$shot"
-xvfb-run -a -s "-screen 0 1280x1024x24" "$player/bin/upblast" --script "$repo/.ci/smoke.txt" --frames 600 \
+source "$repo/.ci/xvfb-retry.sh"
+xvfb_retry "$artifacts/release-smoke-run.txt" "$player/bin/upblast" --script "$repo/.ci/smoke.txt" --frames 600 \
   --screenshot-at 590 --screenshot "$shot" --settings "$player/run/settings.json" --analytics "$player/run/analytics.jsonl" \
-  --log "$artifacts/release-smoke.log" 2>&1 | { grep -v -E '^(ALSA lib|AL lib)' || true; }
+  --log "$artifacts/release-smoke.log"
 echo "Release smoke screenshot: $shot"
 dotnet run --project tools/ScreenshotCheck -- "$shot"
 

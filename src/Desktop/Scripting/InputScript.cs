@@ -128,40 +128,21 @@ public sealed class InputScript
     private static ScriptEvent Pointer(int frame, ScriptAction action, float x, float y, int line) =>
         new(frame, action, x, y, Key.None, 0f, line);
 
-    /// <summary>Reads the words of one line in turn, turning every problem into a message with the line number.</summary>
-    private sealed class LineReader
+    /// <summary>A script line's words: its time, points, keys and counts.</summary>
+    private sealed class LineReader : LineWords
     {
         private readonly string m_file;
-        private readonly string[] m_words;
-        private int m_next;
 
         public LineReader(string file, int lineNumber, string[] words)
+            : base(words)
         {
             m_file = file;
             LineNumber = lineNumber;
-            m_words = words;
         }
 
         public int LineNumber { get; }
 
-        public InputScriptException Error(string problem) => new(m_file, LineNumber, problem);
-
-        public string Word(string what)
-        {
-            if (m_next >= m_words.Length)
-            {
-                throw Error($"missing {what}");
-            }
-            return m_words[m_next++];
-        }
-
-        public void End()
-        {
-            if (m_next < m_words.Length)
-            {
-                throw Error($"unexpected '{ScriptText.Quote(m_words[m_next])}' at the end of the line");
-            }
-        }
+        public override InputScriptException Error(string problem) => new(m_file, LineNumber, problem);
 
         public int Time()
         {
@@ -186,16 +167,6 @@ public sealed class InputScript
                 throw Error($"bad time '{ScriptText.Quote(w)}' (frames must be a whole number from 0 to {ScriptLimits.MaxFrames})");
             }
             return frame;
-        }
-
-        public float Float(string what)
-        {
-            string w = Word(what);
-            if (!float.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-            {
-                throw Error($"expected {what}, got '{ScriptText.Quote(w)}'");
-            }
-            return v;
         }
 
         public int Int(string what, int min, int max)

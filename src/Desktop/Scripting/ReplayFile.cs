@@ -214,25 +214,19 @@ public sealed class ReplayFile
     // Shortest text that reads back to the same float, so a replay feeds the very same bits.
     private static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 
-    private sealed class Reader
+    private sealed class Reader : LineWords
     {
         private readonly string m_file;
-        private readonly string[] m_words;
         private readonly int m_line;
-        private int m_next;
 
         public Reader(string file, (string[] Words, int Line) line)
+            : base(line.Words)
         {
             m_file = file;
-            m_words = line.Words;
             m_line = line.Line;
         }
 
-        public ReplayFileException Error(string problem) => new(m_file, m_line, problem);
-
-        public string? Peek() => m_next < m_words.Length ? m_words[m_next] : null;
-
-        private string Word(string what) => m_next < m_words.Length ? m_words[m_next++] : throw Error($"missing {what}");
+        public override ReplayFileException Error(string problem) => new(m_file, m_line, problem);
 
         public void Keyword(string keyword)
         {
@@ -240,14 +234,6 @@ public sealed class ReplayFile
             if (w != keyword)
             {
                 throw Error($"expected '{keyword}', got '{ScriptText.Quote(w)}'");
-            }
-        }
-
-        public void End()
-        {
-            if (m_next < m_words.Length)
-            {
-                throw Error($"unexpected '{ScriptText.Quote(m_words[m_next])}' at the end of the line");
             }
         }
 
@@ -269,7 +255,7 @@ public sealed class ReplayFile
         {
             if (Peek() == none)
             {
-                m_next++;
+                _ = Word(what);
                 return null;
             }
             return Int(what, 0, int.MaxValue);
@@ -281,16 +267,6 @@ public sealed class ReplayFile
             if (w.Length != 16 || !ulong.TryParse(w, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ulong v))
             {
                 throw Error($"expected {what} (16 hex digits), got '{ScriptText.Quote(w)}'");
-            }
-            return v;
-        }
-
-        public float Float(string what)
-        {
-            string w = Word(what);
-            if (!float.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-            {
-                throw Error($"expected {what}, got '{ScriptText.Quote(w)}'");
             }
             return v;
         }

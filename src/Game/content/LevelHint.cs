@@ -8,7 +8,7 @@ namespace Upblast.Game.Content;
 /// out a few seconds into play, so a player learns what the level is about. Where a control first matters
 /// the hint carries a tip about it. It goes at once at the end of a level, where the prompts need the room.
 /// </summary>
-public sealed class LevelHint : Behaviour
+public sealed class LevelHint : LanguageFollower
 {
     private const float ShowSeconds = 4f;
     private const float FadeSeconds = 0.6f;
@@ -22,21 +22,12 @@ public sealed class LevelHint : Behaviour
     public CanvasGroup m_group = null!;
     private GameController.GameStates m_lastState = GameController.GameStates.Init;
     private Action<float>? m_setAlpha;
-    private Action? m_retranslate;
     private int m_levelShown = -1;
 
     protected override void Awake() => m_setAlpha = a => m_group.Alpha = a;
 
-    protected override void OnEnable()
-    {
-        m_retranslate ??= Retranslate;
-        Services.Current.Localization.LanguageChanged += m_retranslate;
-    }
-
-    protected override void OnDisable() => Services.Current.Localization.LanguageChanged -= m_retranslate;
-
     // A hint on screen follows a change of language at once.
-    private void Retranslate()
+    public override void Refresh()
     {
         if (m_levelShown >= 0)
         {

@@ -10,10 +10,10 @@ namespace Upblast.Game.Content;
 /// </summary>
 internal sealed class MenuScreens
 {
-    private static readonly Rgba ButtonColor = new(0.35f, 0.4f, 0.9f, 0.95f);
     private static readonly Rgba Dim = new(0.02f, 0.02f, 0.08f, 0.72f);
     private static readonly Vec2 WideButton = new(760f, 136f);
     private const float ScreenDim = 0.72f;
+    private const float TileSpacing = 345f;
 
     private readonly ContentLibrary m_lib;
     private readonly Transform m_canvas;
@@ -39,7 +39,7 @@ internal sealed class MenuScreens
         var (screen, list) = Screen("StartScreen", back: null, dim: 0.35f);
         var title = UiFactory.Text("Title", screen.Transform, new Vec2(0f, 620f), new Vec2(1000f, 260f), 200f, "UPBLAST", color: UiFactory.Gold);
         title.Bold = true;
-        var resume = UiFactory.Button("Continue", screen.Transform, new Vec2(0f, 250f), new Vec2(760f, 220f), m_lib.Sprite("ui_button"), ButtonColor, menu.ContinueClicked);
+        var resume = UiFactory.Button("Continue", screen.Transform, new Vec2(0f, 250f), new Vec2(760f, 220f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue, menu.ContinueClicked);
         UiFactory.Label("Label", resume.Transform, new Vec2(0f, 38f), new Vec2(720f, 100f), 72f, "menuContinue").Bold = true;
         menu.m_continueLevelText = UiFactory.Text("Level", resume.Transform, new Vec2(0f, -50f), new Vec2(720f, 70f), 44f);
         list.Add(resume);
@@ -62,7 +62,7 @@ internal sealed class MenuScreens
         for (int i = 0; i < levelNames.Count; i++)
         {
             int level = i;
-            var tile = BuildTile(screen.Transform, i, levelNames[i], () => menu.PlayLevel(level));
+            var tile = BuildTile(screen.Transform, i, view.m_columns, levelNames[i], () => menu.PlayLevel(level));
             view.m_tiles.Add(tile);
             list.Add(tile.Button);
         }
@@ -76,10 +76,12 @@ internal sealed class MenuScreens
         return screen;
     }
 
-    private LevelTile BuildTile(Transform parent, int index, string name, Action play)
+    // The rows are centred, whatever the view's column count.
+    private LevelTile BuildTile(Transform parent, int index, int columns, string name, Action play)
     {
-        int column = index % 3;
-        var button = UiFactory.Button("Level" + index, parent, new Vec2((column - 1) * 345f, 0f), new Vec2(320f, 320f), m_lib.Sprite("ui_panel"), LevelTile.OpenColor, play);
+        int column = index % columns;
+        float x = (column - (columns - 1) / 2f) * TileSpacing;
+        var button = UiFactory.Button("Level" + index, parent, new Vec2(x, 0f), new Vec2(320f, 320f), m_lib.Sprite("ui_panel"), UiFactory.MenuBlue, play);
         var number = UiFactory.Text("Number", button.Transform, new Vec2(0f, 80f), new Vec2(300f, 120f), 100f, index.ToString(CultureInfo.InvariantCulture), color: UiFactory.Gold);
         number.Bold = true;
         UiFactory.Text("Name", button.Transform, new Vec2(0f, -10f), new Vec2(300f, 60f), 38f, name);
@@ -124,7 +126,7 @@ internal sealed class MenuScreens
     private Button OptionRow(GameObject screen, string name, float y, string term, Action onClick, out Text value, Vec2? valuePlace = null)
     {
         var place = valuePlace ?? new Vec2(275f, 330f);
-        var row = UiFactory.Button(name, screen.Transform, new Vec2(0f, y), new Vec2(900f, 136f), m_lib.Sprite("ui_button"), ButtonColor, onClick);
+        var row = UiFactory.Button(name, screen.Transform, new Vec2(0f, y), new Vec2(900f, 136f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue, onClick);
         var label = UiFactory.Label("Label", row.Transform, new Vec2(-160f, 0f), new Vec2(520f, 100f), 56f, term);
         label.Alignment = TextAlignment.Left;
         value = UiFactory.Text("Value", row.Transform, new Vec2(place.X, 0f), new Vec2(place.Y, 100f), 56f);
@@ -187,7 +189,7 @@ internal sealed class MenuScreens
     private Button MenuButton(GameObject screen, string name, Vec2 position, string term, Action onClick, Vec2? size = null)
     {
         var box = size ?? WideButton;
-        var button = UiFactory.Button(name, screen.Transform, position, box, m_lib.Sprite("ui_button"), ButtonColor, onClick);
+        var button = UiFactory.Button(name, screen.Transform, position, box, m_lib.Sprite("ui_button"), UiFactory.MenuBlue, onClick);
         UiFactory.Label("Label", button.Transform, Vec2.Zero, new Vec2(box.X - 40f, box.Y - 20f), 60f, term);
         return button;
     }

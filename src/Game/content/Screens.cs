@@ -64,7 +64,7 @@ internal sealed class Screens
         {
             int index = i;
             float x = (i - (astronautCount - 1) / 2f) * 440f;
-            var button = UiFactory.Button("Astronaut" + i, select.Transform, new Vec2(x, 0f), new Vec2(380f, 520f), m_lib.Sprite("ui_panel"), new Rgba(0.35f, 0.4f, 0.9f, 0.9f),
+            var button = UiFactory.Button("Astronaut" + i, select.Transform, new Vec2(x, 0f), new Vec2(380f, 520f), m_lib.Sprite("ui_panel"), UiFactory.MenuBlue with { A = 0.9f },
                 () => ui.PlayerSelectedClicked(index));
             UiFactory.Image("Picture", button.Transform, new Vec2(0f, 20f), new Vec2(240f, 293f), m_lib.Sprite("astro_body_" + i), Rgba.White);
             UiFactory.FocusFrame(button.Transform, new Vec2(380f, 520f), m_lib.Sprite("white"), UiFactory.Gold);
@@ -161,7 +161,7 @@ internal sealed class Screens
 
     private void BuildPauseButton(Transform hud, MenuController menu)
     {
-        var button = UiFactory.Button("PauseButton", hud, new Vec2(250f, 875f), new Vec2(100f, 100f), m_lib.Sprite("ui_button"), new Rgba(0.35f, 0.4f, 0.9f, 0.8f), menu.Pause);
+        var button = UiFactory.Button("PauseButton", hud, new Vec2(250f, 875f), new Vec2(100f, 100f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue with { A = 0.8f }, menu.Pause);
         foreach (float x in new[] { -15f, 15f })
         {
             UiFactory.Image("Bar", button.Transform, new Vec2(x, 0f), new Vec2(16f, 50f), m_lib.Sprite("white"), Rgba.White);

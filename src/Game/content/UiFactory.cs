@@ -8,6 +8,9 @@ internal static class UiFactory
     /// <summary>The gold of titles, counters and focus frames on every screen.</summary>
     public static readonly Rgba Gold = new(1f, 0.86f, 0.35f, 1f);
 
+    /// <summary>The blue of menu buttons and of level tiles open to play.</summary>
+    public static readonly Rgba MenuBlue = new(0.35f, 0.4f, 0.9f, 0.95f);
+
     public static GameObject Node(string name, Transform parent, Vec2 position, Vec2 size)
     {
         var obj = new GameObject(name, parent);

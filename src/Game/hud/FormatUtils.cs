@@ -10,49 +10,30 @@ namespace Upblast.Game;
 /// </summary>
 public static class FormatUtils
 {
-    public static string FormatPrice(int? price)
-    {
-        if (price == null)
-        {
-            return "";
-        }
-        int p = price.Value;
-        if (p == 0)
-        {
-            return "0";
-        }
-        // The commas right before the point (or the end) divide by 1,000 each.
-        if (p >= 1_000_000)
-        {
-            return NumberFormat.Format("{0:#,#,,.##M}", p);
-        }
-        if (p >= 100_000)
-        {
-            return NumberFormat.Format("{0:#,#,K}", p);
-        }
-        return NumberFormat.Format("{0:#,#}", p);
-    }
+    // The commas right before the point (or the end) divide by 1,000 each.
+    public static string FormatPrice(int? price) => Abbreviated(price, "{0:#,#,,.##M}", 100_000, "{0:#,#,K}", "{0:#,#}");
 
-    public static string FormatBuyIn(int? price)
+    public static string FormatBuyIn(int? price) => Abbreviated(price, "{0:##,,.##M}", 10_000, "{0:#,.##K}", "{0:##}");
+
+    /// <summary>
+    /// Empty for no amount and "0" for zero; otherwise millions from 1,000,000, thousands from
+    /// <paramref name="thousandsFrom"/>, and the plain amount below that.
+    /// </summary>
+    private static string Abbreviated(int? amount, string millions, int thousandsFrom, string thousands, string plain)
     {
-        if (price == null)
+        if (amount is not int a)
         {
             return "";
         }
-        int p = price.Value;
-        if (p == 0)
+        if (a == 0)
         {
             return "0";
         }
-        if (p >= 1_000_000)
+        if (a >= 1_000_000)
         {
-            return NumberFormat.Format("{0:##,,.##M}", p);
+            return NumberFormat.Format(millions, a);
         }
-        if (p >= 10_000)
-        {
-            return NumberFormat.Format("{0:#,.##K}", p);
-        }
-        return NumberFormat.Format("{0:##}", p);
+        return NumberFormat.Format(a >= thousandsFrom ? thousands : plain, a);
     }
 
     public static string FormatBalance(long price) => NumberFormat.Format("{0:#,##0}", price);

@@ -1,3 +1,4 @@
+using Upblast.Game.Content;
 using Upblast.Platform;
 
 namespace Upblast.Game;
@@ -5,7 +6,6 @@ namespace Upblast.Game;
 /// <summary>One level's tile on the select screen: number and name, three rating slots, or a lock.</summary>
 public sealed class LevelTile
 {
-    public static readonly Rgba OpenColor = new(0.35f, 0.4f, 0.9f, 0.95f);
     public static readonly Rgba LockedColor = new(0.3f, 0.3f, 0.36f, 0.85f);
 
     public LevelTile(Button button, Image background, Image[] fullStars, GameObject stars, GameObject lockLabel)
@@ -36,7 +36,7 @@ public sealed class LevelTile
     {
         Rating = rating;
         Button.Interactable = !locked;
-        Background.Color = locked ? LockedColor : OpenColor;
+        Background.Color = locked ? LockedColor : UiFactory.MenuBlue;
         Stars.SetActive(!locked);
         LockLabel.SetActive(locked);
         for (int i = 0; i < FullStars.Length; i++)

@@ -1,10 +1,11 @@
 using System.Globalization;
+using Upblast.Game.Content;
 using Upblast.Platform;
 
 namespace Upblast.Game;
 
 /// <summary>The screens, the message panel, the HUD's level label and stars counter, and the development keys.</summary>
-public sealed class UIController : Behaviour
+public sealed class UIController : LanguageFollower
 {
     public enum ScreenMode
     {
@@ -77,19 +78,10 @@ public sealed class UIController : Behaviour
     // The index the level label shows, so a change of language can write it again; none before the first level.
     private int? m_levelShown;
 
-    private Action? m_relabel;
-
     protected override void Awake() => Engine.Instances.Set(this);
 
-    protected override void OnEnable()
-    {
-        m_relabel ??= Relabel;
-        Services.Current.Localization.LanguageChanged += m_relabel;
-    }
-
-    protected override void OnDisable() => Services.Current.Localization.LanguageChanged -= m_relabel;
-
-    private void Relabel()
+    // The level label follows a change of language at once.
+    public override void Refresh()
     {
         if (m_levelShown is int level)
         {

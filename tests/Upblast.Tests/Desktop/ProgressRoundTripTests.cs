@@ -15,7 +15,7 @@ public sealed class ProgressRoundTripTests : IDisposable
     private string Run(string name, params string[] args)
     {
         string log = m_dir.File(name + ".log");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var start = new ProcessStartInfo(DotnetHost.Path)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -337,6 +337,35 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void The_tiles_stand_in_the_views_centred_columns_and_down_moves_to_the_tile_below()
+    {
+        var g = new GameFixture();
+        Services.Current.Settings.SetInt("Level_0_Rating", 1);
+        TapSplash(g);
+        g.Press(Key.Down, Key.Enter);
+        var view = Menu.m_levelSelect;
+        int columns = view.m_columns;
+        var x = view.m_tiles.Select(t => t.Rect.AnchoredPosition.X).ToArray();
+        Assert.True(x.Length > columns, "the fixture needs more than one row of tiles");
+
+        for (int i = 0; i < x.Length; i++)
+        {
+            Assert.Equal(x[i % columns], x[i]);
+        }
+        for (int c = 1; c < columns; c++)
+        {
+            Assert.True(x[c] > x[c - 1], $"column {c} is not right of column {c - 1}");
+        }
+        Assert.Equal(-x[0], x[columns - 1], 3);
+
+        var list = Menu.m_levelsScreen.GetComponent<MenuList>()!;
+        list.SetFocus(0);
+        g.Press(Key.Down);
+        Assert.Equal(x[0], x[list.Focus]);
+        Assert.True(view.m_tiles[list.Focus].Rect.AnchoredPosition.Y < view.m_tiles[0].Rect.AnchoredPosition.Y);
+    }
+
+    [Fact]
     public void A_grid_taller_than_the_screen_scrolls_by_rows_with_the_focus_and_with_a_drag()
     {
         var g = new GameFixture();

@@ -31,4 +31,20 @@ public class SceneExtrasTests
         g.StepSeconds(6f);
         Assert.Equal(0f, hint.m_group.Alpha);
     }
+
+    [Fact]
+    public void A_change_of_language_rewrites_the_hint_and_level_label_on_screen()
+    {
+        var g = GameFixture.AtLevel(6);
+        Assert.True(g.WaitForState(GameController.GameStates.WaitForUserStart));
+        g.Step();
+        var hint = g.All<LevelHint>().Single();
+        string englishLabel = g.Ui.m_levelText.Content;
+        Assert.StartsWith("Level: ", englishLabel);
+
+        Services.Current.Localization.CurrentLanguage = "fr";
+
+        Assert.Equal("<size=55>Oh non, ça m'attire", hint.m_text.Content);
+        Assert.Equal(englishLabel.Replace("Level: ", "Niveau : ", StringComparison.Ordinal), g.Ui.m_levelText.Content);
+    }
 }

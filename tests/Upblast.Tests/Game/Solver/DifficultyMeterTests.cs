@@ -105,7 +105,7 @@ public sealed class DifficultyMeterTests
     /// <summary>Workers are the game's own program, as --solve starts them.</summary>
     internal static MeterFarm Farm(int workers, string? content = null) => new(() =>
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+        var start = new ProcessStartInfo(DotnetHost.Path);
         start.ArgumentList.Add(GameFixture.DesktopProgram());
         start.ArgumentList.Add("--solve-worker");
         start.ArgumentList.Add("--content");

@@ -40,7 +40,7 @@ public class SettingsKillTests
         using var dir = new TempDir();
         string path = dir.File("settings.json");
         string child = Path.Combine(AppContext.BaseDirectory, "StoreKillChild.dll");
-        var start = new ProcessStartInfo("dotnet", ["exec", child, mode, path]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(DotnetHost.Path, ["exec", child, mode, path]) { RedirectStandardOutput = true, RedirectStandardError = true };
         using (var process = Process.Start(start)!)
         {
             if (process.StandardOutput.ReadLine() != "ready")

@@ -1,0 +1,25 @@
+# Sourced by the CI scripts that open the game's window.
+#
+# xvfb_retry OUT COMMAND...: runs COMMAND under a virtual display of its own, its output (less the sound
+# library's complaints about a missing device) on stdout and in OUT, and returns its status. On a busy
+# machine the display now and then fails to come up; only then, when nothing was played, is the run tried
+# again, up to five times. A run that failed for any other reason is never retried.
+
+# What xvfb-run says when its server never came up, and what the game says when it cannot reach one.
+XVFB_RETRY_DISPLAY_FAILED='xvfb-run: error: Xvfb failed to start|No display found|Failed to open display'
+
+xvfb_retry() {
+  local out="$1" status attempt
+  shift
+  for attempt in 1 2 3 4 5; do
+    status=0
+    # A display number picked at random, so runs beside other window runs do not race them for one.
+    xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x1024x24" "$@" 2>&1 \
+      | { grep -v -E '^(ALSA lib|AL lib)' || true; } | tee "$out" || status=$?
+    if [ "$status" = 0 ] || ! grep -q -E "$XVFB_RETRY_DISPLAY_FAILED" "$out"; then
+      break
+    fi
+    echo "The virtual display did not open (attempt $attempt of 5)." >&2
+  done
+  return "$status"
+}
