@@ -103,6 +103,9 @@ internal sealed class BodySync
         rb.SaveMotion();
         m_waker.WakeAround(rb.m_body);
         m_world.Remove(rb.m_body);
+        // The solver's reused buffers may point at the old body for a long time yet; it must not lead back
+        // to the object, which would keep its whole hierarchy alive.
+        rb.m_body.Tag = null;
         rb.m_body = null;
         rb.m_massDirty = true;
     }

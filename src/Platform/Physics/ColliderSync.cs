@@ -190,6 +190,8 @@ internal sealed class ColliderSync
             {
                 body.Remove(fixtures[i]);
             }
+            // As for a removed body: stale broad-phase entries must not lead back to the collider.
+            fixtures[i].Tag = null;
         }
         if (fixtures.Count > 0 && c.m_hostBody != null)
         {

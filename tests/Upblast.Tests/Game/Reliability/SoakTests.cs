@@ -9,10 +9,19 @@ namespace Upblast.Tests.Game.Reliability;
 public class SoakTests
 {
     private const int FramesPerMinute = 3600;
-    private const int Minutes = 30;
+    private const string MinutesVariable = "UPBLAST_SOAK_MINUTES";
+    private const int DefaultMinutes = 30;
     private const int WarmUpMinutes = 3;
     private const int HeapSampleMinutes = 3;
     private const int HeapSettleFrames = 90;
+
+    /// <summary>
+    /// Less than one destroyed level (about 1.4 MB of objects) kept alive. What may still grow fills up to the
+    /// busiest moment and stays: the outline shape cache (at most 64 placements an outline), the contact pair
+    /// pool and the physics library's own pools and reused buffers, which hold only its own objects. Over
+    /// 150 minutes that is at most 0.5 MB.
+    /// </summary>
+    private const long HeapGrowthLimit = 1 << 20;
 
     private readonly ITestOutputHelper m_output;
 
@@ -66,6 +75,8 @@ public class SoakTests
     [Fact]
     public void ThirtyMinutesOfRandomPlay_KeepOneLevelAndBoundedObjectsTweensTimersAndHeap()
     {
+        // A longer session on request, with the same checks: UPBLAST_SOAK_MINUTES=150 dotnet test ...
+        int minutes = SoakMinutes();
         var fixture = new GameFixture(ScriptedPlay.Options(seed: 2024));
         var log = new CountingLog();
         var analytics = new CountingAnalytics();
@@ -87,7 +98,7 @@ public class SoakTests
         var lastState = game.GameState;
         var clock = System.Diagnostics.Stopwatch.StartNew();
 
-        for (int frame = 0; frame < Minutes * FramesPerMinute; frame++)
+        for (int frame = 0; frame < minutes * FramesPerMinute; frame++)
         {
             bool keyThisFrame = false;
             var state = game.GameState;
@@ -184,7 +195,7 @@ public class SoakTests
 
         var after = samples.Where(s => s.Minute > WarmUpMinutes).ToList();
         var warm = samples.Where(s => s.Minute <= WarmUpMinutes).ToList();
-        m_output.WriteLine($"{Minutes} simulated minutes in {clock.Elapsed.TotalSeconds:0.0} s: {analytics.Started} level builds, {analytics.Won} won, {analytics.Lost} lost, {deaths} deaths, {wraps} wraps, {keys} digit keys, {refusedJumps} refused jumps, {pauses} resumes from a pause");
+        m_output.WriteLine($"{minutes} simulated minutes in {clock.Elapsed.TotalSeconds:0.0} s: {analytics.Started} level builds, {analytics.Won} won, {analytics.Lost} lost, {deaths} deaths, {wraps} wraps, {keys} digit keys, {refusedJumps} refused jumps, {pauses} resumes from a pause");
         m_output.WriteLine("minute objects tweens timers: " + string.Join("; ", samples.Select(s => $"{s.Minute}: {s.Objects} {s.Tweens} {s.Timers}")));
         m_output.WriteLine("heap after GC (minute: bytes, objects): " + string.Join("; ", heap.Select((h, i) => $"{h.Minute}: {h.Bytes} {heapObjects[i]}")));
 
@@ -208,10 +219,24 @@ public class SoakTests
         Assert.All(after, s => Assert.InRange(s.Tweens, 0, 2 * warm.Max(w => w.Tweens) + 10));
         Assert.All(after, s => Assert.InRange(s.Timers, 0, 2 * warm.Max(w => w.Timers) + 10));
 
-        // The managed heap does not keep growing: every sample stays within 4 MiB of the first one after the
-        // warm-up (pools and list capacities fill up to the busiest level seen, then stay).
+        // The managed heap does not keep growing: every sample, taken with level 0 freshly built, stays within
+        // less than one old level of the first one after the warm-up, so no destroyed level is kept alive.
         long first = heap[0].Bytes;
-        Assert.All(heap, h => Assert.True(h.Bytes - first < 4 << 20, $"heap grew from {first} to {h.Bytes} bytes by minute {h.Minute}"));
+        Assert.All(heap, h => Assert.True(h.Bytes - first < HeapGrowthLimit, $"heap grew from {first} to {h.Bytes} bytes by minute {h.Minute}"));
+    }
+
+    private static int SoakMinutes()
+    {
+        string? text = Environment.GetEnvironmentVariable(MinutesVariable);
+        if (string.IsNullOrEmpty(text))
+        {
+            return DefaultMinutes;
+        }
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int minutes) || minutes < DefaultMinutes)
+        {
+            throw new InvalidOperationException($"{MinutesVariable} must be a whole number of minutes, at least {DefaultMinutes} (the coverage checks are set for that), not \"{text}\"");
+        }
+        return minutes;
     }
 
     private static int LiveLevelHolders(GameController game)
