@@ -91,6 +91,6 @@ internal sealed class Driver
             }
         }
         Interlocked.Increment(ref m_real);
-        Worker.TryDelete(c.Folder);
+        WorkerPool.TryDelete(c.Folder);
     }
 }

@@ -27,6 +27,37 @@ internal sealed class WorkerPool
         m_passed = passed;
     }
 
+    /// <summary>
+    /// The worker's side: runs the cases in turn and reports each on the real standard output, which a case
+    /// may take over while it runs. <paramref name="runCase"/> returns the failure, or null and the figures.
+    /// </summary>
+    public static int Serve(int from, int to, Func<int, (string? Failure, string Figures)> runCase)
+    {
+        var report = Console.Out;
+        for (int i = from; i < to; i++)
+        {
+            report.WriteLine($"start {i}");
+            report.Flush();
+            var (failure, figures) = runCase(i);
+            report.WriteLine(failure == null ? $"ok {i} {figures}" : $"fail {i} {failure.Replace('\n', ' ')}");
+            report.Flush();
+        }
+        return 0;
+    }
+
+    /// <summary>Deletes a finished case's folder; one left behind only costs disk space in the work folder.</summary>
+    public static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Kept, as said.
+        }
+    }
+
     /// <summary>Cases the workers finished, passed or failed.</summary>
     public long Done => Interlocked.Read(ref m_done);
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Upblast.HostileFuzz;
 using Upblast.Platform;
 
 namespace Upblast.PlayFuzz;
@@ -10,25 +11,14 @@ namespace Upblast.PlayFuzz;
 /// </summary>
 internal static class PlayWorker
 {
-    public static int Run(PlayCaseBuilder builder, int from, int to, bool keepFolders)
+    public static int Run(PlayCaseBuilder builder, int from, int to) => WorkerPool.Serve(from, to, i =>
     {
-        var report = Console.Out;
-        for (int i = from; i < to; i++)
-        {
-            report.WriteLine($"start {i}");
-            report.Flush();
-            var c = builder.Build(i);
-            var clock = Stopwatch.StartNew();
-            string? failure = RunInProcess(c, out _, out var player, out int frames);
-            report.WriteLine(failure == null ? $"ok {i} {clock.ElapsedMilliseconds} {frames} {player.Checks.Resets}" : $"fail {i} {c}: {failure.Replace('\n', ' ')}");
-            report.Flush();
-            if (!keepFolders)
-            {
-                TryDelete(c.Folder);
-            }
-        }
-        return 0;
-    }
+        var c = builder.Build(i);
+        var clock = Stopwatch.StartNew();
+        string? failure = RunInProcess(c, out _, out var player, out int frames);
+        WorkerPool.TryDelete(c.Folder);
+        return (failure == null ? null : $"{c}: {failure}", $"{clock.ElapsedMilliseconds} {frames} {player.Checks.Resets}");
+    });
 
     /// <summary>Runs the case; <paramref name="output"/> is what it printed.</summary>
     public static string? RunInProcess(PlayCase c, out string output, out HostilePlayer player, out int frames, TextWriter? trace = null)
@@ -59,17 +49,5 @@ internal static class PlayWorker
         output = console.ToString();
         frames = ended?.Time.FrameCount ?? 0;
         return PlayVerdict.Judge(c, exitCode, output, ended, player);
-    }
-
-    public static void TryDelete(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover case folder only costs disk space in the work folder.
-        }
     }
 }

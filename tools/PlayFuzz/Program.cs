@@ -39,7 +39,7 @@ int seed = Number("--seed");
 var builder = new PlayCaseBuilder(content, work, seed, PlayCaseBuilder.CountLevels(content));
 if (isWorker)
 {
-    return PlayWorker.Run(builder, Number("--from"), Number("--to"), keepFolders: false);
+    return PlayWorker.Run(builder, Number("--from"), Number("--to"));
 }
 if (settings.ContainsKey("--only"))
 {
