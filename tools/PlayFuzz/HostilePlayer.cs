@@ -76,10 +76,15 @@ internal sealed class HostilePlayer : IFrameWatch
             m_heldAt = Jitter(engine, m_heldAt, 30f);
             input.PointerMove(m_heldAt);
         }
-        if (m_rng.NextDouble() < m_buttonRate && PickButton(engine) is Vec2 onButton)
+        if (m_rng.NextDouble() < m_buttonRate && PickButton(engine, shownOnly: true) is Vec2 onButton)
         {
             // Released in the same frame now and then: a press and release between two frames.
             Press(engine, onButton, frame + m_rng.Next(5));
+            if (m_releaseAt < 0 && m_rng.Next(4) == 0 && PickButton(engine, shownOnly: false) is Vec2 next)
+            {
+                // A quick second tap where a button of any screen lies, the one the first tap may open.
+                Press(engine, next, frame);
+            }
         }
         if (m_rng.Next(300) == 0)
         {
@@ -145,11 +150,11 @@ internal sealed class HostilePlayer : IFrameWatch
         m_aim.Update(engine, new AimControls(move, pressed, frame <= m_spaceUntil), HeadlessRunner.FrameSeconds);
     }
 
-    private Vec2? PickButton(Engine engine)
+    private Vec2? PickButton(Engine engine, bool shownOnly)
     {
         m_buttons.Clear();
-        engine.Scene.FindAll(m_buttons);
-        m_buttons.RemoveAll(b => b.IsGone || b.GameObject.GetComponent<RectTransform>() == null || (!m_case.AllowQuit && b.GameObject.Name == "Quit"));
+        engine.Scene.FindAll(m_buttons, includeInactive: !shownOnly);
+        m_buttons.RemoveAll(b => (shownOnly && b.IsGone) || b.GameObject.GetComponent<RectTransform>() == null || (!m_case.AllowQuit && b.GameObject.Name == "Quit"));
         var camera = engine.MainCamera;
         if (m_buttons.Count == 0 || camera == null)
         {
