@@ -22,7 +22,7 @@ internal sealed class HostilePlayer : IFrameWatch
     private readonly AimMarker m_aim = new();
     private readonly List<Button> m_buttons = new();
     private readonly bool[] m_aimKeys = new bool[4];
-    private float m_buttonRate;
+    private readonly float m_buttonRate;
     private int m_releaseAt = -1;
     private Vec2 m_heldAt;
     private int m_spaceUntil = -1;
@@ -30,13 +30,15 @@ internal sealed class HostilePlayer : IFrameWatch
     private int m_inPlay;
     private int m_bombPressAt = -1;
     private int m_bombsBefore;
+    private bool m_restartPress;
     private string m_lastState = "not started";
 
     public HostilePlayer(PlayCase c)
     {
         m_case = c;
         m_rng = new Random(c.Seed);
-        m_buttonRate = 0.01f + (float)m_rng.NextDouble() * 0.1f;
+        // One player in eight taps a storm of buttons.
+        m_buttonRate = m_rng.Next(8) == 0 ? 0.3f + 0.4f * (float)m_rng.NextDouble() : 0.01f + 0.1f * (float)m_rng.NextDouble();
         Checks = new ShellChecks(c.SettingsPath);
     }
 
@@ -180,7 +182,8 @@ internal sealed class HostilePlayer : IFrameWatch
 
     /// <summary>
     /// Keys only, one every few frames so each screen has shown itself: the way back any player has. Back in
-    /// play, the bomb button at the aim marker must place a bomb, or play is back in name only.
+    /// play, the bomb button at the aim marker must place a bomb (or start a lost round again), or play is
+    /// back in name only.
     /// </summary>
     private void Recover(Engine engine, int frame)
     {
@@ -223,20 +226,22 @@ internal sealed class HostilePlayer : IFrameWatch
     {
         var game = engine.Instances.Get<GameController>()!;
         int bombs = game.m_inventoryView.NumBombsLeft();
+        // A lost round with no bombs left starts again from a press instead.
+        bool lost = game.GameState == GameController.GameStates.LevelDone && !game.LevelCompleteSuccess && bombs == 0;
         if (m_bombPressAt >= 0)
         {
-            if (game.m_lastPlacedBombObject != null || bombs < m_bombsBefore)
+            if (game.m_lastPlacedBombObject != null || bombs < m_bombsBefore || (m_restartPress && game.GameState != GameController.GameStates.LevelDone))
             {
                 Recovered = true;
             }
             else if (frame - m_bombPressAt > 20)
             {
-                m_lastState += "; a press in play placed no bomb";
+                m_lastState += m_restartPress ? "; a press on a lost round did not start it again" : "; a press in play placed no bomb";
                 m_bombPressAt = -1;
             }
             return false;
         }
-        if (bombs == 0)
+        if (bombs == 0 && !lost)
         {
             // Nothing left to drop: the round ends by itself.
             Recovered = true;
@@ -249,6 +254,7 @@ internal sealed class HostilePlayer : IFrameWatch
         }
         m_bombsBefore = bombs;
         m_bombPressAt = frame;
+        m_restartPress = lost;
         return true;
     }
 
