@@ -8,7 +8,8 @@ namespace Upblast.PlayFuzz;
 /// <summary>
 /// The live half of a hostile player, beside the blind script: it taps whatever buttons are on show (menus,
 /// the HUD's pause button, tiles, option rows, the reset question), holds presses across a pause, aims and
-/// bombs with U/H/J/K and Space through the host's aim marker, and loses the window's focus. After the
+/// bombs with U/H/J/K and Space (one player in three with a gamepad too) through the host's aim marker, and
+/// loses the window's focus. After the
 /// hostile frames it lets go of everything and tries to get back to play with the keys alone, the way any
 /// player could; <see cref="Recovered"/> tells whether it did.
 /// </summary>
@@ -20,6 +21,11 @@ internal sealed class HostilePlayer : IFrameWatch
     private readonly PlayCase m_case;
     private readonly Random m_rng;
     private readonly AimMarker m_aim = new();
+    private readonly GamepadMapping m_pad = new();
+    private readonly bool m_usesPad;
+    private PadButtons m_padHeld;
+    private Vec2 m_leftStick;
+    private Vec2 m_rightStick;
     private readonly List<Button> m_buttons = new();
     private readonly bool[] m_aimKeys = new bool[4];
     private readonly float m_buttonRate;
@@ -39,6 +45,7 @@ internal sealed class HostilePlayer : IFrameWatch
         m_rng = new Random(c.Seed);
         // One player in eight taps a storm of buttons.
         m_buttonRate = m_rng.Next(8) == 0 ? 0.3f + 0.4f * (float)m_rng.NextDouble() : 0.01f + 0.1f * (float)m_rng.NextDouble();
+        m_usesPad = m_rng.Next(3) == 0;
         Checks = new ShellChecks(c.SettingsPath);
     }
 
@@ -149,7 +156,43 @@ internal sealed class HostilePlayer : IFrameWatch
         }
         // U, H, J, K: up, left, down, right.
         var move = new Vec2((m_aimKeys[3] ? 1f : 0f) - (m_aimKeys[1] ? 1f : 0f), (m_aimKeys[0] ? 1f : 0f) - (m_aimKeys[2] ? 1f : 0f));
-        m_aim.Update(engine, new AimControls(move, pressed, frame <= m_spaceUntil), HeadlessRunner.FrameSeconds);
+        var controls = new AimControls(move, pressed, frame <= m_spaceUntil);
+        if (m_usesPad)
+        {
+            controls = controls.With(Pad(engine));
+        }
+        m_aim.Update(engine, controls, HeadlessRunner.FrameSeconds);
+    }
+
+    /// <summary>A pad whose buttons flip and sticks wander, read the way the window reads a real one.</summary>
+    private AimControls Pad(Engine engine)
+    {
+        if (m_rng.Next(20) == 0)
+        {
+            m_padHeld ^= (PadButtons)(1 << m_rng.Next(9));
+        }
+        if (m_rng.Next(30) == 0)
+        {
+            m_leftStick = m_rng.Next(3) == 0 ? Vec2.Zero : new Vec2((float)m_rng.NextDouble() * 2 - 1, (float)m_rng.NextDouble() * 2 - 1);
+        }
+        if (m_rng.Next(60) == 0)
+        {
+            m_rightStick = new Vec2((float)m_rng.NextDouble() * 2 - 1, 0f);
+        }
+        m_pad.Map(new PadState(m_padHeld, m_leftStick, m_rightStick), AimMarker.AcceptsBombs(engine), HeadlessRunner.FrameSeconds);
+        for (int i = 0; i < m_pad.Keys.Count; i++)
+        {
+            // A in a menu is Enter, which keeps off a focused Quit as the keyboard's does.
+            if (m_pad.Keys[i] != Key.Enter || m_case.AllowQuit || !QuitFocused(engine))
+            {
+                engine.Input.PressKey(m_pad.Keys[i]);
+            }
+        }
+        if (m_pad.Tilt != 0f)
+        {
+            engine.Input.TiltX = 0.5f * m_pad.Tilt;
+        }
+        return m_pad.Aim;
     }
 
     private Vec2? PickButton(Engine engine, bool shownOnly)
