@@ -184,6 +184,12 @@ public sealed class MenuController : Behaviour
         UIController.Instance.PlayFromMenu(level);
     }
 
+    /// <summary>
+    /// Takes away whatever screen of the start is up, for a run that skips the menus: the splash is up for its
+    /// first frames, and a tap or Enter there must not leave the start screen over the level being played.
+    /// </summary>
+    public void LeaveForPlay() => Show(null);
+
     public void Pause()
     {
         if (!CanPause())
