@@ -49,7 +49,7 @@ internal static class PlayVerdict
         int frames = engine.Time.FrameCount;
         if (frames < c.Frames)
         {
-            // Quit in the pause menu is the one way out; the blind script's taps and Enter find it too.
+            // Quit in the pause menu is the one way out; the cases that may quit find it.
             return engine.QuitRequested && player.Checks.PauseShownAtLastFrame ? null
                 : $"the run stopped after {frames} of {c.Frames} frames without the pause menu's Quit";
         }
