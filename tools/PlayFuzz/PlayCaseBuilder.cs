@@ -142,9 +142,11 @@ internal sealed class PlayCaseBuilder
     private static string Script(Random rng, int frames, double density, bool thrash, bool allowQuit)
     {
         var sb = new StringBuilder();
+        // One case in four opens with a flurry while the game starts up and the splash comes.
+        int flurry = rng.Next(4) == 0 ? 12 : 0;
         for (int frame = 0; frame < frames; frame++)
         {
-            if (rng.NextDouble() >= density)
+            if (rng.NextDouble() >= (frame < flurry ? 0.5 : density))
             {
                 continue;
             }

@@ -6,7 +6,8 @@ namespace Upblast.PlayFuzz;
 
 /// <summary>
 /// What must hold after every frame of hostile play: at most one menu screen and it is the one the menus
-/// think is on show; paused only with a menu shown, the pause menu only while paused; one level built at a
+/// think is on show; paused only with a menu shown, the pause menu only while paused; no screen of the
+/// start (splash, start screen, astronauts) over play; one level built at a
 /// time; no best score or rating ever lower unless a confirmed reset cleared them all; the settings file on
 /// disk always whole and the same as the game's values. The first failure is kept, with its frame.
 /// </summary>
@@ -140,6 +141,17 @@ internal sealed class ShellChecks
         if (current == menu.m_pauseScreen && !engine.Paused)
         {
             return "the pause menu is on show over running play";
+        }
+        // The screens of the start come before play: over it, pausing under them mixes two sets of menus.
+        var ui = engine.Instances.Get<UIController>();
+        if (ui != null && ui.m_gameScreen.ActiveSelf)
+        {
+            var start = ui.m_splashScreen.ActiveSelf ? ui.m_splashScreen : ui.m_playerSelectScreen.ActiveSelf ? ui.m_playerSelectScreen
+                : current == menu.m_startScreen ? menu.m_startScreen : null;
+            if (start != null)
+            {
+                return $"{start.Name} is on show over play";
+            }
         }
         return null;
     }

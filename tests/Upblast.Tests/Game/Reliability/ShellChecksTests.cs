@@ -56,6 +56,7 @@ public sealed class ShellChecksTests : IDisposable
             Menu.m_optionsScreen.SetActive(true);
         }, "2 menu screens at once"),
         ("a screen the menus do not know is on show", (_, _, _) => Menu.m_levelsScreen.SetActive(true), "the menus think none is on show, but LevelSelectScreen is"),
+        ("the astronauts over play", (g, _, _) => g.Ui.m_playerSelectScreen.SetActive(true), "PlayerSelectScreen is on show over play"),
         ("a best rating lowered", (_, _, _) => Services.Current.Settings.SetInt("Level_0_Rating", 1), "\"Level_0_Rating\" went down from 2 to 1"),
         ("progress reset without the question", (_, _, _) => StateController.Instance.ResetProgress(12), "went down from 4 to 0 without a confirmed reset"),
         ("two levels built", (g, _, _) => g.Engine.Instantiate(ManagerView.Instance.m_levelHolderTemplate, g.Game.m_gameHolder), "2 levels built at once"),
