@@ -18,9 +18,10 @@ public static class Program
 
     /// <summary>
     /// Runs the game as the command line asks and returns the exit code. <paramref name="afterHeadlessRun"/>
-    /// sees the engine once a headless run has ended, so a checker can look at the state play left behind.
+    /// sees the engine once a headless run has ended, so a checker can look at the state play left behind;
+    /// <paramref name="watch"/> sees every frame of it.
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, Action<Engine>? afterHeadlessRun)
+    public static int Run(IReadOnlyList<string> args, Action<Engine>? afterHeadlessRun, IFrameWatch? watch = null)
     {
         JitWarmup.Start(FirstWriteRehearsal.Run, typeof(Engine).Assembly, typeof(GameBoot).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(Program).Assembly);
         var parsed = HostOptionsParser.Parse(args);
@@ -116,7 +117,7 @@ public static class Program
             {
                 return ExitCodes.Usage;
             }
-            int exitCode = HeadlessRunner.Run(options, engine, script, replay, recorder);
+            int exitCode = HeadlessRunner.Run(options, engine, script, replay, recorder, watch);
             afterHeadlessRun?.Invoke(engine);
             return Recorded(options, recorder, exitCode);
         }

@@ -12,7 +12,6 @@ internal sealed class Driver
 
     private readonly Settings m_settings;
     private readonly ConcurrentBag<string> m_failures = new();
-    private long m_inProcess;
     private long m_real;
     private long m_slowestMs;
     private long m_clean;
@@ -27,15 +26,9 @@ internal sealed class Driver
         var clock = Stopwatch.StartNew();
         int cases = m_settings.Cases;
         int workers = Math.Max(1, Math.Min(m_settings.Workers, cases));
-        var threads = new List<Thread>();
-        for (int w = 0; w < workers; w++)
-        {
-            int from = (int)((long)cases * w / workers), to = (int)((long)cases * (w + 1) / workers);
-            var thread = new Thread(() => RunRange(from, to));
-            thread.Start();
-            threads.Add(thread);
-        }
-        threads.ForEach(t => t.Join());
+        var pool = new WorkerPool(Path.Combine(AppContext.BaseDirectory, "HostileFuzz.dll"), m_settings.WorkerArgs(), CaseBound, m_failures.Add, Passed);
+        pool.Run(cases, workers);
+        long inProcess = pool.Done;
         var inProcessTime = clock.Elapsed;
 
         // The sample as real processes: the binary's own start, exit code and native behaviour.
@@ -45,7 +38,7 @@ internal sealed class Driver
 
         clock.Stop();
         Console.WriteLine($"hostile fuzz: seed {m_settings.Seed}, {cases} cases in-process in {inProcessTime.TotalSeconds:0.0} s on {workers} workers " +
-            $"({m_inProcess / Math.Max(0.001, inProcessTime.TotalSeconds):0} cases/s, slowest {m_slowestMs} ms; {m_clean} played clean, the rest refused in one line), " +
+            $"({inProcess / Math.Max(0.001, inProcessTime.TotalSeconds):0} cases/s, slowest {m_slowestMs} ms; {m_clean} played clean, the rest refused in one line), " +
             $"{m_real} again as real processes; " +
             $"{m_failures.Count} failures; {clock.Elapsed.TotalSeconds:0.0} s in all.");
         foreach (var f in m_failures.Order(StringComparer.Ordinal).Take(40))
@@ -55,90 +48,18 @@ internal sealed class Driver
         return m_failures.IsEmpty ? 0 : 1;
     }
 
-    private void RunRange(int from, int to)
+    /// <summary>Takes the figures of a case that passed: its time in ms and its exit code.</summary>
+    private void Passed(string[] figures)
     {
-        while (from < to)
+        long ms = long.Parse(figures[0]);
+        if (figures.Length > 1 && figures[1] == "0")
         {
-            from = RunWorker(from, to);
+            Interlocked.Increment(ref m_clean);
         }
-    }
-
-    /// <summary>Runs one worker over the range; returns where the next worker starts (past a case that hung or crashed it).</summary>
-    private int RunWorker(int from, int to)
-    {
-        var worker = Process.Start(Self("--worker", "--from", from.ToString(), "--to", to.ToString()))!;
-        // Drained as it comes, so a chatty worker never blocks on a full pipe; the first line tells a crash.
-        string? firstError = null;
-        worker.ErrorDataReceived += (_, e) => firstError ??= string.IsNullOrWhiteSpace(e.Data) ? null : e.Data;
-        worker.BeginErrorReadLine();
-        var progress = new WorkerProgress(from);
-        var reader = new Thread(() =>
+        long seen;
+        while (ms > (seen = Interlocked.Read(ref m_slowestMs)) && Interlocked.CompareExchange(ref m_slowestMs, ms, seen) != seen)
         {
-            while (worker.StandardOutput.ReadLine() is string line)
-            {
-                Take(line, progress);
-            }
-        });
-        reader.Start();
-        while (!worker.WaitForExit(500))
-        {
-            if (progress.SinceStart > CaseBound)
-            {
-                m_failures.Add($"in-process case {progress.Current}: still running after {CaseBound.TotalSeconds:0} s (hang)");
-                worker.Kill(entireProcessTree: true);
-                worker.WaitForExit();
-                reader.Join();
-                return progress.Current + 1;
-            }
         }
-        reader.Join();
-        if (worker.ExitCode != 0 || progress.Current < to)
-        {
-            m_failures.Add($"in-process case {progress.Current}: the worker died with exit {worker.ExitCode}: {firstError}");
-            return progress.Current + 1;
-        }
-        return to;
-    }
-
-    /// <summary>Reads one report line of a worker: "start N", "ok N MS EXIT" or "fail N WHAT".</summary>
-    private void Take(string line, WorkerProgress progress)
-    {
-        var words = line.Split(' ', 3);
-        if (words.Length < 2 || !int.TryParse(words[1], out int index))
-        {
-            return;
-        }
-        if (words[0] == "start")
-        {
-            progress.Started(index);
-            return;
-        }
-        if (words.Length < 3)
-        {
-            return;
-        }
-        switch (words[0])
-        {
-            case "ok":
-                var figures = words[2].Split(' ');
-                long ms = long.Parse(figures[0]);
-                if (figures.Length > 1 && figures[1] == "0")
-                {
-                    Interlocked.Increment(ref m_clean);
-                }
-                long seen;
-                while (ms > (seen = Interlocked.Read(ref m_slowestMs)) && Interlocked.CompareExchange(ref m_slowestMs, ms, seen) != seen)
-                {
-                }
-                break;
-            case "fail":
-                m_failures.Add("in-process " + words[2]);
-                break;
-            default:
-                return;
-        }
-        Interlocked.Increment(ref m_inProcess);
-        progress.Finished(index);
     }
 
     private void RunReal(CaseBuilder builder, int index)
@@ -170,17 +91,6 @@ internal sealed class Driver
             }
         }
         Interlocked.Increment(ref m_real);
-        Worker.TryDelete(c.Folder);
-    }
-
-    private ProcessStartInfo Self(params string[] extra)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "HostileFuzz.dll"));
-        foreach (var a in m_settings.WorkerArgs().Concat(extra))
-        {
-            start.ArgumentList.Add(a);
-        }
-        return start;
+        WorkerPool.TryDelete(c.Folder);
     }
 }

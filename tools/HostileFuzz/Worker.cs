@@ -8,22 +8,14 @@ namespace Upblast.HostileFuzz;
 /// </summary>
 internal static class Worker
 {
-    public static int Run(CaseBuilder builder, int from, int to)
+    public static int Run(CaseBuilder builder, int from, int to) => WorkerPool.Serve(from, to, i =>
     {
-        var report = Console.Out;
-        for (int i = from; i < to; i++)
-        {
-            report.WriteLine($"start {i}");
-            report.Flush();
-            var c = builder.Build(i);
-            var clock = Stopwatch.StartNew();
-            string? failure = RunInProcess(c, out _, out int exitCode);
-            report.WriteLine(failure == null ? $"ok {i} {clock.ElapsedMilliseconds} {exitCode}" : $"fail {i} {c}: {failure.Replace('\n', ' ')}");
-            report.Flush();
-            TryDelete(c.Folder);
-        }
-        return 0;
-    }
+        var c = builder.Build(i);
+        var clock = Stopwatch.StartNew();
+        string? failure = RunInProcess(c, out _, out int exitCode);
+        WorkerPool.TryDelete(c.Folder);
+        return (failure == null ? null : $"{c}: {failure}", $"{clock.ElapsedMilliseconds} {exitCode}");
+    });
 
     /// <summary>Runs the case through the game's entry point with the console captured; <paramref name="output"/> is what it printed.</summary>
     public static string? RunInProcess(FuzzCase c, out string output, out int exitCode)
@@ -51,17 +43,5 @@ internal static class Worker
         }
         output = stdout + "\n" + stderr;
         return Outcome.Judge(c, exitCode, stdout.ToString(), stderr.ToString(), state);
-    }
-
-    public static void TryDelete(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover case folder only costs disk space in the work folder.
-        }
     }
 }

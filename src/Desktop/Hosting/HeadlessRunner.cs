@@ -13,7 +13,7 @@ public static class HeadlessRunner
     /// <summary>Frames in a minute of game time, the stretch whose wall time a long run reports one by one.</summary>
     public const int FramesPerMinute = 3600;
 
-    public static int Run(HostOptions options, Engine engine, ScriptPlayer? script, ReplayPlayer? replay = null, ReplayRecorder? recorder = null)
+    public static int Run(HostOptions options, Engine engine, ScriptPlayer? script, ReplayPlayer? replay = null, ReplayRecorder? recorder = null, IFrameWatch? watch = null)
     {
         int frames = options.EffectiveFrames ?? HostOptions.DefaultHeadlessFrames;
         var stats = options.FrameStats ? new FrameStats() : null;
@@ -26,6 +26,7 @@ public static class HeadlessRunner
                 minutes.Add(clock.Elapsed.TotalMilliseconds);
             }
             script?.Feed(engine, engine.Time.FrameCount);
+            watch?.BeforeStep(engine);
             float dt = replay?.BeforeStep(engine) ?? FrameSeconds;
             recorder?.BeforeStep(engine, dt);
             if (stats != null)
@@ -38,6 +39,7 @@ public static class HeadlessRunner
             }
             recorder?.AfterStep(engine);
             replay?.AfterStep(engine);
+            watch?.AfterStep(engine);
         }
         clock.Stop();
         recorder?.Finish();

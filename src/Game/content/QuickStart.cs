@@ -19,6 +19,7 @@ public sealed class QuickStart : Behaviour
         // The screens the astronaut button would leave, then straight to the chosen level: starting level 0
         // first would report a start of level 0 that nobody played.
         var ui = UIController.Instance;
+        MenuController.Instance.LeaveForPlay();
         ui.StartGameClicked();
         ui.m_playerSelectScreen.SetActive(false);
         ui.m_gameScreen.SetActive(true);

@@ -25,6 +25,7 @@ public sealed class MenuController : Behaviour
 
     private GameObject? m_current;
     private GameObject? m_returnTo;
+    private int m_shownAtFrame = -1;
 
     public override bool RunsWhilePaused => true;
 
@@ -85,16 +86,31 @@ public sealed class MenuController : Behaviour
         return next >= m_levelNames.Count ? 0 : next;
     }
 
-    public void ContinueClicked() => PlayLevel(ContinueLevel());
+    public void ContinueClicked()
+    {
+        if (OpenedThisFrame())
+        {
+            return;
+        }
+        PlayLevel(ContinueLevel());
+    }
 
     public void NewGameClicked()
     {
+        if (OpenedThisFrame())
+        {
+            return;
+        }
         Show(null);
         UIController.Instance.StartGameClicked();
     }
 
     public void LevelsClicked()
     {
+        if (OpenedThisFrame())
+        {
+            return;
+        }
         m_returnTo = m_current;
         int next = m_levelSelect.Refresh(State);
         Show(m_levelsScreen);
@@ -103,6 +119,10 @@ public sealed class MenuController : Behaviour
 
     public void OptionsClicked()
     {
+        if (OpenedThisFrame())
+        {
+            return;
+        }
         m_returnTo = m_current;
         Show(m_optionsScreen);
     }
@@ -110,6 +130,10 @@ public sealed class MenuController : Behaviour
     /// <summary>Back from the level select or the options to where they were opened from.</summary>
     public void BackClicked()
     {
+        if (OpenedThisFrame())
+        {
+            return;
+        }
         if (m_returnTo == m_startScreen && !HasProgress())
         {
             // The progress was just reset: a start screen would offer nothing to continue.
@@ -119,24 +143,52 @@ public sealed class MenuController : Behaviour
         Show(m_returnTo);
     }
 
-    public void ResetProgressClicked() => Show(m_confirmScreen);
+    public void ResetProgressClicked()
+    {
+        if (OpenedThisFrame())
+        {
+            return;
+        }
+        Show(m_confirmScreen);
+    }
 
     public void ConfirmReset()
     {
+        if (OpenedThisFrame())
+        {
+            return;
+        }
         State.ResetProgress(m_levelNames.Count);
         Log.Log("Progress reset.");
         Show(m_optionsScreen);
     }
 
-    public void CancelReset() => Show(m_optionsScreen);
+    public void CancelReset()
+    {
+        if (OpenedThisFrame())
+        {
+            return;
+        }
+        Show(m_optionsScreen);
+    }
 
     /// <summary>Plays a level chosen on a menu, from the start screen or from the pause menu.</summary>
     public void PlayLevel(int level)
     {
+        if (OpenedThisFrame())
+        {
+            return;
+        }
         Show(null);
         Engine.Paused = false;
         UIController.Instance.PlayFromMenu(level);
     }
+
+    /// <summary>
+    /// Takes away whatever screen of the start is up, for a run that skips the menus: the splash is up for its
+    /// first frames, and a tap or Enter there must not leave the start screen over the level being played.
+    /// </summary>
+    public void LeaveForPlay() => Show(null);
 
     public void Pause()
     {
@@ -151,21 +203,39 @@ public sealed class MenuController : Behaviour
 
     public void Resume()
     {
+        if (OpenedThisFrame())
+        {
+            return;
+        }
         Show(null);
         Engine.Paused = false;
     }
 
     public void RestartClicked()
     {
+        if (OpenedThisFrame())
+        {
+            return;
+        }
         Resume();
         GameController.Instance.StartGame(true, 0);
     }
 
     public void QuitClicked()
     {
+        if (OpenedThisFrame())
+        {
+            return;
+        }
         Log.Log("Quit from the pause menu");
         Engine.RequestQuit();
     }
+
+    /// <summary>
+    /// A screen takes no click in the frame it opened: a quick second tap after the one that opened it (or
+    /// Enter with it) would land on buttons the player has not seen yet, such as the Yes of the reset question.
+    /// </summary>
+    private bool OpenedThisFrame() => m_shownAtFrame == Engine.Time.FrameCount;
 
     private bool CanPause() => !Engine.Paused && m_current == null && UIController.Instance.m_gameScreen.ActiveSelf;
 
@@ -202,6 +272,7 @@ public sealed class MenuController : Behaviour
     {
         m_current?.SetActive(false);
         m_current = screen;
+        m_shownAtFrame = Engine.Time.FrameCount;
         screen?.SetActive(true);
     }
 }

@@ -29,6 +29,9 @@ public sealed class MenuList : Behaviour
 
     public int Focus => m_focus;
 
+    /// <summary>The button Enter would click now, or null on an empty screen.</summary>
+    public Button? FocusedButton => m_items.Count == 0 ? null : m_items[m_focus].Button;
+
     /// <summary>Adds a button; <paramref name="adjust"/>, when given, takes −1 or +1 from Left/Right.</summary>
     public void Add(Button button, Action<int>? adjust = null) =>
         m_items.Add(new MenuItem(button, button.GameObject.GetComponent<Image>(), adjust) { Mark = button.Transform.Find("Focus")?.GameObject });
