@@ -167,6 +167,7 @@ public sealed class WindowHost : IDisposable
             {
                 dt = replay.BeforeStep(engine);
                 (w, h) = (engine.Screen.Width, engine.Screen.Height);
+                FollowFullscreen(engine);
             }
             else
             {
@@ -321,7 +322,8 @@ public sealed class WindowHost : IDisposable
         FollowFullscreen(engine);
     }
 
-    // The game asks for the window state (its options screen, the stored setting); the window follows.
+    // The game asks for the window state (its options screen, the stored setting); the window follows, in a
+    // replay too, where the recorded picture is scaled into whatever the window has become.
     private void FollowFullscreen(Engine engine)
     {
         if (engine.Screen.Fullscreen != Raylib.IsWindowFullscreen())
