@@ -34,6 +34,10 @@ public sealed class AudioPlayer : IDisposable
     /// <summary>Sounds started since the device opened, for the run summary.</summary>
     public int SoundsStarted => m_tracker?.VoicesStarted ?? 0;
 
+    /// <summary>The device's sounds and voices, the voices held and the sources followed, for the memory log.</summary>
+    public (int Sounds, int Voices, int VoicesHeld, int Sources) Counts =>
+        m_tracker == null ? default : (m_device!.Sounds, m_device.Voices, m_tracker.VoicesHeld, m_tracker.Sources);
+
     /// <summary>Brings the real sounds in line with the engine's sources; call once per frame after the step.</summary>
     public void Update(AudioState audio, int frame)
     {

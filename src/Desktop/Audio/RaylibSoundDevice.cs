@@ -25,6 +25,12 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
 
     public RaylibSoundDevice(SoundLog? log) => m_log = log;
 
+    /// <summary>Clips loaded as sounds.</summary>
+    public int Sounds => m_sounds.Count;
+
+    /// <summary>Voices made: as many as ever played at once, per clip.</summary>
+    public int Voices => m_voices.Count;
+
     public int Start(AudioClip clip, float volume, float pitch)
     {
         int index = FreeVoice(clip);

@@ -38,6 +38,9 @@ public sealed class VoiceTracker
     /// <summary>Voices the device is still playing (finished ones are counted out at the next update).</summary>
     public int VoicesHeld => m_channels.Values.Sum(c => c.Voices.Count);
 
+    /// <summary>Sources followed: those the engine had at the last update.</summary>
+    public int Sources => m_channels.Count;
+
     /// <summary>Brings the device in line with the sources; call once per frame after the engine's step.</summary>
     public void Update(AudioState audio)
     {

@@ -10,6 +10,9 @@ public sealed class TextureCache : IDisposable
 
     public int Count => m_textures.Count;
 
+    /// <summary>Textures uploaded since the run began: more than <see cref="Count"/> only if some were let go.</summary>
+    public int Uploads { get; private set; }
+
     public unsafe Texture2D Get(Sprite sprite)
     {
         if (m_textures.TryGetValue(sprite, out var tex))
@@ -29,6 +32,7 @@ public sealed class TextureCache : IDisposable
             };
             tex = Raylib.LoadTextureFromImage(image);
         }
+        Uploads++;
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         m_textures[sprite] = tex;

@@ -10,8 +10,9 @@ namespace Upblast.Desktop.Hosting;
 /// </summary>
 public sealed class FrameStats
 {
-    private readonly List<double> m_step = new(4096);
-    private readonly List<double> m_draw = new(4096);
+    private readonly FrameTimes m_step = new();
+    private readonly FrameTimes m_draw = new();
+    private readonly FrameTimes m_together = new();
     private long m_drawTicks;
 
     /// <summary>Runs part of the drawing, adding its time to this frame's draw figure.</summary>
@@ -30,8 +31,14 @@ public sealed class FrameStats
         step();
         long stepTicks = Stopwatch.GetTimestamp() - start - m_drawTicks;
         TimeDraw(present);
-        m_step.Add(Milliseconds(stepTicks));
-        m_draw.Add(Milliseconds(m_drawTicks));
+        Add(Milliseconds(stepTicks), Milliseconds(m_drawTicks));
+    }
+
+    private void Add(double stepMilliseconds, double drawMilliseconds)
+    {
+        m_step.Add(stepMilliseconds);
+        m_draw.Add(drawMilliseconds);
+        m_together.Add(stepMilliseconds + drawMilliseconds);
     }
 
     public int Count => m_step.Count;
@@ -40,20 +47,8 @@ public sealed class FrameStats
     {
         var c = CultureInfo.InvariantCulture;
         return string.Format(c, "Frame stats over {0} frames: engine step median {1:0.000} ms, p95 {2:0.000} ms; drawing median {3:0.000} ms, p95 {4:0.000} ms; together median {5:0.000} ms of a 16.667 ms frame.",
-            Count, Percentile(m_step, 0.5), Percentile(m_step, 0.95), Percentile(m_draw, 0.5), Percentile(m_draw, 0.95),
-            Percentile(m_step.Zip(m_draw, (a, b) => a + b).ToList(), 0.5));
-    }
-
-    /// <summary>Nearest-rank percentile; 0 when nothing was timed.</summary>
-    public static double Percentile(IReadOnlyList<double> values, double p)
-    {
-        if (values.Count == 0)
-        {
-            return 0;
-        }
-        var sorted = values.OrderBy(v => v).ToArray();
-        int rank = (int)Math.Ceiling(p * sorted.Length);
-        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+            Count, m_step.Percentile(0.5), m_step.Percentile(0.95), m_draw.Percentile(0.5), m_draw.Percentile(0.95),
+            m_together.Percentile(0.5));
     }
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

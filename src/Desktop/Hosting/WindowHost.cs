@@ -25,6 +25,8 @@ public sealed class WindowHost : IDisposable
     private readonly WindowInput m_input = new();
     private RenderTexture2D m_target;
     private bool m_hasTarget;
+    private int m_targetsMade;
+    private int m_fullscreenChanges;
     private bool m_open;
     private bool m_focused = true;
 
@@ -148,6 +150,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(stats != null ? 0 : Math.Max(1, engine.Time.TargetFrameRate));
         int? frames = m_options.EffectiveFrames;
         bool shotTaken = false;
+        using var memoryLog = MemoryLog.FromEnvironment();
         string levelsFolder = Path.Combine(m_options.ToGameOptions().ContentRoot, "levels");
         if (m_options.Watch && replay == null)
         {
@@ -164,6 +167,7 @@ public sealed class WindowHost : IDisposable
             {
                 dt = replay.BeforeStep(engine);
                 (w, h) = (engine.Screen.Width, engine.Screen.Height);
+                FollowFullscreen(engine);
             }
             else
             {
@@ -203,6 +207,11 @@ public sealed class WindowHost : IDisposable
             // Logged against the frame just run, counted as scripts count it.
             m_audio.Update(engine.Audio, engine.Time.FrameCount - 1);
 
+            if (memoryLog != null && MemoryLog.Due(engine.Time.FrameCount))
+            {
+                memoryLog.Write(engine.Time.FrameCount, engine.Time.Time, Counts());
+            }
+
             if (m_options.ScreenshotPath != null && m_options.ScreenshotAt == engine.Time.FrameCount && !shotTaken)
             {
                 shotTaken = true;
@@ -234,7 +243,7 @@ public sealed class WindowHost : IDisposable
             }
         }
         recorder?.Finish();
-        HostLog.Info($"Ran {engine.Time.FrameCount} frames in the window ({engine.Time.Time:0.00} s game time, {m_drawer.Textures.Count} textures, {SoundSummary()}).");
+        HostLog.Info($"Ran {engine.Time.FrameCount} frames in the window ({engine.Time.Time:0.00} s game time, {m_drawer.Textures.Count} textures of {m_drawer.Textures.Uploads} uploaded, {m_targetsMade} render textures made, {m_fullscreenChanges} full-screen changes, {SoundSummary()}).");
         return HeadlessRunner.Verdict(replay);
     }
 
@@ -282,7 +291,21 @@ public sealed class WindowHost : IDisposable
         return ok;
     }
 
-    private string SoundSummary() => m_audio.IsReady ? $"{m_audio.SoundsStarted} sounds started" : "silent";
+    private string SoundSummary()
+    {
+        if (!m_audio.IsReady)
+        {
+            return "silent";
+        }
+        var audio = m_audio.Counts;
+        return $"{m_audio.SoundsStarted} sounds started on {audio.Voices} voices of {audio.Sounds} sounds";
+    }
+
+    private HostCounts Counts()
+    {
+        var audio = m_audio.Counts;
+        return new HostCounts(m_drawer.Textures.Count, m_drawer.Textures.Uploads, m_targetsMade, audio.Sounds, audio.Voices, audio.VoicesHeld, audio.Sources);
+    }
 
     private void HandleHostKeys(Engine engine)
     {
@@ -296,10 +319,17 @@ public sealed class WindowHost : IDisposable
         {
             engine.Screen.Fullscreen = !engine.Screen.Fullscreen;
         }
-        // The game asks for the window state (its options screen, the stored setting); the window follows.
+        FollowFullscreen(engine);
+    }
+
+    // The game asks for the window state (its options screen, the stored setting); the window follows, in a
+    // replay too, where the recorded picture is scaled into whatever the window has become.
+    private void FollowFullscreen(Engine engine)
+    {
         if (engine.Screen.Fullscreen != Raylib.IsWindowFullscreen())
         {
             Raylib.ToggleFullscreen();
+            m_fullscreenChanges++;
         }
     }
 
@@ -326,6 +356,7 @@ public sealed class WindowHost : IDisposable
             Raylib.UnloadRenderTexture(m_target);
         }
         m_target = Raylib.LoadRenderTexture(w, h);
+        m_targetsMade++;
         Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
         m_hasTarget = true;
     }
