@@ -171,6 +171,29 @@ public sealed class BombTests
         Assert.Null(g.Game.m_lastPlacedBombObject);
     }
 
+    [Fact]
+    public void A_bomb_counting_down_drains_only_its_own_arc()
+    {
+        var g = Floating();
+        g.Game.m_gameState = GameController.GameStates.LevelDone;
+        g.Game.m_levelCompleteSuccess = true;
+        var input = g.Engine.Input;
+        var far = g.ScreenOf(g.Astro!.Transform.Position - new Vec3(0f, 4f, 0f));
+        input.PointerDown(far);
+        g.Step();
+        var first = g.Game.m_lastPlacedBombObject!.GetComponent<BombView>()!;
+        input.PointerUp(far);
+        g.Step();
+        input.PointerDown(far);
+        g.Step();
+        var second = g.Game.m_lastPlacedBombObject!.GetComponent<BombView>()!;
+
+        Assert.NotSame(first, second);
+        Assert.InRange(first.m_material!.GetFloat("_Arc2"), 0f, 359f);
+        Assert.Equal(360f, second.m_material!.GetFloat("_Arc2"));
+        Assert.Equal(360f, second.m_radialMaterial.GetFloat("_Arc2"));
+    }
+
     // Levels 1 to 3 leave a bomb where the finger went down; from level 4 on it follows the finger until release.
     [Theory]
     [InlineData(0, false)]
