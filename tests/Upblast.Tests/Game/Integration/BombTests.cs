@@ -147,8 +147,8 @@ public sealed class BombTests
         Assert.Equal(g.Game.CurrLevel!.Bombs.Count - 1, g.Game.m_inventoryView.NumBombsLeft());
     }
 
-    [Fact]
-    public void After_a_level_a_bomb_placed_while_the_last_one_counts_down_is_still_released_and_explodes()
+    /// <summary>A won level's last shots: one bomb placed well under the astronaut and released a frame ago.</summary>
+    private static (GameFixture G, Vec2 Far) AfterALevelWithABombCountingDown()
     {
         var g = Floating();
         g.Game.m_gameState = GameController.GameStates.LevelDone;
@@ -159,6 +159,14 @@ public sealed class BombTests
         g.Step();
         input.PointerUp(far);
         g.Step();
+        return (g, far);
+    }
+
+    [Fact]
+    public void After_a_level_a_bomb_placed_while_the_last_one_counts_down_is_still_released_and_explodes()
+    {
+        var (g, far) = AfterALevelWithABombCountingDown();
+        var input = g.Engine.Input;
         // The first bomb counts down for three frames; the next touch lands before it explodes.
         input.PointerDown(far);
         g.Step(4);
@@ -174,17 +182,9 @@ public sealed class BombTests
     [Fact]
     public void A_bomb_counting_down_drains_only_its_own_arc()
     {
-        var g = Floating();
-        g.Game.m_gameState = GameController.GameStates.LevelDone;
-        g.Game.m_levelCompleteSuccess = true;
-        var input = g.Engine.Input;
-        var far = g.ScreenOf(g.Astro!.Transform.Position - new Vec3(0f, 4f, 0f));
-        input.PointerDown(far);
-        g.Step();
+        var (g, far) = AfterALevelWithABombCountingDown();
         var first = g.Game.m_lastPlacedBombObject!.GetComponent<BombView>()!;
-        input.PointerUp(far);
-        g.Step();
-        input.PointerDown(far);
+        g.Engine.Input.PointerDown(far);
         g.Step();
         var second = g.Game.m_lastPlacedBombObject!.GetComponent<BombView>()!;
 
