@@ -31,7 +31,7 @@ public static class HeadlessRunner
             recorder?.BeforeStep(engine, dt);
             if (stats != null)
             {
-                stats.TimeFrame(() => engine.Step(dt), static () => { });
+                TimedStep(stats, engine, dt);
             }
             else
             {
@@ -56,6 +56,9 @@ public static class HeadlessRunner
         }
         return Verdict(replay);
     }
+
+    // Apart from the loop: a lambda there would capture the frame's time and so be made every frame, timed or not.
+    private static void TimedStep(FrameStats stats, Engine engine, float dt) => stats.TimeFrame(() => engine.Step(dt), static () => { });
 
     /// <summary>The wall time of each minute of game time, from the clock readings at the end of each.</summary>
     public static string MinuteSummary(IReadOnlyList<double> endsMs)

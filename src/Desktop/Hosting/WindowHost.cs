@@ -196,7 +196,7 @@ public sealed class WindowHost : IDisposable
             (m_drawStraight, m_drawPixels, m_drawPixelsPerUnit) = (straight, pixels, ppu);
             if (stats != null)
             {
-                stats.TimeFrame(() => engine.Step(dt, () => stats.TimeDraw(m_drawScene)), () => Present(area));
+                TimedStep(stats, engine, dt, area);
             }
             else
             {
@@ -360,6 +360,11 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
         m_hasTarget = true;
     }
+
+    // Apart from the loop: lambdas there would capture the frame's time and area and so be made every frame,
+    // timed or not.
+    private void TimedStep(FrameStats stats, Engine engine, float dt, GameArea area) =>
+        stats.TimeFrame(() => engine.Step(dt, () => stats.TimeDraw(m_drawScene)), () => Present(area));
 
     private void Present(GameArea area)
     {

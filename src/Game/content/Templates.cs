@@ -98,7 +98,16 @@ internal sealed class Templates
         return root;
     });
 
-    public Template Bomb() => Template.FromBuilder("Bomb", e =>
+    public Template Bomb()
+    {
+        // Shared by every bomb as the original it copies when placed (BombView.Init), so never changed itself;
+        // one made per bomb would be dropped at once.
+        var arcMaterial = new Material("radial-arc");
+        arcMaterial.SetFloat("_Arc2", 360f);
+        return Template.FromBuilder("Bomb", e => BuildBomb(e, arcMaterial));
+    }
+
+    private GameObject BuildBomb(Engine e, Material arcMaterial)
     {
         var root = new GameObject(e, "Bomb");
         var range = SizedSprite("Range", root.Transform, "bomb_range", SortingOrders.Bombs - 1);
@@ -107,16 +116,14 @@ internal sealed class Templates
         var arc = SizedSprite("Arc", root.Transform, "bomb_0", SortingOrders.Bombs + 1);
         arc.Color = new Rgba(1f, 0.9f, 0.6f, 0.55f);
         var view = root.AddComponent<BombView>();
-        var material = new Material("radial-arc");
-        material.SetFloat("_Arc2", 360f);
-        view.m_radialMaterial = material;
+        view.m_radialMaterial = arcMaterial;
         view.m_bgSprite = picture;
         view.m_radialSprite = arc;
         view.m_bombRange = range;
         view.m_explosion1 = Explosion("Explosion1", root.Transform, "explosion_particle", 40, 4.5f, 0.6f, new Rgba(1f, 0.8f, 0.3f, 1f), new Rgba(0.9f, 0.2f, 0.1f, 0f));
         view.m_explosion2 = Explosion("Explosion2", root.Transform, "spark_particle", 30, 7f, 0.12f, new Rgba(1f, 1f, 0.8f, 1f), new Rgba(1f, 0.6f, 0.2f, 0f));
         return root;
-    });
+    }
 
     public Template BombIcon() => Template.FromBuilder("BombIcon", e =>
     {

@@ -2,7 +2,7 @@ namespace Upblast.Platform;
 
 /// <summary>
 /// Emits and moves simple particles on the CPU in Update, from a ring or disc around its object. Particles
-/// live in a fixed pool of <see cref="MaxParticles"/>; randomness comes from the system's own generator,
+/// live in a fixed pool of <see cref="MaxParticles"/>, made when the first one is emitted; randomness comes from the system's own generator,
 /// seeded per system so a run plays the same way every time. The host draws <see cref="Particles"/>.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
@@ -13,7 +13,10 @@ public sealed class ParticleSystem : Behaviour
     // Ages within this of the lifetime count as expired, so a sum of frame times ends a particle on time.
     private const float AgeTolerance = 1e-5f;
 
-    private Particle[] m_particles;
+    // Empty until the first emission: effects are built afresh for every bomb and pick-up, most set their own
+    // size right away, and many never play, so a pool made up front would mostly be garbage.
+    private Particle[] m_particles = [];
+    private int m_maxParticles = 200;
     private int m_count;
     private int m_seed;
     private bool m_seedChosen;
@@ -25,11 +28,6 @@ public sealed class ParticleSystem : Behaviour
     private float m_timeCarry;
     private float m_distanceCarry;
     private Vec3 m_lastPosition;
-
-    public ParticleSystem()
-    {
-        m_particles = new Particle[200];
-    }
 
     /// <summary>Drawing order among the world's renderers.</summary>
     public int SortingOrder { get; set; } = 15;
@@ -97,11 +95,16 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Size of the pool; emission beyond it is dropped. Changing it keeps the oldest particles that fit.</summary>
     public int MaxParticles
     {
-        get => m_particles.Length;
+        get => m_maxParticles;
         set
         {
             int size = Math.Max(0, value);
-            if (size == m_particles.Length)
+            if (size == m_maxParticles)
+            {
+                return;
+            }
+            m_maxParticles = size;
+            if (m_particles.Length == 0)
             {
                 return;
             }
@@ -206,7 +209,7 @@ public sealed class ParticleSystem : Behaviour
     internal override Component CloneFor(GameObject target)
     {
         var copy = (ParticleSystem)base.CloneFor(target);
-        copy.m_particles = new Particle[m_particles.Length];
+        copy.m_particles = [];
         copy.m_count = 0;
         copy.m_playing = false;
         copy.m_emitting = false;
@@ -313,9 +316,13 @@ public sealed class ParticleSystem : Behaviour
     private void EmitOne(Vec3 origin)
     {
         EnsureSeed();
-        if (m_count >= m_particles.Length)
+        if (m_count >= m_maxParticles)
         {
             return;
+        }
+        if (m_particles.Length == 0)
+        {
+            m_particles = new Particle[m_maxParticles];
         }
         float arc = Math.Clamp(ShapeArc, 0f, 360f);
         float angle = (ShapeRotation.Z + NextFloat() * arc) * Angles.Deg2Rad;

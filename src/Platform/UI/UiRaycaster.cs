@@ -12,7 +12,8 @@ public static class UiRaycaster
         }
         var world = camera.ScreenToWorldPoint(new Vec3(screen.X, screen.Y, 0f)).XY;
         IPointerTarget? hit = null;
-        foreach (var root in engine.Scene.Roots)
+        // The list itself: a foreach over the read-only view would box its enumerator at every press and release.
+        foreach (var root in engine.Scene.RootList)
         {
             Search(root, world, ref hit);
         }

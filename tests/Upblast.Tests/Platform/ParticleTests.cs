@@ -411,6 +411,40 @@ public class ParticleTests
         Assert.Equal(15f, system.Particles[0].Rotation);
     }
 
+    [Theory]
+    [InlineData(new[] { 8 }, 8)]
+    [InlineData(new[] { 0, 5 }, 5)]
+    [InlineData(new[] { 300, 3 }, 3)]
+    [InlineData(new[] { 2, 0, 12 }, 10)]
+    public void PoolSizedBeforeTheFirstParticle_HoldsTheLastSize(int[] sizes, int expected)
+    {
+        // Not playing on wake: every size is set before anything is emitted.
+        var system = Make(s =>
+        {
+            s.PlayOnAwake = false;
+            s.Burst = 10;
+            foreach (int size in sizes)
+            {
+                s.MaxParticles = size;
+            }
+        });
+        Assert.Equal(0, system.ParticleCount);
+        system.Play();
+        Assert.Equal(expected, system.ParticleCount);
+        Assert.Equal(sizes[^1], system.MaxParticles);
+    }
+
+    [Fact]
+    public void PoolShrunkToNothingAndGrownAgain_EmitsAgain()
+    {
+        var system = Make(s => s.Burst = 6);
+        system.MaxParticles = 0;
+        Assert.Equal(0, system.ParticleCount);
+        system.MaxParticles = 4;
+        system.Play();
+        Assert.Equal(4, system.ParticleCount);
+    }
+
     [Fact]
     public void ClonedSystem_HasItsOwnPool()
     {

@@ -147,8 +147,8 @@ public sealed class BombTests
         Assert.Equal(g.Game.CurrLevel!.Bombs.Count - 1, g.Game.m_inventoryView.NumBombsLeft());
     }
 
-    [Fact]
-    public void After_a_level_a_bomb_placed_while_the_last_one_counts_down_is_still_released_and_explodes()
+    /// <summary>A won level's last shots: one bomb placed well under the astronaut and released a frame ago.</summary>
+    private static (GameFixture G, Vec2 Far) AfterALevelWithABombCountingDown()
     {
         var g = Floating();
         g.Game.m_gameState = GameController.GameStates.LevelDone;
@@ -159,6 +159,14 @@ public sealed class BombTests
         g.Step();
         input.PointerUp(far);
         g.Step();
+        return (g, far);
+    }
+
+    [Fact]
+    public void After_a_level_a_bomb_placed_while_the_last_one_counts_down_is_still_released_and_explodes()
+    {
+        var (g, far) = AfterALevelWithABombCountingDown();
+        var input = g.Engine.Input;
         // The first bomb counts down for three frames; the next touch lands before it explodes.
         input.PointerDown(far);
         g.Step(4);
@@ -169,6 +177,21 @@ public sealed class BombTests
         Assert.Equal(2, bombs.Count);
         Assert.All(bombs, b => Assert.False(b.m_bgSprite.Enabled));
         Assert.Null(g.Game.m_lastPlacedBombObject);
+    }
+
+    [Fact]
+    public void A_bomb_counting_down_drains_only_its_own_arc()
+    {
+        var (g, far) = AfterALevelWithABombCountingDown();
+        var first = g.Game.m_lastPlacedBombObject!.GetComponent<BombView>()!;
+        g.Engine.Input.PointerDown(far);
+        g.Step();
+        var second = g.Game.m_lastPlacedBombObject!.GetComponent<BombView>()!;
+
+        Assert.NotSame(first, second);
+        Assert.InRange(first.m_material!.GetFloat("_Arc2"), 0f, 359f);
+        Assert.Equal(360f, second.m_material!.GetFloat("_Arc2"));
+        Assert.Equal(360f, second.m_radialMaterial.GetFloat("_Arc2"));
     }
 
     // Levels 1 to 3 leave a bomb where the finger went down; from level 4 on it follows the finger until release.
