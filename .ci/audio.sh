@@ -15,24 +15,8 @@ fi
 out="$(pwd)/artifacts/audio"
 mkdir -p "$out"
 rm -f "$out"/*
-runtime="$(mktemp -d)"
-export PULSE_RUNTIME_PATH="$runtime" PULSE_SERVER="unix:$runtime/native"
-pulse_pid="" rec_pid=""
-cleanup() {
-  [ -n "$rec_pid" ] && kill "$rec_pid" 2>/dev/null || true
-  [ -n "$pulse_pid" ] && kill "$pulse_pid" 2>/dev/null || true
-  wait 2>/dev/null || true
-  rm -rf "$runtime"
-}
-trap cleanup EXIT
-
-# A server of our own (no default modules, no session bus), whatever else runs on the machine.
-HOME="$runtime" pulseaudio -n --daemonize=no --exit-idle-time=-1 --disable-shm=yes --use-pid-file=no \
-  -L "module-native-protocol-unix socket=$runtime/native auth-anonymous=1" \
-  -L "module-null-sink sink_name=ci rate=48000 channels=2" >"$out/pulseaudio.log" 2>&1 &
-pulse_pid=$!
-for _ in $(seq 50); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
-pactl info >/dev/null
+source .ci/private-pulse.sh
+private_pulse_start ci "$out/pulseaudio.log"
 
 # An idle null sink renders in blocks of two seconds, which would hold back every sound the game starts
 # for that long; a recorder asking for 10 ms keeps it ticking like a sound card. The recording may begin

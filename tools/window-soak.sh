@@ -78,22 +78,8 @@ write_script "$frames" >"$out/session.txt"
 echo "Recorded: $(tail -n 2 "$out/record.txt" | head -n 1)"
 
 # A sound server of our own with a null sink, kept ticking by a recorder that throws the sound away.
-runtime="$(mktemp -d)"
-export PULSE_RUNTIME_PATH="$runtime" PULSE_SERVER="unix:$runtime/native"
-pulse_pid="" rec_pid=""
-cleanup() {
-  [ -n "$rec_pid" ] && kill "$rec_pid" 2>/dev/null || true
-  [ -n "$pulse_pid" ] && kill "$pulse_pid" 2>/dev/null || true
-  wait 2>/dev/null || true
-  rm -rf "$runtime"
-}
-trap cleanup EXIT
-HOME="$runtime" pulseaudio -n --daemonize=no --exit-idle-time=-1 --disable-shm=yes --use-pid-file=no \
-  -L "module-native-protocol-unix socket=$runtime/native auth-anonymous=1" \
-  -L "module-null-sink sink_name=soak rate=48000 channels=2" >"$out/pulseaudio.log" 2>&1 &
-pulse_pid=$!
-for _ in $(seq 50); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
-pactl info >/dev/null
+source .ci/private-pulse.sh
+private_pulse_start soak "$out/pulseaudio.log"
 parec -d soak.monitor --latency-msec=10 --format=s16le --rate=48000 --channels=1 >/dev/null &
 rec_pid=$!
 

@@ -36,23 +36,23 @@ internal sealed class MenuScreens
 
     private GameObject BuildStart(MenuController menu)
     {
-        var (screen, list) = Screen("StartScreen", back: null, dim: 0.35f);
+        var (screen, list) = Screen(menu, "StartScreen", back: null, dim: 0.35f);
         var title = UiFactory.Text("Title", screen.Transform, new Vec2(0f, 620f), new Vec2(1000f, 260f), 200f, "UPBLAST", color: UiFactory.Gold);
         title.Bold = true;
-        var resume = UiFactory.Button("Continue", screen.Transform, new Vec2(0f, 250f), new Vec2(760f, 220f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue, menu.ContinueClicked);
+        var resume = UiFactory.Button("Continue", screen.Transform, new Vec2(0f, 250f), new Vec2(760f, 220f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue, menu.Settled(menu.ContinueClicked));
         UiFactory.Label("Label", resume.Transform, new Vec2(0f, 38f), new Vec2(720f, 100f), 72f, "menuContinue").Bold = true;
         menu.m_continueLevelText = UiFactory.Text("Level", resume.Transform, new Vec2(0f, -50f), new Vec2(720f, 70f), 44f);
         list.Add(resume);
-        list.Add(MenuButton(screen, "Levels", new Vec2(0f, 20f), "menuLevels", menu.LevelsClicked));
-        list.Add(MenuButton(screen, "NewGame", new Vec2(0f, -150f), "menuNewGame", menu.NewGameClicked));
-        list.Add(MenuButton(screen, "Options", new Vec2(0f, -320f), "menuOptions", menu.OptionsClicked));
+        list.Add(MenuButton(menu, screen, "Levels", new Vec2(0f, 20f), "menuLevels", menu.LevelsClicked));
+        list.Add(MenuButton(menu, screen, "NewGame", new Vec2(0f, -150f), "menuNewGame", menu.NewGameClicked));
+        list.Add(MenuButton(menu, screen, "Options", new Vec2(0f, -320f), "menuOptions", menu.OptionsClicked));
         UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -700f), new Vec2(1000f, 90f), 44f, "menuKeysHint", new Rgba(1f, 1f, 1f, 0.7f));
         return screen;
     }
 
     private GameObject BuildLevels(MenuController menu, IReadOnlyList<string> levelNames)
     {
-        var (screen, list) = Page("LevelSelectScreen", menu.BackClicked);
+        var (screen, list) = Page(menu, "LevelSelectScreen", menu.BackClicked);
         UiFactory.Label("Title", screen.Transform, new Vec2(0f, 800f), new Vec2(1000f, 140f), 84f, "levelsTitle", UiFactory.Gold).Bold = true;
         var view = screen.AddComponent<LevelSelectView>();
         menu.m_levelSelect = view;
@@ -62,7 +62,7 @@ internal sealed class MenuScreens
         for (int i = 0; i < levelNames.Count; i++)
         {
             int level = i;
-            var tile = BuildTile(screen.Transform, i, view.m_columns, levelNames[i], () => menu.PlayLevel(level));
+            var tile = BuildTile(screen.Transform, i, view.m_columns, levelNames[i], menu.Settled(() => menu.PlayLevel(level)));
             view.m_tiles.Add(tile);
             list.Add(tile.Button);
         }
@@ -72,7 +72,7 @@ internal sealed class MenuScreens
         view.m_moreAbove = UiFactory.Text("MoreAbove", screen.Transform, new Vec2(0f, 700f), new Vec2(200f, 60f), 50f, "↑", color: UiFactory.Gold).GameObject;
         view.m_moreBelow = UiFactory.Text("MoreBelow", screen.Transform, new Vec2(0f, -700f), new Vec2(200f, 60f), 50f, "↓", color: UiFactory.Gold).GameObject;
         // The back button is for the pointer; Esc does the same from the keyboard.
-        MenuButton(screen, "Back", new Vec2(0f, -830f), "menuBack", menu.BackClicked, new Vec2(500f, 120f));
+        MenuButton(menu, screen, "Back", new Vec2(0f, -830f), "menuBack", menu.BackClicked, new Vec2(500f, 120f));
         return screen;
     }
 
@@ -101,7 +101,7 @@ internal sealed class MenuScreens
 
     private GameObject BuildOptions(MenuController menu)
     {
-        var (screen, list) = Page("OptionsScreen", menu.BackClicked);
+        var (screen, list) = Page(menu, "OptionsScreen", menu.BackClicked);
         UiFactory.Label("Title", screen.Transform, new Vec2(0f, 700f), new Vec2(1000f, 140f), 96f, "optionsTitle", UiFactory.Gold).Bold = true;
         var view = screen.AddComponent<OptionsView>();
         view.m_options = menu.m_options;
@@ -115,8 +115,8 @@ internal sealed class MenuScreens
         list.Add(OptionRow(screen, "Mute", 280f, "optionsMute", view.ToggleMute, out view.m_muteValue), _ => view.ToggleMute());
         list.Add(OptionRow(screen, "Language", 120f, "optionsLanguage", () => view.StepLanguage(1), out view.m_languageValue), view.StepLanguage);
         list.Add(OptionRow(screen, "Fullscreen", -40f, "optionsFullscreen", view.ToggleFullscreen, out view.m_fullscreenValue), _ => view.ToggleFullscreen());
-        list.Add(MenuButton(screen, "Reset", new Vec2(0f, -230f), "optionsReset", menu.ResetProgressClicked, new Vec2(900f, 136f)));
-        list.Add(MenuButton(screen, "Back", new Vec2(0f, -420f), "menuBack", menu.BackClicked, new Vec2(500f, 120f)));
+        list.Add(MenuButton(menu, screen, "Reset", new Vec2(0f, -230f), "optionsReset", menu.ResetProgressClicked, new Vec2(900f, 136f)));
+        list.Add(MenuButton(menu, screen, "Back", new Vec2(0f, -420f), "menuBack", menu.BackClicked, new Vec2(500f, 120f)));
         UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -700f), new Vec2(1000f, 90f), 44f, "optionsKeysHint", new Rgba(1f, 1f, 1f, 0.7f));
         return screen;
     }
@@ -142,54 +142,54 @@ internal sealed class MenuScreens
 
     private GameObject BuildConfirm(MenuController menu)
     {
-        var (screen, list) = Page("ConfirmResetScreen", menu.CancelReset);
+        var (screen, list) = Page(menu, "ConfirmResetScreen", menu.CancelReset);
         UiFactory.Image("Panel", screen.Transform, new Vec2(0f, 60f), new Vec2(960f, 560f), m_lib.Sprite("ui_panel"), Rgba.White);
         UiFactory.Label("Question", screen.Transform, new Vec2(0f, 200f), new Vec2(900f, 120f), 68f, "resetQuestion", UiFactory.Gold).Bold = true;
         UiFactory.Label("Detail", screen.Transform, new Vec2(0f, 80f), new Vec2(900f, 90f), 46f, "resetDetail");
         // No comes first, so Enter straight away keeps the progress.
-        list.Add(MenuButton(screen, "No", new Vec2(-220f, -100f), "optionNo", menu.CancelReset, new Vec2(380f, 136f)));
-        list.Add(MenuButton(screen, "Yes", new Vec2(220f, -100f), "optionYes", menu.ConfirmReset, new Vec2(380f, 136f)));
+        list.Add(MenuButton(menu, screen, "No", new Vec2(-220f, -100f), "optionNo", menu.CancelReset, new Vec2(380f, 136f)));
+        list.Add(MenuButton(menu, screen, "Yes", new Vec2(220f, -100f), "optionYes", menu.ConfirmReset, new Vec2(380f, 136f)));
         return screen;
     }
 
     private GameObject BuildPause(MenuController menu)
     {
-        var (screen, list) = Screen("PauseScreen", menu.Resume);
+        var (screen, list) = Screen(menu, "PauseScreen", menu.Resume);
         // Below the level label and the level's hint, which stay readable through the dimmed play.
         UiFactory.Label("Title", screen.Transform, new Vec2(0f, 520f), new Vec2(1000f, 180f), 130f, "pauseTitle", UiFactory.Gold).Bold = true;
-        list.Add(MenuButton(screen, "Resume", new Vec2(0f, 270f), "pauseResume", menu.Resume));
-        list.Add(MenuButton(screen, "Restart", new Vec2(0f, 110f), "pauseRestart", menu.RestartClicked));
-        list.Add(MenuButton(screen, "Levels", new Vec2(0f, -50f), "menuLevels", menu.LevelsClicked));
-        list.Add(MenuButton(screen, "Options", new Vec2(0f, -210f), "menuOptions", menu.OptionsClicked));
-        list.Add(MenuButton(screen, "Quit", new Vec2(0f, -370f), "pauseQuit", menu.QuitClicked));
+        list.Add(MenuButton(menu, screen, "Resume", new Vec2(0f, 270f), "pauseResume", menu.Resume));
+        list.Add(MenuButton(menu, screen, "Restart", new Vec2(0f, 110f), "pauseRestart", menu.RestartClicked));
+        list.Add(MenuButton(menu, screen, "Levels", new Vec2(0f, -50f), "menuLevels", menu.LevelsClicked));
+        list.Add(MenuButton(menu, screen, "Options", new Vec2(0f, -210f), "menuOptions", menu.OptionsClicked));
+        list.Add(MenuButton(menu, screen, "Quit", new Vec2(0f, -370f), "pauseQuit", menu.QuitClicked));
         UiFactory.Label("ResumeHint", screen.Transform, new Vec2(0f, -580f), new Vec2(1000f, 90f), 48f, "pauseHint", new Rgba(1f, 1f, 1f, 0.85f));
         return screen;
     }
 
     // A page opened from the start screen or the pause menu: see PageBlocker.
-    private (GameObject Screen, MenuList List) Page(string name, Action back)
+    private (GameObject Screen, MenuList List) Page(MenuController menu, string name, Action back)
     {
-        var (screen, list) = Screen(name, back);
+        var (screen, list) = Screen(menu, name, back);
         var blocker = screen.AddComponent<PageBlocker>();
         blocker.m_image = screen.Transform.Find("Blocker")!.GameObject.GetComponent<Image>()!;
         blocker.m_dim = ScreenDim;
         return (screen, list);
     }
 
-    private (GameObject Screen, MenuList List) Screen(string name, Action? back, float dim = ScreenDim)
+    private (GameObject Screen, MenuList List) Screen(MenuController menu, string name, Action? back, float dim = ScreenDim)
     {
         var screen = UiFactory.Stretch(name, m_canvas);
         UiFactory.Button("Blocker", screen.Transform, Vec2.Zero, new Vec2(4000f, 4000f), null, Dim with { A = dim }, static () => { });
         var list = screen.AddComponent<MenuList>();
-        list.m_back = back;
+        list.m_back = back == null ? null : menu.Settled(back);
         screen.SetActive(false);
         return (screen, list);
     }
 
-    private Button MenuButton(GameObject screen, string name, Vec2 position, string term, Action onClick, Vec2? size = null)
+    private Button MenuButton(MenuController menu, GameObject screen, string name, Vec2 position, string term, Action onClick, Vec2? size = null)
     {
         var box = size ?? WideButton;
-        var button = UiFactory.Button(name, screen.Transform, position, box, m_lib.Sprite("ui_button"), UiFactory.MenuBlue, onClick);
+        var button = UiFactory.Button(name, screen.Transform, position, box, m_lib.Sprite("ui_button"), UiFactory.MenuBlue, menu.Settled(onClick));
         UiFactory.Label("Label", button.Transform, Vec2.Zero, new Vec2(box.X - 40f, box.Y - 20f), 60f, term);
         return button;
     }

@@ -86,31 +86,16 @@ public sealed class MenuController : Behaviour
         return next >= m_levelNames.Count ? 0 : next;
     }
 
-    public void ContinueClicked()
-    {
-        if (OpenedThisFrame())
-        {
-            return;
-        }
-        PlayLevel(ContinueLevel());
-    }
+    public void ContinueClicked() => PlayLevel(ContinueLevel());
 
     public void NewGameClicked()
     {
-        if (OpenedThisFrame())
-        {
-            return;
-        }
         Show(null);
         UIController.Instance.StartGameClicked();
     }
 
     public void LevelsClicked()
     {
-        if (OpenedThisFrame())
-        {
-            return;
-        }
         m_returnTo = m_current;
         int next = m_levelSelect.Refresh(State);
         Show(m_levelsScreen);
@@ -119,10 +104,6 @@ public sealed class MenuController : Behaviour
 
     public void OptionsClicked()
     {
-        if (OpenedThisFrame())
-        {
-            return;
-        }
         m_returnTo = m_current;
         Show(m_optionsScreen);
     }
@@ -130,10 +111,6 @@ public sealed class MenuController : Behaviour
     /// <summary>Back from the level select or the options to where they were opened from.</summary>
     public void BackClicked()
     {
-        if (OpenedThisFrame())
-        {
-            return;
-        }
         if (m_returnTo == m_startScreen && !HasProgress())
         {
             // The progress was just reset: a start screen would offer nothing to continue.
@@ -143,21 +120,10 @@ public sealed class MenuController : Behaviour
         Show(m_returnTo);
     }
 
-    public void ResetProgressClicked()
-    {
-        if (OpenedThisFrame())
-        {
-            return;
-        }
-        Show(m_confirmScreen);
-    }
+    public void ResetProgressClicked() => Show(m_confirmScreen);
 
     public void ConfirmReset()
     {
-        if (OpenedThisFrame())
-        {
-            return;
-        }
         State.ResetProgress(m_levelNames.Count);
         Log.Log("Progress reset.");
         Show(m_optionsScreen);
@@ -165,20 +131,12 @@ public sealed class MenuController : Behaviour
 
     public void CancelReset()
     {
-        if (OpenedThisFrame())
-        {
-            return;
-        }
         Show(m_optionsScreen);
     }
 
     /// <summary>Plays a level chosen on a menu, from the start screen or from the pause menu.</summary>
     public void PlayLevel(int level)
     {
-        if (OpenedThisFrame())
-        {
-            return;
-        }
         Show(null);
         Engine.Paused = false;
         UIController.Instance.PlayFromMenu(level);
@@ -203,38 +161,35 @@ public sealed class MenuController : Behaviour
 
     public void Resume()
     {
-        if (OpenedThisFrame())
-        {
-            return;
-        }
         Show(null);
         Engine.Paused = false;
     }
 
     public void RestartClicked()
     {
-        if (OpenedThisFrame())
-        {
-            return;
-        }
         Resume();
         GameController.Instance.StartGame(true, 0);
     }
 
     public void QuitClicked()
     {
-        if (OpenedThisFrame())
-        {
-            return;
-        }
         Log.Log("Quit from the pause menu");
         Engine.RequestQuit();
     }
 
     /// <summary>
-    /// A screen takes no click in the frame it opened: a quick second tap after the one that opened it (or
-    /// Enter with it) would land on buttons the player has not seen yet, such as the Yes of the reset question.
+    /// <paramref name="action"/> as a menu button or back key runs it: a screen takes nothing in the frame it
+    /// opened, since a quick second tap after the one that opened it (or Enter with it) would land on buttons the
+    /// player has not seen yet, such as the Yes of the reset question.
     /// </summary>
+    public Action Settled(Action action) => () =>
+    {
+        if (!OpenedThisFrame())
+        {
+            action();
+        }
+    };
+
     private bool OpenedThisFrame() => m_shownAtFrame == Engine.Time.FrameCount;
 
     private bool CanPause() => !Engine.Paused && m_current == null && UIController.Instance.m_gameScreen.ActiveSelf;
@@ -257,7 +212,7 @@ public sealed class MenuController : Behaviour
         if (Engine.Paused)
         {
             // Esc is the pause menu's own back key; P resumes from any of its screens.
-            if (toggle && MenuKeys.Claim(Engine))
+            if (toggle && MenuKeys.Claim(Engine) && !OpenedThisFrame())
             {
                 Resume();
             }
