@@ -13,6 +13,8 @@ public static class Program
     public static int Main(string[] args)
     {
         ParentConsole.Join();
+        // Once a process: the fuzzers call Run thousands of times in one.
+        JitWarmup.Start(FirstWriteRehearsal.Run, typeof(Engine).Assembly, typeof(GameBoot).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(Program).Assembly);
         return Run(args, null);
     }
 
@@ -23,7 +25,6 @@ public static class Program
     /// </summary>
     public static int Run(IReadOnlyList<string> args, Action<Engine>? afterHeadlessRun, IFrameWatch? watch = null)
     {
-        JitWarmup.Start(FirstWriteRehearsal.Run, typeof(Engine).Assembly, typeof(GameBoot).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(Program).Assembly);
         var parsed = HostOptionsParser.Parse(args);
         if (parsed.ShowHelp)
         {
