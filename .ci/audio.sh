@@ -6,11 +6,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-if ! command -v pulseaudio >/dev/null 2>&1 || ! command -v parec >/dev/null 2>&1 || ! command -v xvfb-run >/dev/null 2>&1; then
-  export DEBIAN_FRONTEND=noninteractive
-  apt-get update -qq
-  apt-get install -y -qq pulseaudio pulseaudio-utils xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri >/dev/null
-fi
+source .ci/install.sh
+ci_install pulseaudio pulseaudio-utils "${ci_window_packages[@]}"
 
 out="$(pwd)/artifacts/audio"
 mkdir -p "$out"

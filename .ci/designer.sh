@@ -3,11 +3,8 @@
 # artifacts/difficulty.md) and the overview picture of every level side by side (artifacts/levels.png).
 set -euo pipefail
 cd "$(dirname "$0")/.."
-if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v identify >/dev/null 2>&1; then
-  export DEBIAN_FRONTEND=noninteractive
-  apt-get update -qq
-  apt-get install -y -qq imagemagick xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri fonts-dejavu-core >/dev/null
-fi
+source .ci/install.sh
+ci_install imagemagick "${ci_window_packages[@]}"
 mkdir -p artifacts
 dotnet run --project src/Desktop --no-build -- --solve all | tee artifacts/difficulty.md
 overview="artifacts/levels.png"

@@ -3,11 +3,8 @@
 # level's introduction), one window run each under Xvfb, kept as artifacts/contact-sheet.png.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-if ! command -v montage >/dev/null 2>&1 || ! command -v xvfb-run >/dev/null 2>&1; then
-  export DEBIAN_FRONTEND=noninteractive
-  apt-get update -qq
-  apt-get install -y -qq imagemagick xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri fonts-dejavu-core >/dev/null
-fi
+source .ci/install.sh
+ci_install imagemagick "${ci_window_packages[@]}"
 shots="artifacts/look/ci"
 rm -rf "$shots"
 tools/look-shots.sh "$shots" . '^(16-after-select|05-tutorial-en|01-finish-line|02-bonus-climb|03-summary.*|04-next-intro.*)$' >/dev/null

@@ -7,17 +7,8 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 repo="$(pwd)"
 
-missing=()
-command -v clang >/dev/null 2>&1 || missing+=(clang)
-[ -e /usr/include/zlib.h ] || missing+=(zlib1g-dev)
-command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri)
-command -v python3 >/dev/null 2>&1 || missing+=(python3)
-command -v desktop-file-validate >/dev/null 2>&1 || missing+=(desktop-file-utils)
-if [ ${#missing[@]} -gt 0 ]; then
-  export DEBIAN_FRONTEND=noninteractive
-  apt-get update -qq
-  apt-get install -y -qq "${missing[@]}" >/dev/null
-fi
+source .ci/install.sh
+ci_install clang zlib1g-dev python3 desktop-file-utils "${ci_window_packages[@]}"
 
 # Archives are kept by a fingerprint of everything that goes into them, so an unchanged game is not compiled
 # ahead of time again; NuGet keeps the compiler and runtime packages in its own cache.

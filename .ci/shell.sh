@@ -5,11 +5,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-if ! command -v xvfb-run >/dev/null 2>&1; then
-  export DEBIAN_FRONTEND=noninteractive
-  apt-get update -qq
-  apt-get install -y -qq xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri fonts-dejavu-core >/dev/null
-fi
+source .ci/install.sh
+ci_install "${ci_window_packages[@]}"
 
 # All the window runs share one X server: starting one a run races other jobs for a free display.
 if [ -z "${MENU_SHOTS_UNDER_XVFB:-}" ]; then
