@@ -65,7 +65,7 @@ public sealed class PolygonCollider2D : Collider2D
         {
             m_tracedSprite = sprite;
             m_pieces = sprite == null ? new List<Vec2[]>() : PolygonPieces.Trace(sprite, DefaultAlphaThreshold);
-            m_shapeDirty = true;
+            Entry.ShapeDirty = true;
         }
     }
 
