@@ -14,7 +14,7 @@ public static class Program
     {
         ParentConsole.Join();
         // Once a process: the fuzzers call Run thousands of times in one.
-        JitWarmup.Start(FirstWriteRehearsal.Run, typeof(Engine).Assembly, typeof(GameBoot).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(Program).Assembly);
+        JitWarmup.Start(FirstWriteRehearsal.Run, typeof(Engine).Assembly, typeof(GameBoot).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(HostOptions).Assembly, typeof(Program).Assembly);
         return Run(args, null);
     }
 
