@@ -1,9 +1,10 @@
-using Upblast.Desktop.Cli;
 using Upblast.Desktop.Hosting;
-using Upblast.Desktop.Scripting;
-using Upblast.Desktop.TestCard;
 using Upblast.Game;
 using Upblast.Game.Content;
+using Upblast.Host.Cli;
+using Upblast.Host.Hosting;
+using Upblast.Host.Scripting;
+using Upblast.Host.TestCard;
 using Upblast.Platform;
 
 namespace Upblast.Desktop;

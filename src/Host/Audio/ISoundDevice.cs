@@ -1,6 +1,6 @@
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Audio;
+namespace Upblast.Host.Audio;
 
 /// <summary>
 /// What the voice tracker needs of a sound device. A started voice is held by the tracker until it lets go

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Upblast.Desktop.Hosting;
+using Upblast.Host.Hosting;
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Audio;
+namespace Upblast.Host.Audio;
 
 /// <summary>
 /// A line for every sound started or cut short and every change of the master volume, timed from when the device opened

@@ -1,6 +1,6 @@
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Audio;
+namespace Upblast.Host.Audio;
 
 /// <summary>
 /// Keeps a sound device in step with the engine's audio sources. Every play gets a voice of its own, which the

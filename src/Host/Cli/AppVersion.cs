@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Upblast.Desktop.Cli;
+namespace Upblast.Host.Cli;
 
 /// <summary>The game's version, as the build stamped it into the assembly.</summary>
 public static class AppVersion

@@ -1,6 +1,6 @@
 using Upblast.Game;
 
-namespace Upblast.Desktop.Cli;
+namespace Upblast.Host.Cli;
 
 /// <summary>
 /// Everything the command line asked for. The game-side services (log, analytics, settings, mute) are

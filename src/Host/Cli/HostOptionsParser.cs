@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Upblast.Desktop.Scripting;
+using Upblast.Host.Scripting;
 
-namespace Upblast.Desktop.Cli;
+namespace Upblast.Host.Cli;
 
 /// <summary>The outcome of reading the command line: options, a request for help, or one error line.</summary>
 public sealed record ParsedCommandLine(HostOptions? Options, bool ShowHelp, string? Error)

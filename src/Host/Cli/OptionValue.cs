@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Upblast.Desktop.Cli;
+namespace Upblast.Host.Cli;
 
 /// <summary>
 /// The value given to one command-line option, read as the option's kind; the first problem is kept as

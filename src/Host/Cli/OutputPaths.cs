@@ -1,4 +1,4 @@
-namespace Upblast.Desktop.Cli;
+namespace Upblast.Host.Cli;
 
 /// <summary>
 /// Checks, before anything runs, that every file the run will write can be written: its folder exists or can

@@ -1,6 +1,6 @@
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Controls;
+namespace Upblast.Host.Controls;
 
 /// <summary>
 /// One frame of keyboard or gamepad aiming: the direction the marker is pushed (each axis -1..1, y up), and

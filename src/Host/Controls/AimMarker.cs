@@ -1,7 +1,7 @@
 using Upblast.Game;
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Controls;
+namespace Upblast.Host.Controls;
 
 /// <summary>
 /// Aiming without a mouse. The marker rides at an offset from the astronaut (it starts one unit straight

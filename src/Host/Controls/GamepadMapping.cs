@@ -1,6 +1,6 @@
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Controls;
+namespace Upblast.Host.Controls;
 
 /// <summary>
 /// What a gamepad means each frame. In play the d-pad and the left stick push the aim marker, A is the bomb

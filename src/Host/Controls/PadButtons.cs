@@ -1,4 +1,4 @@
-namespace Upblast.Desktop.Controls;
+namespace Upblast.Host.Controls;
 
 /// <summary>The gamepad buttons the game reads, named by their place on a common pad (A the bottom face button).</summary>
 [Flags]

@@ -1,6 +1,6 @@
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Controls;
+namespace Upblast.Host.Controls;
 
 /// <summary>A gamepad as it is this frame: the buttons held and both sticks (each axis -1..1, y up).</summary>
 public readonly record struct PadState(PadButtons Buttons, Vec2 LeftStick, Vec2 RightStick)

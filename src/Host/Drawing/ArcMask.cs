@@ -1,4 +1,4 @@
-namespace Upblast.Desktop.Drawing;
+namespace Upblast.Host.Drawing;
 
 /// <summary>
 /// The outline of a pie slice of a unit square: from 12 o'clock clockwise through <c>degrees</c>, as

@@ -1,4 +1,4 @@
-namespace Upblast.Desktop.Drawing;
+namespace Upblast.Host.Drawing;
 
 /// <summary>
 /// Chooses the regular and bold TrueType files from font folders. Kept apart from loading, which needs the

@@ -1,4 +1,4 @@
-namespace Upblast.Desktop.Drawing;
+namespace Upblast.Host.Drawing;
 
 /// <summary>
 /// Bilinear filtering blends a shape's edge with its transparent neighbours; when those are black the edge

@@ -1,4 +1,4 @@
-namespace Upblast.Desktop.Hosting;
+namespace Upblast.Host.Hosting;
 
 public static class ExitCodes
 {

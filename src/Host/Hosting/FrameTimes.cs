@@ -1,4 +1,4 @@
-namespace Upblast.Desktop.Hosting;
+namespace Upblast.Host.Hosting;
 
 /// <summary>
 /// Frame times counted in buckets of a microsecond, so a session of any length keeps the same fixed table

@@ -1,4 +1,4 @@
-namespace Upblast.Desktop.Hosting;
+namespace Upblast.Host.Hosting;
 
 /// <summary>
 /// The portrait rectangle the game draws into, centred in the window. It fills the window unless the

@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using Upblast.Desktop.Cli;
-using Upblast.Desktop.Scripting;
+using Upblast.Host.Cli;
+using Upblast.Host.Scripting;
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Hosting;
+namespace Upblast.Host.Hosting;
 
 /// <summary>Runs the game without a window or audio on a virtual clock of 1/60 s per frame.</summary>
 public static class HeadlessRunner

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Upblast.Desktop.Hosting;
+namespace Upblast.Host.Hosting;
 
 /// <summary>
 /// The host's native objects at one moment: textures on the GPU and how many were ever uploaded, render

@@ -1,4 +1,4 @@
-namespace Upblast.Desktop.Hosting;
+namespace Upblast.Host.Hosting;
 
 /// <summary>One-line messages from the host: information to stdout, problems to stderr.</summary>
 public static class HostLog

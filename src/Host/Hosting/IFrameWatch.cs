@@ -1,6 +1,6 @@
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Hosting;
+namespace Upblast.Host.Hosting;
 
 /// <summary>
 /// Watches a headless run frame by frame, for a checker that plays alongside the script: it may feed input

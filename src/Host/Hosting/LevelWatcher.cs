@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Upblast.Desktop.Hosting;
+namespace Upblast.Host.Hosting;
 
 /// <summary>
 /// Notices saves in the levels folder. Editors write a file in bursts (a temporary file, a rename, a second

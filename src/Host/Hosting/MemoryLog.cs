@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Upblast.Desktop.Hosting;
+namespace Upblast.Host.Hosting;
 
 /// <summary>
 /// A line of the process's memory and of the host's native objects every <see cref="FramesBetweenLines"/>

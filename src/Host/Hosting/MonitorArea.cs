@@ -1,4 +1,4 @@
-namespace Upblast.Desktop.Hosting;
+namespace Upblast.Host.Hosting;
 
 /// <summary>A monitor's place on the desktop, in window units, origin top-left.</summary>
 public readonly record struct MonitorArea(int X, int Y, int Width, int Height)

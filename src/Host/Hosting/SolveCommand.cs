@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Upblast.Desktop.Cli;
 using Upblast.Game.Content;
 using Upblast.Game.Solver;
+using Upblast.Host.Cli;
 
-namespace Upblast.Desktop.Hosting;
+namespace Upblast.Host.Hosting;
 
 /// <summary>
 /// The difficulty meter on the command line: solves the asked levels on worker processes (this program again,

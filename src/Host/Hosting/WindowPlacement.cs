@@ -1,6 +1,6 @@
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Hosting;
+namespace Upblast.Host.Hosting;
 
 /// <summary>
 /// The window's size and place, remembered in the settings between runs (full screen is the player's

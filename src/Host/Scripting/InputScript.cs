@@ -1,7 +1,7 @@
 using System.Globalization;
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Scripting;
+namespace Upblast.Host.Scripting;
 
 /// <summary>
 /// A parsed input script: events ordered by frame (lines of the same frame keep their file order).

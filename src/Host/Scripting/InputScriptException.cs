@@ -1,4 +1,4 @@
-namespace Upblast.Desktop.Scripting;
+namespace Upblast.Host.Scripting;
 
 /// <summary>A script line that cannot be read; the message names the file and line.</summary>
 public sealed class InputScriptException : Exception

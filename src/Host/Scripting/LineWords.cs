@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Upblast.Desktop.Scripting;
+namespace Upblast.Host.Scripting;
 
 /// <summary>
 /// The words of one line of a script or replay, read in turn. Every problem becomes the file type's own

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Scripting;
+namespace Upblast.Host.Scripting;
 
 public enum ReplayAction
 {

@@ -1,6 +1,6 @@
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Scripting;
+namespace Upblast.Host.Scripting;
 
 /// <summary>
 /// Plays a recorded session back: before each step it feeds that frame's events and gives the frame length

@@ -1,7 +1,7 @@
 using Upblast.Game;
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Scripting;
+namespace Upblast.Host.Scripting;
 
 /// <summary>What one frame of play came to: the astronaut's pose and motion, the round and the counters.</summary>
 public readonly record struct FrameDigest(

@@ -1,4 +1,4 @@
-namespace Upblast.Desktop.Scripting;
+namespace Upblast.Host.Scripting;
 
 /// <summary>
 /// Bounds on scripts and replays, far above any real session, so a damaged or hostile file is refused in one

@@ -1,6 +1,6 @@
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Scripting;
+namespace Upblast.Host.Scripting;
 
 /// <summary>
 /// Feeds a script's events into the engine's input as their frames come up. Coordinates are scaled from

@@ -1,6 +1,6 @@
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Scripting;
+namespace Upblast.Host.Scripting;
 
 /// <summary>Reading helpers shared by input scripts and replays: the file's text, key names, and quoting words in messages.</summary>
 internal static class ScriptText

@@ -1,6 +1,6 @@
 using Upblast.Platform;
 
-namespace Upblast.Desktop.TestCard;
+namespace Upblast.Host.TestCard;
 
 /// <summary>
 /// A tiny software painter for test pictures: shapes are filled by 4 x 4 supersampling and composited

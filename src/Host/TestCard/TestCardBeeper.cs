@@ -1,6 +1,6 @@
 using Upblast.Platform;
 
-namespace Upblast.Desktop.TestCard;
+namespace Upblast.Host.TestCard;
 
 /// <summary>
 /// Beeps on two sources sharing one clip, the second starting while the first still sounds, so a listen

@@ -1,7 +1,7 @@
 using Upblast.Platform;
 using UiImage = Upblast.Platform.Image;
 
-namespace Upblast.Desktop.TestCard;
+namespace Upblast.Host.TestCard;
 
 /// <summary>
 /// A scene that uses every drawable kind once, laid out so a screenshot shows at a glance whether each is

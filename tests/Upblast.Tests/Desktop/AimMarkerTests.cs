@@ -1,6 +1,6 @@
-using Upblast.Desktop.Controls;
-using Upblast.Desktop.Scripting;
 using Upblast.Game;
+using Upblast.Host.Controls;
+using Upblast.Host.Scripting;
 using Upblast.Platform;
 using Upblast.Tests.Game;
 using Xunit;

@@ -1,6 +1,6 @@
-using Upblast.Desktop.Drawing;
-using Upblast.Desktop.Hosting;
-using Upblast.Desktop.TestCard;
+using Upblast.Host.Drawing;
+using Upblast.Host.Hosting;
+using Upblast.Host.TestCard;
 using Upblast.Platform;
 using Xunit;
 

@@ -1,4 +1,4 @@
-using Upblast.Desktop.Drawing;
+using Upblast.Host.Drawing;
 using Upblast.Tests.Platform.Services;
 using Xunit;
 

@@ -1,7 +1,7 @@
-using Upblast.Desktop.Controls;
+using Upblast.Host.Controls;
 using Upblast.Platform;
 using Xunit;
-using B = Upblast.Desktop.Controls.PadButtons;
+using B = Upblast.Host.Controls.PadButtons;
 
 namespace Upblast.Tests.Desktop;
 

@@ -1,5 +1,5 @@
-using Upblast.Desktop.Cli;
-using Upblast.Desktop.Hosting;
+using Upblast.Host.Cli;
+using Upblast.Host.Hosting;
 using Upblast.Platform;
 using Xunit;
 

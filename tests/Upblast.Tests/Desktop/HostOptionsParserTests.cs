@@ -1,4 +1,4 @@
-using Upblast.Desktop.Cli;
+using Upblast.Host.Cli;
 using Xunit;
 
 namespace Upblast.Tests.Desktop;

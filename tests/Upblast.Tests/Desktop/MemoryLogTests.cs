@@ -1,5 +1,5 @@
 using System.Globalization;
-using Upblast.Desktop.Hosting;
+using Upblast.Host.Hosting;
 using Xunit;
 
 namespace Upblast.Tests.Desktop;

@@ -1,7 +1,7 @@
-using Upblast.Desktop.Audio;
+using Upblast.Checks.Sound;
+using Upblast.Host.Audio;
 using Upblast.Platform;
 using Upblast.Tests.Platform.Services;
-using Upblast.Tools.SoundCheck;
 using Xunit;
 
 namespace Upblast.Tests.Desktop;

@@ -1,4 +1,4 @@
-using Upblast.Desktop.Audio;
+using Upblast.Host.Audio;
 using Upblast.Platform;
 using Xunit;
 

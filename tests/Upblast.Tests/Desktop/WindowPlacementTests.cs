@@ -1,4 +1,4 @@
-using Upblast.Desktop.Hosting;
+using Upblast.Host.Hosting;
 using Upblast.Platform;
 using Xunit;
 

@@ -1,5 +1,5 @@
+using Upblast.Checks.Sound;
 using Upblast.Platform;
-using Upblast.Tools.SoundCheck;
 using Xunit;
 
 namespace Upblast.Tests.Tools;

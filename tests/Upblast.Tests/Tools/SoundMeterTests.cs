@@ -1,4 +1,4 @@
-using Upblast.Tools.SoundCheck;
+using Upblast.Checks.Sound;
 using Xunit;
 
 namespace Upblast.Tests.Tools;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Upblast.HostileFuzz;
+namespace Upblast.Checks.Files;
 
 /// <summary>Things that sit where a file is expected but are not an ordinary file of ordinary size.</summary>
 internal static class OddFiles

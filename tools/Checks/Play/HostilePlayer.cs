@@ -1,9 +1,9 @@
-using Upblast.Desktop.Controls;
-using Upblast.Desktop.Hosting;
 using Upblast.Game;
+using Upblast.Host.Controls;
+using Upblast.Host.Hosting;
 using Upblast.Platform;
 
-namespace Upblast.PlayFuzz;
+namespace Upblast.Checks.Play;
 
 /// <summary>
 /// The live half of a hostile player, beside the blind script: it taps whatever buttons are on show (menus,

@@ -1,4 +1,4 @@
-namespace Upblast.PlayFuzz;
+namespace Upblast.Checks.Play;
 
 /// <summary>
 /// One seeded run: its folder (settings, script, log), the command line, how many frames are hostile input

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Upblast.PlayFuzz;
+namespace Upblast.Checks.Play;
 
 /// <summary>
 /// Builds case N of a seeded run: a settings file (with or without levels won, in one of the languages, with

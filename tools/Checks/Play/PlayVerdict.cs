@@ -1,6 +1,6 @@
 using Upblast.Platform;
 
-namespace Upblast.PlayFuzz;
+namespace Upblast.Checks.Play;
 
 /// <summary>
 /// Judges a case once its run has ended: a clean exit with nothing on the console but the run's summary, no

@@ -2,7 +2,7 @@ using System.Globalization;
 using Upblast.Game;
 using Upblast.Platform;
 
-namespace Upblast.PlayFuzz;
+namespace Upblast.Checks.Play;
 
 /// <summary>
 /// What must hold after every frame of hostile play: at most one menu screen and it is the one the menus

@@ -1,7 +1,7 @@
 using Upblast.Game;
 using Upblast.Platform;
 
-namespace Upblast.Tools.SoundCheck;
+namespace Upblast.Checks.Sound;
 
 /// <summary>One way the game plays a clip: the clip, and the volume and pitch the game gives it.</summary>
 public sealed record ClipPlay(string Use, AudioClip Clip, float Volume, float Pitch);

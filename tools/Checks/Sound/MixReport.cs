@@ -1,7 +1,7 @@
 using System.Globalization;
 using Upblast.Platform;
 
-namespace Upblast.Tools.SoundCheck;
+namespace Upblast.Checks.Sound;
 
 /// <summary>What one played sound measures: its clip's peak, its loudness at the game's volume, and more.</summary>
 public sealed record MixRow(

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Upblast.Platform;
 
-namespace Upblast.Tools.SoundCheck;
+namespace Upblast.Checks.Sound;
 
 /// <summary>How one logged sound came out in the recording.</summary>
 public sealed record HeardSound(LoggedSound Sound, bool Muted, double LagSeconds, double Match, double TailShare)

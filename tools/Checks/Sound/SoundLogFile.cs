@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Upblast.Tools.SoundCheck;
+namespace Upblast.Checks.Sound;
 
 /// <summary>
 /// A sound the game said it started: seconds after the device opened, the clip, its volume, pitch, frame and

@@ -1,4 +1,4 @@
-namespace Upblast.Tools.SoundCheck;
+namespace Upblast.Checks.Sound;
 
 /// <summary>
 /// Measures a mono clip the way a listener would judge it: sample peak, K-weighted integrated loudness,

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Upblast.HostileFuzz;
+namespace Upblast.Checks.Workers;
 
 /// <summary>
 /// Spreads numbered cases over worker processes of a fuzzing tool (the tool again with "--worker --from A

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Upblast.HostileFuzz;
+namespace Upblast.Checks.Workers;
 
 /// <summary>Which case a worker is on and since when, shared between the thread reading it and the one watching it.</summary>
 internal sealed class WorkerProgress
