@@ -2,7 +2,7 @@ using Upblast.Checks.Sound;
 using Upblast.Platform;
 using Xunit;
 
-namespace Upblast.Tests.Tools;
+namespace Upblast.Tests.Checks;
 
 /// <summary>
 /// The recording check on a small made-up run: a log of five sounds and a mute, and a recording rendered from

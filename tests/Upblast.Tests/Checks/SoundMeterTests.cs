@@ -1,7 +1,7 @@
 using Upblast.Checks.Sound;
 using Xunit;
 
-namespace Upblast.Tests.Tools;
+namespace Upblast.Tests.Checks;
 
 /// <summary>The meter itself, on signals whose answers are known, so the mix it judges can be trusted.</summary>
 public sealed class SoundMeterTests

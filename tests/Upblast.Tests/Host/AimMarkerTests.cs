@@ -6,7 +6,7 @@ using Upblast.Tests.Game;
 using Xunit;
 using States = Upblast.Game.GameController.GameStates;
 
-namespace Upblast.Tests.Desktop;
+namespace Upblast.Tests.Host;
 
 public sealed class AimMarkerTests
 {

@@ -4,7 +4,7 @@ using Upblast.Host.TestCard;
 using Upblast.Platform;
 using Xunit;
 
-namespace Upblast.Tests.Desktop;
+namespace Upblast.Tests.Host;
 
 public class GameAreaTests
 {

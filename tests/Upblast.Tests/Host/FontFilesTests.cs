@@ -2,7 +2,7 @@ using Upblast.Host.Drawing;
 using Upblast.Tests.Platform.Services;
 using Xunit;
 
-namespace Upblast.Tests.Desktop;
+namespace Upblast.Tests.Host;
 
 public class FontFilesTests
 {

@@ -1,7 +1,7 @@
 using Upblast.Host.Hosting;
 using Xunit;
 
-namespace Upblast.Tests.Desktop;
+namespace Upblast.Tests.Host;
 
 /// <summary>The fixed table of frame times gives the percentiles a sorted list of every time would.</summary>
 public sealed class FrameTimesTests

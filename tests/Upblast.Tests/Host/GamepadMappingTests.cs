@@ -3,7 +3,7 @@ using Upblast.Platform;
 using Xunit;
 using B = Upblast.Host.Controls.PadButtons;
 
-namespace Upblast.Tests.Desktop;
+namespace Upblast.Tests.Host;
 
 public sealed class GamepadMappingTests
 {

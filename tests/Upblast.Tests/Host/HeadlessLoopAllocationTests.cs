@@ -3,7 +3,7 @@ using Upblast.Host.Hosting;
 using Upblast.Platform;
 using Xunit;
 
-namespace Upblast.Tests.Desktop;
+namespace Upblast.Tests.Host;
 
 /// <summary>The headless loop's own work between two steps, which every frame of every run pays for.</summary>
 [Collection(nameof(WholeProcessCollection))]

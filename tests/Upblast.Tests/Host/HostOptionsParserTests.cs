@@ -1,7 +1,7 @@
 using Upblast.Host.Cli;
 using Xunit;
 
-namespace Upblast.Tests.Desktop;
+namespace Upblast.Tests.Host;
 
 public class HostOptionsParserTests
 {

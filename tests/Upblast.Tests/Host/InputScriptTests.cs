@@ -2,7 +2,7 @@ using Upblast.Host.Scripting;
 using Upblast.Platform;
 using Xunit;
 
-namespace Upblast.Tests.Desktop;
+namespace Upblast.Tests.Host;
 
 public class InputScriptTests
 {

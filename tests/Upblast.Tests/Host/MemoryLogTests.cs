@@ -2,7 +2,7 @@ using System.Globalization;
 using Upblast.Host.Hosting;
 using Xunit;
 
-namespace Upblast.Tests.Desktop;
+namespace Upblast.Tests.Host;
 
 /// <summary>The memory log is read by name by the window soak's check: every figure must come out as a pair.</summary>
 public sealed class MemoryLogTests

@@ -3,7 +3,7 @@ using Upblast.Platform;
 using Upblast.Tests.Game;
 using Xunit;
 
-namespace Upblast.Tests.Desktop;
+namespace Upblast.Tests.Host;
 
 /// <summary>The real program run twice, headless, on one settings file: what the first wins, the second offers.</summary>
 public sealed class ProgressRoundTripTests : IDisposable

@@ -4,7 +4,7 @@ using Upblast.Platform;
 using Upblast.Tests.Platform.Services;
 using Xunit;
 
-namespace Upblast.Tests.Desktop;
+namespace Upblast.Tests.Host;
 
 /// <summary>What the game writes to its sound log is what CI's check reads back.</summary>
 public sealed class SoundLogTests : IDisposable

@@ -2,7 +2,7 @@ using Upblast.Host.Audio;
 using Upblast.Platform;
 using Xunit;
 
-namespace Upblast.Tests.Desktop;
+namespace Upblast.Tests.Host;
 
 public sealed class VoiceTrackerTests
 {
