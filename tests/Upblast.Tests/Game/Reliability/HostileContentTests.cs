@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
+using Upblast.Checks.Files;
 using Upblast.Game;
 using Upblast.Game.Content;
-using Upblast.HostileFuzz;
 using Upblast.Platform;
 using Xunit;
 
