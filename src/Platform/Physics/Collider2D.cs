@@ -44,7 +44,7 @@ public abstract class Collider2D : Behaviour
         get => m_offset;
         set
         {
-            m_offset = value;
+            m_offset = FiniteArgument.Check(value, this, nameof(Offset));
             MarkShapeDirty();
         }
     }
@@ -54,7 +54,7 @@ public abstract class Collider2D : Behaviour
         get => m_friction;
         set
         {
-            m_friction = MathF.Max(0f, value);
+            m_friction = MathF.Max(0f, FiniteArgument.Check(value, this, nameof(Friction)));
             MarkShapeDirty();
         }
     }
@@ -65,7 +65,7 @@ public abstract class Collider2D : Behaviour
         get => m_bounciness;
         set
         {
-            m_bounciness = Math.Clamp(value, 0f, 1f);
+            m_bounciness = Math.Clamp(FiniteArgument.Check(value, this, nameof(Bounciness)), 0f, 1f);
             MarkShapeDirty();
         }
     }

@@ -40,6 +40,7 @@ public sealed class PhysicsWorld
         get => m_gravity;
         set
         {
+            FiniteArgument.Check(value, null, nameof(Gravity));
             if (m_gravity != value)
             {
                 m_gravity = value;

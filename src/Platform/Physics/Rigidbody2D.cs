@@ -54,7 +54,7 @@ public sealed class Rigidbody2D : Behaviour
             if (!(value > 0f) || float.IsInfinity(value))
             {
                 // The whole path, so a bad mass from a level's data says which level and which object.
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"Mass of '{GameObject.Path}' must be a positive number, not {value}.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Mass of '{GameObject.Path}' must be a positive number, not {FiniteArgument.Text(value)}.");
             }
             m_mass = value;
             if (SolverBody != null)
@@ -70,7 +70,7 @@ public sealed class Rigidbody2D : Behaviour
         get => m_drag;
         set
         {
-            m_drag = MathF.Max(0f, value);
+            m_drag = MathF.Max(0f, FiniteArgument.Check(value, this, nameof(Drag)));
             if (SolverBody != null)
             {
                 SolverBody.LinearDamping = m_drag;
@@ -84,7 +84,7 @@ public sealed class Rigidbody2D : Behaviour
         get => m_angularDrag;
         set
         {
-            m_angularDrag = MathF.Max(0f, value);
+            m_angularDrag = MathF.Max(0f, FiniteArgument.Check(value, this, nameof(AngularDrag)));
             if (SolverBody != null)
             {
                 SolverBody.AngularDamping = m_angularDrag;
@@ -98,7 +98,7 @@ public sealed class Rigidbody2D : Behaviour
         get => m_gravityScale;
         set
         {
-            m_gravityScale = value;
+            m_gravityScale = FiniteArgument.Check(value, this, nameof(GravityScale));
             if (SolverBody != null)
             {
                 ApplyGravityFlag();
@@ -114,7 +114,7 @@ public sealed class Rigidbody2D : Behaviour
         get => SolverBody != null ? FromAether(SolverBody.LinearVelocity) : m_velocity;
         set
         {
-            m_velocity = value;
+            m_velocity = FiniteArgument.Check(value, this, nameof(Velocity));
             if (SolverBody != null)
             {
                 SolverBody.LinearVelocity = ToAether(value);
@@ -129,7 +129,7 @@ public sealed class Rigidbody2D : Behaviour
         get => SolverBody != null ? SolverBody.AngularVelocity * Angles.Rad2Deg : m_angularVelocity;
         set
         {
-            m_angularVelocity = value;
+            m_angularVelocity = FiniteArgument.Check(value, this, nameof(AngularVelocity));
             if (SolverBody != null)
             {
                 SolverBody.AngularVelocity = value * Angles.Deg2Rad;
@@ -161,6 +161,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Pushes the body through its centre of mass: a force over the next step, or an impulse (Δv = f / mass) at once.</summary>
     public void AddForce(Vec2 force, ForceMode2D mode = ForceMode2D.Force)
     {
+        FiniteArgument.Check(force, this, "Force");
         if (mode == ForceMode2D.Impulse)
         {
             if (SolverBody != null)
@@ -188,6 +189,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Turns the body: a torque over the next step, or an angular impulse at once (held until the body exists).</summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
+        FiniteArgument.Check(torque, this, "Torque");
         if (mode == ForceMode2D.Impulse)
         {
             if (SolverBody != null)
