@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Screenshots of the moments a player sees, one window run per shot under Xvfb, for a before/after look at
-# the game's screens. The scripts are this checkout's tools/input-scripts/*.txt; the game is built from BUILD (default:
-# this checkout), so the same shots can be taken of another commit's tree.
+# the game's screens. The scripts are this checkout's tools/input-scripts/*.txt; the game is built from BUILD
+# (default: this checkout), so the same shots can be taken of another commit's tree.
 # Usage: tools/look-shots.sh OUT_DIR [BUILD] [NAME_PATTERN]   e.g. tools/look-shots.sh artifacts/look/after . 'finish|summary'
 set -euo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
