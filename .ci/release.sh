@@ -8,7 +8,7 @@ cd "$(dirname "$0")/.."
 repo="$(pwd)"
 
 source .ci/install.sh
-ci_install clang zlib1g-dev python3 desktop-file-utils "${ci_window_packages[@]}"
+ci_install desktop-file-utils "${ci_window_packages[@]}"
 
 # Archives are kept by a fingerprint of everything that goes into them, so an unchanged game is not compiled
 # ahead of time again; NuGet keeps the compiler and runtime packages in its own cache.
@@ -62,7 +62,7 @@ mkdir -p "$artifacts"
 shot="$artifacts/release-smoke.png"
 rm -f "$shot"
 source "$repo/.ci/xvfb-retry.sh"
-xvfb_retry "$artifacts/release-smoke-run.txt" "$player/bin/upblast" --script "$repo/.ci/smoke.txt" --frames 600 \
+xvfb_retry "$artifacts/release-smoke-run.txt" "$player/bin/upblast" --script "$repo/tools/input-scripts/smoke.txt" --frames 600 \
   --screenshot-at 590 --screenshot "$shot" --settings "$player/run/settings.json" --analytics "$player/run/analytics.jsonl" \
   --log "$artifacts/release-smoke.log"
 echo "Release smoke screenshot: $shot"
