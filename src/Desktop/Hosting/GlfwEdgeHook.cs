@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Upblast.Desktop.Controls;
+using Upblast.Host.Controls;
+using Upblast.Host.Hosting;
 
 namespace Upblast.Desktop.Hosting;
 
