@@ -115,7 +115,8 @@ public sealed partial class GameController
         var f = d.Normalized * (ExtraForce * 33f) * grade;
         f = new Vec2(0.9f * f.X, 1.1f * f.Y);
         SoundsController.Instance.PlayBomb();
-        if (m_gameState == GameStates.Active && popUp != null)
+        // A blast that throws nothing, or throws the astronaut down, is no hit to praise.
+        if (m_gameState == GameStates.Active && popUp != null && f != Vec2.Zero && f.Y >= 0f)
         {
             UIController.Instance.ShowLastBombScore(popUp);
         }
