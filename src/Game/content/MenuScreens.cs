@@ -1,4 +1,3 @@
-using System.Globalization;
 using Upblast.Platform;
 
 namespace Upblast.Game.Content;
@@ -82,9 +81,10 @@ internal sealed class MenuScreens
         int column = index % columns;
         float x = (column - (columns - 1) / 2f) * TileSpacing;
         var button = UiFactory.Button("Level" + index, parent, new Vec2(x, 0f), new Vec2(320f, 320f), m_lib.Sprite("ui_panel"), UiFactory.MenuBlue, play);
-        var number = UiFactory.Text("Number", button.Transform, new Vec2(0f, 80f), new Vec2(300f, 120f), 100f, index.ToString(CultureInfo.InvariantCulture), color: UiFactory.Gold);
+        var number = UiFactory.Text("Number", button.Transform, new Vec2(0f, 80f), new Vec2(300f, 120f), 100f, UIController.LevelNumber(index), color: UiFactory.Gold);
         number.Bold = true;
-        UiFactory.Text("Name", button.Transform, new Vec2(0f, -10f), new Vec2(300f, 60f), 38f, name);
+        UiFactory.Label("Name", button.Transform, new Vec2(0f, -10f), new Vec2(300f, 60f), 38f, UIController.LevelNameTerm(name))
+            .GameObject.GetComponent<LocalizedText>()!.m_fallback = name;
         var stars = UiFactory.Node("Stars", button.Transform, new Vec2(0f, -95f), new Vec2(300f, 90f));
         var full = new Image[3];
         for (int s = 0; s < 3; s++)

@@ -74,7 +74,7 @@ public sealed class MenuController : Behaviour
     private void ShowStart()
     {
         int next = ContinueLevel();
-        m_continueLevelText.Content = UIController.LevelLabel(next) + "  " + m_levelNames[next];
+        m_continueLevelText.Content = UIController.LevelLabel(next) + "  " + UIController.LevelName(m_levelNames[next]);
         Log.Log($"Start screen: continue at {m_continueLevelText.Content}");
         Show(m_startScreen);
     }
@@ -115,6 +115,12 @@ public sealed class MenuController : Behaviour
         {
             // The progress was just reset: a start screen would offer nothing to continue.
             NewGameClicked();
+            return;
+        }
+        if (m_returnTo == m_startScreen)
+        {
+            // Its Continue line is written anew, in the language the options may just have changed.
+            ShowStart();
             return;
         }
         Show(m_returnTo);

@@ -126,14 +126,29 @@ public sealed class UIController : LanguageFollower
     }
 
     /// <summary>
-    /// How the HUD's level label numbers a level, and the menus the same way: "Level: " and the index as
-    /// passed; other languages put their own word before the index.
+    /// How the HUD's level label names a level, and the menus the same way: "Level: " and the level's number,
+    /// counted from 1 as the level's introduction counts; other languages put their own word before it. The
+    /// stored keys and the analytics keep the index.
     /// </summary>
-    public static string LevelLabel(int level)
+    public static string LevelLabel(int levelIndex)
     {
         string label = Services.Current.Localization.Translate(LevelLabelTerm);
-        return (label == LevelLabelTerm ? "Level: " : label) + level.ToString(CultureInfo.InvariantCulture);
+        return (label == LevelLabelTerm ? "Level: " : label) + LevelNumber(levelIndex);
     }
+
+    /// <summary>The number a player reads for a level index.</summary>
+    public static string LevelNumber(int levelIndex) => (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A level's name in the current language; the name as its file gives it when no translation has it.</summary>
+    public static string LevelName(string name)
+    {
+        string term = LevelNameTerm(name);
+        string translated = Services.Current.Localization.Translate(term);
+        return translated == term ? name : translated;
+    }
+
+    /// <summary>The term under which the translations keep a level's name.</summary>
+    public static string LevelNameTerm(string name) => "levelName:" + name;
 
     public void StartButtonClicked() => GameController.Instance.StartGame(false, 0);
 
@@ -192,6 +207,7 @@ public sealed class UIController : LanguageFollower
         m_lastBombScore = null;
     }
 
+    /// <summary>Sets the level label to the level's number (the index plus one, as its introduction shows it).</summary>
     public void UpdateLevelIndication(int level)
     {
         m_levelShown = level;

@@ -251,7 +251,7 @@ public sealed class MenuTests : IDisposable
         // The second game's own view: the astronaut chosen in the first run is remembered.
         Assert.Equal(0, second.Engine.Instances.Get<ManagerView>()!.m_astroIndex);
         Assert.Same(Menu.m_startScreen, Menu.Current);
-        Assert.Equal("Level: 3  Cat Gap", Menu.m_continueLevelText.Content);
+        Assert.Equal("Level: 4  Cat Gap", Menu.m_continueLevelText.Content);
 
         second.Press(Key.Down, Key.Enter);
         var tiles = Menu.m_levelSelect.m_tiles;
@@ -334,6 +334,50 @@ public sealed class MenuTests : IDisposable
         Assert.Null(Menu.Current);
         Assert.True(g.WaitForState(States.Active));
         Assert.Equal(1, g.Game.m_currLevelIndex);
+    }
+
+    // Index 3 is the fourth level: the start screen, its tile, its introduction and the HUD all call it 4,
+    // and its name is in the player's language; the game still plays and stores index 3.
+    [Theory]
+    [InlineData("en", "Level: ", "Cat Gap")]
+    [InlineData("it", "Livello: ", "Varco dei gatti")]
+    [InlineData("fr", "Niveau : ", "Passage des chats")]
+    public void Every_place_a_player_reads_a_levels_number_counts_from_one_in_the_players_language(string language, string label, string name)
+    {
+        var g = new GameFixture();
+        for (int won = 0; won < 3; won++)
+        {
+            Services.Current.Settings.SetInt($"Level_{won}_Rating", 1);
+        }
+        var tr = Services.Current.Localization;
+        tr.CurrentLanguage = language;
+        TapSplash(g);
+        Assert.Equal(label + "4  " + name, Menu.m_continueLevelText.Content);
+        Assert.Equal(3, Menu.ContinueLevel());
+
+        g.Press(Key.Down, Key.Enter);
+        var tile = Menu.m_levelSelect.m_tiles[3].Button.Transform;
+        Assert.Equal("4", tile.Find("Number")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.Equal(name, tile.Find("Name")!.GameObject.GetComponent<Text>()!.Content);
+
+        Click(g, tile.GameObject);
+        Assert.True(g.WaitForState(States.WaitForUserStart));
+        Assert.Equal(3, g.Game.m_currLevelIndex);
+        Assert.Equal(tr.Translate("level") + " 4", g.Ui.m_instructions.Content);
+        Assert.Equal(label + "4", g.Ui.m_levelText.Content);
+    }
+
+    [Fact]
+    public void Every_levels_name_is_translated_in_Italian_and_French()
+    {
+        var g = new GameFixture();
+        var tr = Services.Current.Localization;
+        foreach (string language in new[] { "it", "fr" })
+        {
+            tr.CurrentLanguage = language;
+            var untranslated = Menu.m_levelNames.Where(n => UIController.LevelName(n) == n).ToList();
+            Assert.True(untranslated.Count == 0, $"'{language}' has no name for {string.Join(", ", untranslated)}");
+        }
     }
 
     [Fact]
