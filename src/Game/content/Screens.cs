@@ -128,8 +128,13 @@ internal sealed class Screens
         var pointer = UiFactory.Node("Pointer", tutorial.Transform, new Vec2(0f, 90f), new Vec2(150f, 150f));
         UiFactory.Image("Ring", pointer.Transform, Vec2.Zero, new Vec2(150f, 150f), m_lib.Sprite("ui_touch_ring"), UiFactory.Gold);
         UiFactory.Image("Hand", pointer.Transform, new Vec2(40f, -120f), new Vec2(180f, 180f), m_lib.Sprite("ui_tutorial_hand"), Rgba.White);
-        tutorial.AddComponent<TutorialPointer>().m_pointer = pointer.GetComponent<RectTransform>()!;
-        UiFactory.Label("Hint", tutorial.Transform, new Vec2(0f, -170f), new Vec2(900f, 120f), 52f, "tutorialHint");
+        var pointerView = tutorial.AddComponent<TutorialPointer>();
+        pointerView.m_pointer = pointer.GetComponent<RectTransform>()!;
+        pointerView.m_hand = pointer.Transform.Find("Hand")!.GameObject.GetComponent<RectTransform>()!;
+        pointerView.m_ring = pointer.Transform.Find("Ring")!.GameObject.GetComponent<RectTransform>()!;
+        var words = UiFactory.Label("Hint", tutorial.Transform, new Vec2(0f, -170f), new Vec2(900f, 120f), 52f, TutorialTip.FirstWords);
+        var tip = screen.AddComponent<TutorialTip>();
+        tip.m_words = words.GameObject.GetComponent<LocalizedText>()!;
         tutorial.SetActive(false);
         ui.m_showTutorialScreen = tutorial;
 
@@ -150,7 +155,14 @@ internal sealed class Screens
         cue.m_flash = flash.GameObject.AddComponent<CanvasGroup>();
         cue.m_shaken = hud.GetComponent<RectTransform>()!;
         flash.GameObject.SetActive(false);
+        // Between the message panel's introduction above and the astronaut's new start below.
+        var cause = UiFactory.Node("DeathCause", screen.Transform, new Vec2(0f, 150f), new Vec2(1000f, 140f));
+        cue.m_causeGroup = cause.AddComponent<CanvasGroup>();
+        cue.m_cause = UiFactory.Text("Text", cause.Transform, Vec2.Zero, new Vec2(1000f, 140f), 72f);
+        cue.m_cause.Bold = true;
+        cause.SetActive(false);
         ui.m_deathCue = cue;
+        tip.m_deathCue = cue;
 
         var dynamicHolder = UiFactory.Stretch("DynamicHolder", screen.Transform);
         ui.m_dynamicHolder = dynamicHolder.Transform;

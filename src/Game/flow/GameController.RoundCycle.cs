@@ -178,6 +178,8 @@ public sealed partial class GameController
             SoundsController.Instance.PlayTryAgain();
             m_prevLevelTotalStars = 0;
             m_currLevelstarsCollected = 0;
+            UIController.Instance.ShowInstructionsOnceFallen(text);
+            return;
         }
         UIController.Instance.ShowInstructions(text, 0f, null);
     }

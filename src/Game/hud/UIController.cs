@@ -71,6 +71,9 @@ public sealed class UIController : LanguageFollower
         "<size=55>Everything at once",
     };
 
+    // A lost level's prompt, held back while the astronaut still rises from the last blast.
+    private string? m_shownOnceFallen;
+
     // Cached so the auto-hide timers schedule no new delegate each time.
     private Action? m_hideInstructions;
 
@@ -158,6 +161,7 @@ public sealed class UIController : LanguageFollower
     /// </summary>
     public void ShowInstructions(string? text, float autoHide, Action? ShowDone)
     {
+        m_shownOnceFallen = null;
         m_showInstructionsDone = ShowDone;
         if (text != null)
         {
@@ -173,8 +177,30 @@ public sealed class UIController : LanguageFollower
     /// <summary>Hides the panel and runs the stored action, which stays stored until the next <see cref="ShowInstructions"/>.</summary>
     public void HideInstructions()
     {
+        m_shownOnceFallen = null;
         m_instructionsHolder.SetActive(false);
         m_showInstructionsDone?.Invoke();
+    }
+
+    /// <summary>
+    /// Shows a prompt with no auto-hide and no action once the astronaut no longer rises, so "out of bombs"
+    /// never reads while the last blast still carries it up. A hide or another text before then drops it.
+    /// </summary>
+    public void ShowInstructionsOnceFallen(string text)
+    {
+        m_showInstructionsDone = null;
+        m_shownOnceFallen = text;
+        ShowIfFallen();
+    }
+
+    private void ShowIfFallen()
+    {
+        var astro = GameController.Instance.CurrAstro;
+        bool rising = astro != null && !astro.IsDestroyed && astro.GameObject.ActiveInHierarchy && astro.Rigidbody2D.Velocity.Y > 0f;
+        if (m_shownOnceFallen is string text && !rising)
+        {
+            ShowInstructions(text, 0f, null);
+        }
     }
 
     public void ShowHideInGameHUD(bool show) => m_inGameHUD.SetActive(show);
@@ -242,6 +268,7 @@ public sealed class UIController : LanguageFollower
     // every screen and in every state, and every digit pressed in a frame restarts, lowest first.
     protected override void Update()
     {
+        ShowIfFallen();
         var input = Engine.Input;
         for (int k = 0; k < keyCodes.Length; k++)
         {
