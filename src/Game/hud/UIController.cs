@@ -45,6 +45,9 @@ public sealed class UIController : LanguageFollower
     public Action? m_showInstructionsDone;
     public bool m_dragStarted;
 
+    /// <summary>The layer of the message panel, the hint and the grade; none in scenes built without it.</summary>
+    public CanvasGroup? m_playTextsVeil;
+
     /// <summary>What a lost astronaut shows and sounds like; none in scenes built without it.</summary>
     public DeathCue? m_deathCue;
 
@@ -195,11 +198,24 @@ public sealed class UIController : LanguageFollower
 
     private void ShowIfFallen()
     {
+        if (m_shownOnceFallen == null)
+        {
+            return;
+        }
         var astro = GameController.Instance.CurrAstro;
         bool rising = astro != null && !astro.IsDestroyed && astro.GameObject.ActiveInHierarchy && astro.Rigidbody2D.Velocity.Y > 0f;
         if (m_shownOnceFallen is string text && !rising)
         {
             ShowInstructions(text, 0f, null);
+        }
+    }
+
+    /// <summary>Hides what play says (panel, hint, grade) while a menu lies over frozen play, so none of it shows through.</summary>
+    public void VeilPlayTexts(bool veiled)
+    {
+        if (m_playTextsVeil != null)
+        {
+            m_playTextsVeil.Alpha = veiled ? 0f : 1f;
         }
     }
 

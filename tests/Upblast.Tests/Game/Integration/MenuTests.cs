@@ -137,7 +137,12 @@ public sealed class MenuTests : IDisposable
         g.Step(2);
         g.Press(Key.Enter);
         Assert.True(g.Ui.m_playerSelectScreen.ActiveSelf);
+        // Esc goes back to the splash, which leads here again.
         g.Press(Key.Escape);
+        Assert.False(g.Ui.m_playerSelectScreen.ActiveSelf);
+        Assert.True(g.Ui.m_splashScreen.ActiveSelf);
+        g.Step();
+        g.Press(Key.Enter);
         Assert.True(g.Ui.m_playerSelectScreen.ActiveSelf);
         // The first astronaut: the one played when nobody chose is the second.
         g.Press(Key.Right, Key.Left, Key.Enter);
@@ -320,7 +325,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void A_click_on_an_open_tile_plays_its_level_and_one_on_a_locked_tile_does_nothing()
+    public void A_click_on_an_open_tile_plays_its_level_and_one_on_a_locked_tile_plays_nothing()
     {
         var g = new GameFixture();
         Services.Current.Settings.SetInt("Level_0_Rating", 1);

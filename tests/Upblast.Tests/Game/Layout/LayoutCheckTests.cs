@@ -184,8 +184,8 @@ public class LayoutCheckTests
         // The longest Continue line: the last level, whose number has two digits.
         ["start at the last level"] = new(10, null, [], m => m.m_startScreen),
         ["level select"] = new(3, null, [Key.Down, Key.Enter], m => m.m_levelsScreen),
-        ["options"] = new(3, null, [Key.Up, Key.Enter], m => m.m_optionsScreen),
-        ["reset confirmation"] = new(3, null, [Key.Up, Key.Enter, Key.Up, Key.Up, Key.Enter], m => m.m_confirmScreen),
+        ["options"] = new(3, null, [Key.Up, Key.Up, Key.Enter], m => m.m_optionsScreen),
+        ["reset confirmation"] = new(3, null, [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Enter], m => m.m_confirmScreen),
         // The tutorial's level, the first with a pointer hint, one mid-way and the last.
         ["pause 0"] = new(3, 0, [], m => m.m_pauseScreen),
         ["pause 3"] = new(3, 3, [], m => m.m_pauseScreen),
