@@ -236,6 +236,13 @@ internal sealed class Screens
             UiFactory.Image("Full", slot.Transform, Vec2.Zero, new Vec2(220f, 220f), m_lib.Sprite("ui_star_full"), Rgba.White);
         }
         var view = summary.AddComponent<LevelSummaryView>();
+        // Under the panel, fading with its title; the glide goes on unless it is pressed.
+        var retry = UiFactory.Button("Retry", summary.Transform, new Vec2(0f, -540f), new Vec2(420f, 120f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue, view.RetryClicked);
+        UiFactory.Label("Label", retry.Transform, Vec2.Zero, new Vec2(380f, 100f), 60f, "summaryRetry");
+        var retryFade = retry.GameObject.AddComponent<GroupAlphaMirror>();
+        retryFade.m_group = retry.GameObject.AddComponent<CanvasGroup>();
+        retryFade.m_source = title.GameObject.GetComponent<CanvasGroup>()!;
+        view.m_retry = retry.GameObject;
         view.m_title = title.Transform;
         view.m_elevationText = elevation;
         view.m_starsText = stars;

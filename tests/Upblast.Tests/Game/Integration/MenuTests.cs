@@ -243,6 +243,30 @@ public sealed class MenuTests : IDisposable
         Assert.Contains("\"score\":0,", finished[0]);
     }
 
+    // The summary keeps its flow; its Retry turns the glide to a new copy of the level just won, whose saved
+    // result stays as it was, and the summary is not shown a second time.
+    [Fact]
+    public void Retry_on_the_summary_plays_the_level_just_won_again_and_keeps_what_it_saved()
+    {
+        var g = new GameFixture();
+        g.StartActive(level: 2);
+        Win(g, stars: 4);
+        Assert.Equal(States.TransitionToNextLevel, g.Game.GameState);
+        var summary = g.Game.m_levelSummaryView;
+        string said = summary.m_starsText.Content;
+        int rating = Services.Current.Settings.GetInt("Level_2_Rating");
+        g.Step(30);
+        Click(g, summary.m_retry!);
+        Assert.False(summary.m_retry!.ActiveSelf);
+
+        Assert.True(g.WaitForState(States.Active, 900));
+        Assert.Equal(2, g.Game.m_currLevelIndex);
+        Assert.Equal(said, summary.m_starsText.Content);
+        Assert.Equal(rating, Services.Current.Settings.GetInt("Level_2_Rating"));
+        Assert.Equal(2, g.Analytics.Events.Count(e => e.Name == AnalyticsEvent.GameStartedName && e.Level == "2"));
+        Assert.True(g.StepUntil(() => !summary.GameObject.ActiveSelf, 300), "the summary ends in its own time");
+    }
+
     [Fact]
     public void A_second_start_on_the_same_settings_continues_after_the_level_won_and_shows_its_rating()
     {
