@@ -135,9 +135,9 @@ internal sealed class Screens
         var hintView = hint.AddComponent<LevelHint>();
         hintView.m_group = hint.AddComponent<CanvasGroup>();
         hintView.m_group.Alpha = 0f;
-        UiFactory.Image("Plate", hint.Transform, Vec2.Zero, new Vec2(1000f, 190f), m_lib.Sprite("ui_panel"), HintPlateColor);
+        var plate = UiFactory.Image("Plate", hint.Transform, Vec2.Zero, new Vec2(1000f, 190f), m_lib.Sprite("ui_panel"), HintPlateColor);
         // Narrower than its plate: the progress marker runs on past the top of its bar, beside the hint.
-        hintView.m_text = UiFactory.Text("Text", hint.Transform, Vec2.Zero, new Vec2(900f, 176f), 60f, color: Rgba.White);
+        hintView.m_text = UiFactory.Text("Text", hint.Transform, Vec2.Zero, new Vec2(900f, 176f), MessagePanelLayout.HintFontSize, color: Rgba.White);
 
         var tutorial = UiFactory.Node("Tutorial", playTexts.Transform, new Vec2(0f, -560f), new Vec2(600f, 400f));
         var pointer = UiFactory.Node("Pointer", tutorial.Transform, new Vec2(0f, 90f), new Vec2(150f, 150f));
@@ -164,6 +164,10 @@ internal sealed class Screens
         layout.m_summary = game.m_levelSummaryView.GameObject;
         layout.m_gradeHolder = topPanel.GetComponent<RectTransform>()!;
         layout.m_gradeGroup = topPanel.AddComponent<CanvasGroup>();
+        layout.m_hintPlate = plate.Rect;
+        layout.m_hintText = hintView.m_text;
+        layout.m_hintPlateGroup = plate.GameObject.AddComponent<CanvasGroup>();
+        layout.m_hintTextGroup = hintView.m_text.GameObject.AddComponent<CanvasGroup>();
 
         var flash = UiFactory.Image("DeathFlash", screen.Transform, Vec2.Zero, new Vec2(4000f, 4000f), m_lib.Sprite("white"), new Rgba(0.9f, 0.1f, 0.12f, 1f));
         var cue = screen.AddComponent<DeathCue>();
