@@ -3,10 +3,10 @@ using Upblast.Platform;
 namespace Upblast.Game;
 
 /// <summary>
-/// Keeps the tutorial's ring and hand just under the astronaut, where a bomb gives the full kick, so doing
-/// what the tutorial shows wins the first level. The hand shows a quick tap over and over, a press and a
-/// release in a blink with the ring giving under it, never a hold. The line of text under them stays where
-/// it was put.
+/// Keeps the tutorial's ring and hand just under the astronaut, where the first level's small bomb grades a
+/// good hit (+10 %), so doing what the tutorial shows wins the first level. The hand shows a quick tap over
+/// and over, a press and a release in a blink with the ring giving under it, never a hold. The line of text
+/// under them stays where it was put.
 /// </summary>
 public sealed class TutorialPointer : Behaviour
 {
