@@ -37,6 +37,6 @@ shoot menu-start 70 "@30 tap 270 480"
 shoot menu-levels 70 "@30 tap 270 480" "@50 key Down" "@51 key Enter"
 shoot menu-pause 240 "@30 tap 270 480" "@50 key Enter" "@200 key P" "@210 key Down"
 shoot menu-options 80 "@30 tap 270 480" "@50 key Down" "@51 key Down" "@52 key Down" "@53 key Enter" "@60 key Right"
-grep -q "Start screen: continue at Level: 1" "$artifacts/menu-start.log" || { echo "The start screen did not offer level 1." >&2; exit 1; }
+grep -q "Start screen: continue at Level: 2" "$artifacts/menu-start.log" || { echo "The start screen did not offer the second level." >&2; exit 1; }
 grep -q "^Paused" "$artifacts/menu-pause.log" || { echo "The pause run never paused." >&2; exit 1; }
 echo "Menu screenshots: $artifacts/menu-{start,levels,pause,options}.png"

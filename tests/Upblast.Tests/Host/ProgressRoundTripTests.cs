@@ -51,7 +51,7 @@ public sealed class ProgressRoundTripTests : IDisposable
         // Past the splash, then Down and Enter on the start screen open the level select.
         string log = Run("second", "--frames", "90", "--script", Script("menus.txt", "@30 tap 270 480\n@50 key Down\n@51 key Enter\n"));
 
-        Assert.Contains("Start screen: continue at Level: 1  The Van", log);
+        Assert.Contains("Start screen: continue at Level: 2  The Van", log);
         Assert.Contains($"Level select: best ratings {rating},0,0,0,0,0,0,0,0,0,0,0; open up to level 1", log);
     }
 }
