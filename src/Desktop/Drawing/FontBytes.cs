@@ -3,6 +3,17 @@ namespace Upblast.Desktop.Drawing;
 /// <summary>Reads a font file whole, refusing what cannot be a font before opening it.</summary>
 public static class FontBytes
 {
+    /// <summary>
+    /// The file's bytes when the native font reader may be given them for <paramref name="codepoints"/>, or null
+    /// with the reason in <paramref name="problem"/>.
+    /// </summary>
+    public static byte[]? ReadChecked(string path, IReadOnlyList<int> codepoints, out string? problem)
+    {
+        byte[]? data = Read(path, out problem);
+        problem ??= data == null ? null : TrueTypeCheck.Problem(data, codepoints);
+        return problem == null ? data : null;
+    }
+
     /// <summary>The file's bytes, or null with the reason in <paramref name="problem"/>.</summary>
     public static byte[]? Read(string path, out string? problem)
     {

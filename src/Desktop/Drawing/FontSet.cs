@@ -84,9 +84,7 @@ public sealed class FontSet : IDisposable
     {
         font = default;
         var codepoints = FontCharacters.All;
-        byte[]? data = FontBytes.Read(path, out problem);
-        problem ??= data == null ? null : TrueTypeCheck.Problem(data, codepoints);
-        if (data == null || problem != null)
+        if (FontBytes.ReadChecked(path, codepoints, out problem) is not byte[] data)
         {
             return false;
         }
