@@ -1,9 +1,0 @@
-namespace Upblast.Desktop.Drawing;
-
-/// <summary>The systems whose font folders the game knows.</summary>
-public enum FontSystem
-{
-    Linux,
-    Windows,
-    MacOS,
-}
