@@ -213,7 +213,7 @@ for rid in "${rids[@]}"; do
     licenses "$stage/licenses" "$rid" "$skia"
   fi
 
-  sed "s/@VERSION@/$version/" packaging/PLAYING.txt >"$stage/PLAYING.txt"
+  sed "s/@VERSION@/$version/g" packaging/PLAYING.txt >"$stage/PLAYING.txt"
   rm -f "$out/$name".*
   case "$rid" in
     linux-x64)

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Raylib_cs;
 using Upblast.Desktop.Drawing;
+using Upblast.Host.Drawing;
 
 namespace Upblast.HostileFuzz;
 
