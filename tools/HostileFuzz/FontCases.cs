@@ -108,18 +108,7 @@ internal static class FontCases
         ushort[] edges = { 0, 1, 0x7FFF, 0x8000, 0xFFFF, (ushort)rng.Next(65536) };
         ushort value = edges[rng.Next(edges.Length)];
         BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(offset + at), value);
-        uint sum = 0;
-        Span<byte> four = stackalloc byte[4];
-        for (int word = 0; word < length; word += 4)
-        {
-            if (tag == "head" && word == 8)
-            {
-                continue;
-            }
-            four.Clear();
-            font.AsSpan(offset + word, Math.Min(4, length - word)).CopyTo(four);
-            sum += BinaryPrimitives.ReadUInt32BigEndian(four);
-        }
+        uint sum = TrueTypeCheck.Checksum(font.AsSpan(offset, length), tag == "head");
         BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(record + 4), sum);
         return (font, $"'{tag}' word at {at} set to {value}, checksum made to match");
     }

@@ -33,6 +33,27 @@ public static class TrueTypeCheck
         }
     }
 
+    /// <summary>
+    /// The sum of a table's big-endian words, the last one padded with zeros; the head table's sum leaves out
+    /// the whole-file adjustment it holds.
+    /// </summary>
+    public static uint Checksum(ReadOnlySpan<byte> table, bool isHead)
+    {
+        uint sum = 0;
+        Span<byte> word = stackalloc byte[4];
+        for (int at = 0; at < table.Length; at += 4)
+        {
+            if (isHead && at == 8)
+            {
+                continue;
+            }
+            word.Clear();
+            table.Slice(at, Math.Min(4, table.Length - at)).CopyTo(word);
+            sum += BinaryPrimitives.ReadUInt32BigEndian(word);
+        }
+        return sum;
+    }
+
     private sealed class DamagedFont(string message) : Exception(message);
 
     private readonly record struct Table(int Offset, int Length);
@@ -87,7 +108,7 @@ public static class TrueTypeCheck
                     throw new DamagedFont($"its '{tag}' table runs past the end of the file");
                 }
                 var table = new Table((int)offset, (int)length);
-                if (Checksum(table, tag == "head") != U32(record + 4))
+                if (Checksum(data.AsSpan(table.Offset, table.Length), tag == "head") != U32(record + 4))
                 {
                     throw new DamagedFont($"its '{tag}' table does not match its checksum");
                 }
@@ -97,27 +118,6 @@ public static class TrueTypeCheck
             {
                 throw new DamagedFont($"it has no '{missing}' table");
             }
-        }
-
-        // The sum of the table's big-endian words, the last one padded with zeros; the head table's sum leaves
-        // out the whole-file adjustment it holds.
-        private uint Checksum(Table table, bool isHead)
-        {
-            uint sum = 0;
-            for (int at = 0; at < table.Length; at += 4)
-            {
-                if (isHead && at == 8)
-                {
-                    continue;
-                }
-                uint word = 0;
-                for (int b = 0; b < 4; b++)
-                {
-                    word = (word << 8) | (at + b < table.Length ? data[table.Offset + at + b] : 0u);
-                }
-                sum += word;
-            }
-            return sum;
         }
 
         private void CheckHeader()
