@@ -8,10 +8,7 @@ cd "$(dirname "$0")/.."
 source .ci/install.sh
 ci_install "${ci_window_packages[@]}"
 
-# All the window runs share one X server: starting one a run races other jobs for a free display.
-if [ -z "${MENU_SHOTS_UNDER_XVFB:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" env MENU_SHOTS_UNDER_XVFB=1 bash "$(pwd)/.ci/shell.sh"
-fi
+source .ci/xvfb-retry.sh
 
 artifacts="$(pwd)/artifacts"
 mkdir -p "$artifacts"
@@ -19,7 +16,7 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 settings="$work/settings.json"
 
-dotnet run --project src/Desktop --no-build -- --headless --level 0 --seed 1 --script bench/keep-bombing.txt \
+dotnet run --project src/Desktop --no-build -- --headless --level 0 --seed 1 --script tools/input-scripts/keep-bombing.txt \
   --frames 3600 --settings "$settings" --analytics "$work/analytics.jsonl" --log "$work/progress.log" >/dev/null
 grep -q '"Level_0_Rating"' "$settings" || { echo "The bombing run won no level; no progress to show." >&2; exit 1; }
 
@@ -30,10 +27,9 @@ shoot() {
   printf '%s\n' "$@" >"$script"
   cp "$settings" "$work/$name-settings.json"
   rm -f "$artifacts/$name.png"
-  dotnet run --project src/Desktop --no-build -- --script "$script" \
+  xvfb_retry "$artifacts/$name-run.txt" dotnet run --project src/Desktop --no-build -- --script "$script" \
     --frames "$frames" --screenshot-at $((frames - 5)) --screenshot "$artifacts/$name.png" \
-    --settings "$work/$name-settings.json" --analytics "$work/$name.jsonl" --log "$artifacts/$name.log" 2>&1 \
-    | { grep -v -E '^(ALSA lib|AL lib)' || true; }
+    --settings "$work/$name-settings.json" --analytics "$work/$name.jsonl" --log "$artifacts/$name.log"
   dotnet run --project tools/ScreenshotCheck -- "$artifacts/$name.png"
 }
 

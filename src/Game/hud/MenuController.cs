@@ -249,10 +249,11 @@ public sealed class MenuController : Behaviour
         {
             m_optionsView.ToggleMute();
         }
-        // F11 is the host's; keep the stored option in step with it.
+        // F11 is the host's; keep the stored option in step with it, and the options screen if it is up.
         if (Engine.Screen.Fullscreen != m_options.Fullscreen)
         {
             m_options.SetFullscreen(Engine.Screen.Fullscreen);
+            m_optionsView.Refresh();
         }
 
         bool toggle = input.GetKeyDown(Key.P);

@@ -43,7 +43,7 @@ public sealed class ProgressRoundTripTests : IDisposable
     [Fact]
     public void A_level_won_in_one_run_is_continued_after_and_rated_in_the_next()
     {
-        string bombing = Path.Combine(GameFixture.RepoRoot(), "bench", "keep-bombing.txt");
+        string bombing = Path.Combine(GameFixture.RepoRoot(), "tools", "input-scripts", "keep-bombing.txt");
         Run("first", "--level", "0", "--seed", "1", "--script", bombing, "--frames", "3600");
         int rating = new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog()).GetInt("Level_0_Rating");
         Assert.InRange(rating, 1, 3);

@@ -323,6 +323,26 @@ public sealed class MenuTests : IDisposable
         Assert.False(new PlayerOptions(new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog()), new MemoryDevLog()).Muted);
     }
 
+    [Theory]
+    [InlineData(false, "On")]
+    [InlineData(true, "Off")]
+    public void F11_with_the_options_up_shows_there_at_once_and_is_stored(bool storedFullscreen, string shown)
+    {
+        var g = new GameFixture(FileBacked());
+        g.StartActive(level: 1);
+        Menu.m_options.SetFullscreen(storedFullscreen);
+        g.Engine.Screen.Fullscreen = storedFullscreen;
+        g.Press(Key.P, Key.Down, Key.Down, Key.Down, Key.Enter);
+        Assert.Same(Menu.m_optionsScreen, Menu.Current);
+
+        // What the host does on F11: the window's state flips under the game.
+        g.Engine.Screen.Fullscreen = !storedFullscreen;
+        g.Step(1);
+
+        Assert.Equal(shown, Menu.m_optionsView.m_fullscreenValue.Content);
+        Assert.Equal(!storedFullscreen, new PlayerOptions(new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog()), new MemoryDevLog()).Fullscreen);
+    }
+
     [Fact]
     public void Resetting_progress_asks_first_and_then_sends_a_new_start_to_the_astronauts()
     {
