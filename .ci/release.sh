@@ -8,7 +8,7 @@ cd "$(dirname "$0")/.."
 repo="$(pwd)"
 
 source .ci/install.sh
-ci_install clang zlib1g-dev python3 desktop-file-utils binutils "${ci_window_packages[@]}"
+ci_install desktop-file-utils binutils "${ci_window_packages[@]}"
 
 # Archives are kept by a fingerprint of everything that goes into them, so an unchanged game is not compiled
 # ahead of time again; NuGet keeps the compiler and runtime packages in its own cache.
@@ -84,7 +84,7 @@ refused "no OpenGL" xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 640x480
 shot="$artifacts/release-smoke.png"
 rm -f "$shot"
 source "$repo/.ci/xvfb-retry.sh"
-xvfb_retry "$artifacts/release-smoke-run.txt" "$player/bin/upblast" --script "$repo/.ci/smoke.txt" --frames 600 \
+xvfb_retry "$artifacts/release-smoke-run.txt" "$player/bin/upblast" --script "$repo/tools/input-scripts/smoke.txt" --frames 600 \
   --screenshot-at 590 --screenshot "$shot" --settings "$player/run/settings.json" --analytics "$player/run/analytics.jsonl" \
   --log "$artifacts/release-smoke.log"
 grep -q -F "[upblast] Fonts: $player/Upblast-$version-linux-x64/fonts/DejaVuSans.ttf" "$artifacts/release-smoke-run.txt" \

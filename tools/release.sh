@@ -9,6 +9,8 @@
 # Usage: tools/release.sh [RID...]   (default: linux-x64 win-x64 osx-arm64)
 set -euo pipefail
 cd "$(dirname "$0")/.."
+source .ci/install.sh
+ci_install clang zlib1g-dev python3
 repo="$(pwd)"
 
 rids=("$@")
