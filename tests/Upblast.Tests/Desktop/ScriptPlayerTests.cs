@@ -96,14 +96,19 @@ public class ScriptPlayerTests
         go.AddComponent<RectTransform>().Size = new Vec2(1080f, 1920f);
         var area = go.AddComponent<TouchArea>();
         var log = new List<string>();
-        area.PointerDown += () => log.Add("down");
-        area.Drag += () => log.Add("drag");
-        area.PointerUp += () => log.Add("up");
+        var releasedAt = Vec2.Zero;
+        area.PointerDown += _ => log.Add("down");
+        area.Drag += _ => log.Add("drag");
+        area.PointerUp += p =>
+        {
+            log.Add("up");
+            releasedAt = p;
+        };
 
         Run(engine, new ScriptPlayer(InputScript.Parse("t", "@1 swipe 100 100 400 800 3")), 8);
 
         Assert.Equal(new[] { "down", "drag", "drag", "drag", "up" }, log);
-        // The last event lands where the swipe ended, scaled to the doubled screen and flipped.
-        Assert.Equal(new Vec2(800f, 320f), engine.Input.PointerPosition);
+        // The release lands where the swipe ended, scaled to the doubled screen and flipped.
+        Assert.Equal(new Vec2(800f, 320f), releasedAt);
     }
 }

@@ -81,7 +81,7 @@ internal sealed class Screens
         var touch = UiFactory.Node("TouchArea", screen.Transform, Vec2.Zero, new Vec2(4000f, 4000f)).AddComponent<TouchArea>();
         touch.PointerDown += game.PointerDown;
         touch.Drag += game.OnDrag;
-        touch.PointerUp += game.PointerUp;
+        touch.PointerUp += _ => game.PointerUp();
 
         var hud = UiFactory.Stretch("InGameHUD", screen.Transform);
         ui.m_levelText = UiFactory.Text("LevelLabel", hud.Transform, new Vec2(-255f, 870f), new Vec2(420f, 100f), 56f, "", TextAlignment.Left);
