@@ -1,4 +1,5 @@
 using Upblast.Desktop.Cli;
+using Upblast.Desktop.Editor;
 using Upblast.Desktop.Hosting;
 using Upblast.Desktop.Scripting;
 using Upblast.Desktop.TestCard;
@@ -62,6 +63,10 @@ public static class Program
             return SolveCommand.Run(options);
         }
 
+        if (options.Edit)
+        {
+            return EditorCommand.Run(options);
+        }
         if (options.RenderLevelsPath != null)
         {
             return LevelRenderer.RunOverview(options, options.RenderLevelsPath);
