@@ -8,7 +8,7 @@ public static class EditorLayout
     public const int PaletteWidth = 220;
     public const int GameWidth = 540;
     public const int GameHeight = 960;
-    public const int PanelWidth = 580;
+    public const int PanelWidth = 520;
     public const int Width = PaletteWidth + GameWidth + PanelWidth;
     public const int Height = GameHeight;
     public const int PanelX = PaletteWidth + GameWidth;

@@ -65,7 +65,7 @@ public sealed class EditorPanels
             {
                 value = state.Entry.Text + "_";
             }
-            Line(Clip($"{name} = {value}", 60), x, y, chosen ? Chosen : Text);
+            Line(Clip($"{name} = {value}", 52), x, y, chosen ? Chosen : Text);
             y += EditorLayout.Row;
         }
         if (state.Message != null)
@@ -94,7 +94,7 @@ public sealed class EditorPanels
 
     private int Wrapped(string text, int x, int y, Color colour)
     {
-        const int width = 62;
+        const int width = 54;
         for (int start = 0; start < text.Length && y < 530; start += width)
         {
             Line(text.Substring(start, Math.Min(width, text.Length - start)), x, y, colour);

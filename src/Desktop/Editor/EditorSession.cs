@@ -32,6 +32,7 @@ public sealed class EditorSession : IDisposable
     private RenderTexture2D m_target;
 
     private bool m_playing;
+    private Vec2? m_playFrom;
     private bool m_stale = true;
     private PaletteItem? m_armed;
     private bool m_dragging;
@@ -137,18 +138,21 @@ public sealed class EditorSession : IDisposable
             return;
         }
         m_engine.Step(dt);
+        // Played from a height: the astronaut is put there once the round has begun, as the start is set then.
+        if (m_playFrom is Vec2 at && GameController.Instance.GameState == GameController.GameStates.Active
+            && GameController.Instance.CurrAstro is AstroView astro)
+        {
+            astro.Transform.Position = new Vec3(at.X, at.Y, astro.Transform.Position.Z);
+            astro.Rigidbody2D.Velocity = Vec2.Zero;
+            m_playFrom = null;
+        }
     }
 
     private void StartPlay(bool fromView)
     {
         m_entry = null;
         m_stage.Show(m_editor.Document.Level);
-        if (fromView && GameController.Instance.CurrAstro is AstroView astro)
-        {
-            var at = new Vec2(m_view.Centre.X, m_view.Centre.Y - 2f);
-            astro.Transform.Position = new Vec3(at.X, at.Y, astro.Transform.Position.Z);
-            astro.Rigidbody2D.Velocity = Vec2.Zero;
-        }
+        m_playFrom = fromView ? new Vec2(m_view.Centre.X, m_view.Centre.Y - 2f) : null;
         m_playing = true;
     }
 
