@@ -34,6 +34,8 @@ shot start 700 "tap 325 142; xdotool mousemove 500 900"
 # A bad value typed into the cat's sprite field: refused in place with the reader's message.
 shot refused 760 "tap 325 142; xdotool mousemove 500 900; for _ in 1 2 3 4; do press Tab; done; press Return;
   for _ in \$(seq 8); do press BackSpace; done; xdotool type --delay 100 nosuch; press Return"
+# The help page (F1).
+shot help 400 "xdotool mousemove 500 900; press F1"
 # The whole climb: zoomed out and scrolled up to the finish line, the route, the failed tries' marks.
 shot climb 900 "xdotool mousemove 490 480; for _ in \$(seq 12); do xdotool keydown ctrl click 5 keyup ctrl; sleep 0.05; done;
   for _ in \$(seq 30); do xdotool click 4; sleep 0.05; done; sleep 0.5"

@@ -14,6 +14,8 @@ public sealed class EditorPanels
     private static readonly Color Refused = new(255, 110, 100, 255);
     private static readonly Color Good = new(120, 230, 140, 255);
 
+    private const int HelpTextSize = 16;
+
     public required Font Font { get; init; }
 
     /// <summary>The palette item under a window point, or null.</summary>
@@ -73,11 +75,25 @@ public sealed class EditorPanels
             y = Wrapped(state.Message, x, y + 4, state.MessageIsProblem ? Refused : Good);
         }
         DrawVerdict(state.Verdict, x, 540);
-        y = 800;
+        y = 790;
         foreach (var line in EditorTexts.Get("editor.keys").Split('\n'))
         {
-            Line(line, x, y, Dim);
-            y += EditorLayout.Row - 2;
+            Raylib.DrawTextEx(Font, line, new Vector2(x, y), HelpTextSize, 0, Dim);
+            y += EditorLayout.Row - 3;
+        }
+    }
+
+    /// <summary>The help page, over the game area: what each part of the window shows and every key.</summary>
+    public void DrawHelp()
+    {
+        var area = EditorLayout.Game;
+        Raylib.DrawRectangle((int)area.X, 0, (int)area.Width, EditorLayout.Height, new Color(10, 12, 22, 235));
+        int y = 16;
+        foreach (var line in EditorTexts.Get("editor.help").Split('\n'))
+        {
+            // A little smaller than the panel's text: the longest lines, in French, must fit the game's width.
+            Raylib.DrawTextEx(Font, line, new Vector2(area.X + 12, y), HelpTextSize, 0, line.EndsWith(':') && !line.Contains(',') ? Chosen : Text);
+            y += EditorLayout.Row;
         }
     }
 

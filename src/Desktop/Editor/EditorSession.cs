@@ -32,6 +32,7 @@ public sealed class EditorSession : IDisposable
     private RenderTexture2D m_target;
 
     private bool m_playing;
+    private bool m_helpShown;
     private Vec2? m_playFrom;
     private bool m_stale = true;
     private PaletteItem? m_armed;
@@ -88,6 +89,10 @@ public sealed class EditorSession : IDisposable
                 m_overlays.Zero = m_stage.ZeroPoint;
                 m_overlays.Draw(m_editor.Document.Level, m_stage.FirstScreen, m_editor.Selected, m_drawer.Fonts.Regular);
                 VerdictOverlay.Draw(m_verdict.Latest, m_view, m_stage.ZeroPoint);
+            }
+            if (m_helpShown && !m_playing)
+            {
+                m_panels.DrawHelp();
             }
             m_panels.DrawPalette(m_armed);
             m_panels.DrawPanel(PanelState());
@@ -287,6 +292,10 @@ public sealed class EditorSession : IDisposable
         {
             StartPlay(fromView: Raylib.IsKeyPressed(KeyboardKey.F6));
             return;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        {
+            m_helpShown = !m_helpShown;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.G))
         {
