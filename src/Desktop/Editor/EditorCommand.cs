@@ -1,10 +1,11 @@
 using Raylib_cs;
-using Upblast.Desktop.Cli;
 using Upblast.Desktop.Hosting;
 using Upblast.Game;
 using Upblast.Game.Content;
 using Upblast.Game.Editor;
 using Upblast.Game.Solver;
+using Upblast.Host.Cli;
+using Upblast.Host.Hosting;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Editor;

@@ -1,4 +1,5 @@
 using Upblast.Desktop.Hosting;
+using Upblast.Host.Hosting;
 
 namespace Upblast.Desktop.Editor;
 

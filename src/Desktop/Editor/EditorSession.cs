@@ -1,10 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
-using Upblast.Desktop.Cli;
 using Upblast.Desktop.Drawing;
 using Upblast.Desktop.Hosting;
 using Upblast.Game;
 using Upblast.Game.Editor;
+using Upblast.Host.Cli;
+using Upblast.Host.Hosting;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Editor;

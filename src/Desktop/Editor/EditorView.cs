@@ -1,5 +1,6 @@
 using System.Numerics;
 using Upblast.Desktop.Hosting;
+using Upblast.Host.Hosting;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Editor;

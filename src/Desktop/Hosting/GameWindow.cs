@@ -1,5 +1,6 @@
 using Raylib_cs;
-using Upblast.Desktop.Cli;
+using Upblast.Host.Cli;
+using Upblast.Host.Hosting;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Hosting;

@@ -1,9 +1,11 @@
 using Raylib_cs;
 using Upblast.Desktop.Audio;
-using Upblast.Desktop.Cli;
 using Upblast.Desktop.Drawing;
-using Upblast.Desktop.Scripting;
 using Upblast.Game.Content;
+using Upblast.Host.Audio;
+using Upblast.Host.Cli;
+using Upblast.Host.Hosting;
+using Upblast.Host.Scripting;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Hosting;

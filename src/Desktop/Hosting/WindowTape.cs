@@ -1,4 +1,5 @@
-using Upblast.Desktop.Scripting;
+using Upblast.Host.Hosting;
+using Upblast.Host.Scripting;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Hosting;

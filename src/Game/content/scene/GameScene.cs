@@ -216,5 +216,6 @@ public static class GameScene
         sounds.m_SFX_Source5 = channels.AddComponent<AudioSource>();
         sounds.m_collectItemsSource = channels.AddComponent<AudioSource>();
         sounds.m_collectItemsSource.Volume = 0.6f;
+        sounds.m_deathSource = channels.AddComponent<AudioSource>();
     }
 }

@@ -1,7 +1,7 @@
-using Upblast.Desktop.Scripting;
 using Upblast.Game;
 using Upblast.Game.Content;
 using Upblast.Game.Editor;
+using Upblast.Host.Scripting;
 using Upblast.Platform;
 using Upblast.Tests.Game.Reliability;
 using Xunit;

@@ -1,6 +1,6 @@
-using Upblast.Desktop.Cli;
-using Upblast.Desktop.Scripting;
-using Upblast.HostileFuzz;
+using Upblast.Checks.Files;
+using Upblast.Host.Cli;
+using Upblast.Host.Scripting;
 using Xunit;
 
 namespace Upblast.Tests.Game.Reliability;
