@@ -1,5 +1,6 @@
 using Upblast.Game.Content;
 using Upblast.Game.Editor;
+using Upblast.Game.Solver;
 using Upblast.Platform;
 using Xunit;
 

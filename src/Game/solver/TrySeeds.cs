@@ -1,4 +1,4 @@
-namespace Upblast.Game.Editor;
+namespace Upblast.Game.Solver;
 
 /// <summary>
 /// The seed of each noisy try, mixed from the run's seed and the try's number, so runs with different seeds
