@@ -38,7 +38,7 @@ shot refused 760 "tap 325 142; xdotool mousemove 500 900; for _ in 1 2 3 4; do p
 shot help 400 "xdotool mousemove 500 900; press F1"
 # The whole climb: zoomed out and scrolled up to the finish line, the route, the failed tries' marks.
 shot climb 900 "xdotool mousemove 490 480; for _ in \$(seq 12); do xdotool keydown ctrl click 5 keyup ctrl; sleep 0.05; done;
-  for _ in \$(seq 30); do xdotool click 4; sleep 0.05; done; sleep 0.5"
+  for _ in \$(seq 36); do xdotool click 4; sleep 0.05; done; sleep 0.5"
 # Play-testing from a height: scrolled up, F6, a tap to start; F2 would come back.
 shot play 600 "xdotool mousemove 490 480; for _ in \$(seq 12); do xdotool click 4; sleep 0.05; done; press F6; sleep 1.5;
   for _ in 1 2 3; do tap 490 620; sleep 0.25; done"
