@@ -48,6 +48,7 @@ public sealed class WindowHost : IDisposable
         {
             return false;
         }
+        m_input.Listen();
         m_audio.Open();
         return true;
     }
