@@ -19,6 +19,9 @@ public sealed class EditorSession : IDisposable
 {
     private const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>Window units the pointer must travel before a press becomes a drag.</summary>
+    private const float DragSlop = 3f;
+
     private readonly HostOptions m_options;
     private readonly Engine m_engine;
     private readonly LevelEditor m_editor;
@@ -39,6 +42,8 @@ public sealed class EditorSession : IDisposable
     private PaletteItem? m_armed;
     private bool m_dragging;
     private Vec2 m_grab;
+    private Vector2 m_pressedAt;
+    private bool m_moved;
     private int m_fieldCursor;
     private FieldEntry? m_entry;
     private string? m_message;
@@ -212,9 +217,14 @@ public sealed class EditorSession : IDisposable
         }
         if (m_dragging && m_editor.Selected is EditTarget dragged)
         {
+            // A click that does not move leaves the object where it is, off the grid or not.
+            m_moved |= Vector2.Distance(mouse, m_pressedAt) >= DragSlop;
             if (Raylib.IsMouseButtonDown(MouseButton.Left))
             {
-                Report(m_editor.MoveTo(dragged, level + m_grab));
+                if (m_moved)
+                {
+                    Report(m_editor.MoveTo(dragged, level + m_grab));
+                }
             }
             else
             {
@@ -252,6 +262,7 @@ public sealed class EditorSession : IDisposable
         if (m_editor.Selected is EditTarget target && target.Kind != TargetKind.Level)
         {
             m_grab = Position(target) - level;
+            (m_pressedAt, m_moved) = (Raylib.GetMousePosition(), false);
             m_editor.BeginGesture();
             m_dragging = true;
         }
