@@ -54,9 +54,12 @@ public static class LevelCatalog
         return sprites;
     }
 
-    private static List<string> ReadManifest(string manifestPath)
+    private static List<string> ReadManifest(string manifestPath) =>
+        ParseManifest(manifestPath, ContentFile.ReadText(manifestPath, ContentFile.MaxListBytes));
+
+    /// <summary>The level files a manifest's text lists, checked; a problem is a <see cref="LevelFileException"/>.</summary>
+    public static List<string> ParseManifest(string manifestPath, string json)
     {
-        string json = ContentFile.ReadText(manifestPath, ContentFile.MaxListBytes);
         using (var doc = JsonContent.Parse(manifestPath, json))
         {
             var f = new JsonFields(doc.RootElement, manifestPath, "");
