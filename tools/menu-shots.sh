@@ -3,14 +3,14 @@
 # the start screen with progress, the level select (some levels won, some locked), the options from the
 # start screen and from pause, the reset confirmation, the pause menu over levels 0, 3 and 7, and the
 # level select opened from pause.
-# Usage: tools/menu-shots.sh [OUTDIR]   (default artifacts/menus; needs a built Desktop and xvfb-run)
+# Usage: tools/menu-shots.sh [OUTDIR]   (default artifacts/menus; needs a built Desktop)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-artifacts/menus}"
 mkdir -p "$out"
-if [ -z "${MENU_SHOTS_UNDER_XVFB:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" env MENU_SHOTS_UNDER_XVFB=1 bash "$(pwd)/tools/menu-shots.sh" "$out"
-fi
+source .ci/install.sh
+ci_install "${ci_window_packages[@]}"
+source .ci/xvfb-retry.sh
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
@@ -25,9 +25,9 @@ shot() {
   # Levels 0-2 won with 3, 1 and 2 stars: Continue offers level 3, tiles past it are locked.
   printf '{"Level":2,"Level_0_Rating":3,"Level_1_Rating":1,"Level_2_Rating":2,"Language":%d}\n' "$index" >"$work/$name-$lang.json"
   printf '%s\n' "$@" >"$work/$name-$lang.txt"
-  dotnet run --project src/Desktop --no-build -- "${extra[@]}" --script "$work/$name-$lang.txt" --frames "$frames" \
-    --screenshot-at $((frames - 5)) --screenshot "$out/$name-$lang.png" --settings "$work/$name-$lang.json" \
-    --analytics "$work/$name-$lang.jsonl" --mute 2>&1 | { grep -v -E '^(ALSA lib|AL lib)' || true; }
+  xvfb_retry "$work/$name-$lang.out" dotnet run --project src/Desktop --no-build -- "${extra[@]}" \
+    --script "$work/$name-$lang.txt" --frames "$frames" --screenshot-at $((frames - 5)) --screenshot "$out/$name-$lang.png" \
+    --settings "$work/$name-$lang.json" --analytics "$work/$name-$lang.jsonl" --log "$work/$name-$lang.log" --mute
 }
 
 for lang in en it fr; do

@@ -38,7 +38,7 @@ public static class HostOptionsParser
         new("--level", "K", "Skip the menus and start at level index K.", static (o, v) => o with { Level = v.Int(0) }),
         new("--astronaut", "I", "Astronaut picked when the menus are skipped.", static (o, v) => o with { Astronaut = v.Int(0) }),
         new("--mute", null, "Start muted (key M toggles).", static (o, _) => o with { Mute = true }),
-        new("--log", "FILE", "Write the game log to FILE.", static (o, v) => o with { LogPath = v.Path() }),
+        new("--log", "FILE", "Also write the game log to FILE (without it the log goes to standard error only).", static (o, v) => o with { LogPath = v.Path() }),
         new("--analytics", "FILE", "Write analytics events to FILE.", static (o, v) => o with { AnalyticsPath = v.Path() }),
         new("--settings", "FILE", "Read and write settings in FILE.", static (o, v) => o with { SettingsPath = v.Path() }),
         new("--content", "DIR", "Read levels, translations and ramps from DIR instead of the game's own content folder.", static (o, v) => o with { ContentRoot = v.Path() }),
@@ -64,7 +64,9 @@ public static class HostOptionsParser
             sb.Append("  ").Append(head.PadRight(22)).AppendLine(o.Help);
         }
         sb.AppendLine();
-        sb.AppendLine("Keys: P or Esc pauses (Quit is in the pause menu), M mutes, F11 full screen, Left/Right or A/D tilt, R reloads the levels; arrows, Enter and Esc work the menus.");
+        sb.AppendLine("Keys: click under the astronaut for a bomb, or aim with U/H/J/K and hold and release Space; Left/Right or A/D tilt; P or Esc pauses (Quit is in the pause menu);");
+        sb.AppendLine("  M mutes, F11 full screen, digits 0-9 jump to a level, I/F/E switch to Italian/French/English, R reloads the levels; arrows, Enter and Esc work the menus.");
+        sb.AppendLine("Gamepad: left stick or d-pad aim, A is the bomb, right stick or shoulder buttons tilt, Start pauses; in menus the d-pad or stick move, A picks, B goes back.");
         sb.Append("Exit codes: 0 done, 1 a replay came out differently or its recording broke off, 2 bad command line, script, replay, start level or output path, or no display, 3 bad content.");
         return sb.ToString();
     }
