@@ -15,7 +15,7 @@ if [ -n "${WINDOW_SHOTS_ONE:-}" ]; then
   shift 5
   work="$(mktemp -d)"
   printf '%s\n' "$settings" >"$work/settings.json"
-  dotnet run --project "$build/src/Desktop" --no-build -- --frames 100000 --mute --script "$here/tools/look/menus.txt" \
+  dotnet run --project "$build/src/Desktop" --no-build -- --frames 100000 --mute --script "$here/tools/input-scripts/menus.txt" \
     --settings "$work/settings.json" --analytics "$work/analytics.jsonl" --log "$work/log.txt" "$@" >"$work/out.txt" 2>&1 &
   game=$!
   timeout 60 xdotool search --sync --name '^Upblast$' >/dev/null
@@ -34,9 +34,10 @@ shots=(
   "tall|1280x1300|{}|540x1200"
   "fullscreen|1920x1080|{\"Fullscreen\":1}|540x960"
 )
+source "$here/.ci/xvfb-retry.sh"
 for shot in "${shots[@]}"; do
   IFS='|' read -r name screen settings window <<<"$shot"
-  WINDOW_SHOTS_ONE=1 xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 ${screen}x24" \
-    bash "$here/tools/window-shots.sh" "$out" "$build" "$name" 6 "$settings" --window "$window"
+  XVFB_RETRY_SCREEN="$screen" xvfb_retry "$out/$name.txt" env WINDOW_SHOTS_ONE=1 \
+    bash "$here/tools/window-shots.sh" "$out" "$build" "$name" 6 "$settings" --window "$window" >/dev/null
   echo "$out/$name.png"
 done
