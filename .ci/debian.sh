@@ -37,7 +37,7 @@ run="$(mktemp -d)"
 trap 'rm -rf "$run"' EXIT
 shot="$artifacts/deb-smoke.png"
 rm -f "$shot"
-(cd "$run" && xvfb_retry "$artifacts/deb-smoke-run.txt" "${command[@]}" --script "$repo/.ci/smoke.txt" --frames 600 \
+(cd "$run" && xvfb_retry "$artifacts/deb-smoke-run.txt" "${command[@]}" --script "$repo/tools/input-scripts/smoke.txt" --frames 600 \
   --screenshot-at 590 --screenshot "$shot" --settings "$run/settings.json" --analytics "$run/analytics.jsonl" \
   --log "$run/log.txt")
 grep -q -F "[upblast] Fonts: /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf" "$artifacts/deb-smoke-run.txt" \

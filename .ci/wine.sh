@@ -34,7 +34,7 @@ wineserver -w
 
 drive="$WINEPREFIX/drive_c"
 (cd "$drive" && python3 -m zipfile -e "$release/$name.zip" .)
-cp .ci/smoke.txt "$drive/smoke.txt"
+cp tools/input-scripts/smoke.txt "$drive/smoke.txt"
 mv "$WINEPREFIX/dosdevices/z:" "$work/z-aside"
 game="C:\\$name\\Upblast.exe"
 # The launcher every run goes through: from the game's folder, with an absolute Linux path named through
