@@ -32,4 +32,25 @@ internal sealed class BodyEntry : RegistryEntry
     public float PendingAngularImpulse;
 
     public BodyEntry(Rigidbody2D owner) => Owner = owner;
+
+    /// <summary>Applies the pushes made while there was no body, once the body has its final mass.</summary>
+    public void ApplyPending()
+    {
+        var body = Body!;
+        if (PendingForce != Vec2.Zero)
+        {
+            body.ApplyForce(Rigidbody2D.ToAether(PendingForce));
+            PendingForce = Vec2.Zero;
+        }
+        if (PendingTorque != 0f)
+        {
+            body.ApplyTorque(PendingTorque);
+            PendingTorque = 0f;
+        }
+        if (PendingAngularImpulse != 0f)
+        {
+            body.ApplyAngularImpulse(PendingAngularImpulse);
+            PendingAngularImpulse = 0f;
+        }
+    }
 }

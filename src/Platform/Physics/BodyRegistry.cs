@@ -160,6 +160,42 @@ internal sealed class BodyRegistry
         e.LateTurn |= lateTurn;
     }
 
+    /// <summary>
+    /// Hands <paramref name="take"/> each entry of <paramref name="retired"/> that is still out of the world (one
+    /// may have come back since it left), then forgets them all.
+    /// </summary>
+    public static void Drain<T>(List<T> retired, Action<T> take) where T : RegistryEntry
+    {
+        for (int i = 0; i < retired.Count; i++)
+        {
+            if (retired[i].Index < 0)
+            {
+                take(retired[i]);
+            }
+        }
+        retired.Clear();
+    }
+
+    /// <summary>
+    /// Hands <paramref name="visit"/> each entry of <paramref name="changed"/> still in the world, from the last
+    /// index down as the world has always visited them (the order decides who wakes whom and the solver's order
+    /// of new contacts), then forgets them all. An entry marked again meanwhile is visited again.
+    /// </summary>
+    public static void Visit<T>(List<T> changed, Action<T> visit) where T : RegistryEntry
+    {
+        changed.Sort(static (a, b) => b.Index.CompareTo(a.Index));
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var e = changed[i];
+            e.Changed = false;
+            if (e.Index >= 0)
+            {
+                visit(e);
+            }
+        }
+        changed.Clear();
+    }
+
     /// <summary>A body just woken by the engine itself, late if its turn of this step is past.</summary>
     public void TrackWoken(BodyEntry e) => Track(e, e.Index > TurnIndex);
 

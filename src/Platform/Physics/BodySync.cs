@@ -17,6 +17,8 @@ internal sealed class BodySync
     private readonly BodyRegistry m_registry;
     private readonly Waker m_waker;
     private readonly MassQueue m_mass;
+    private readonly Action<BodyEntry> m_remove;
+    private readonly Action<BodyEntry> m_pushChanged;
 
     public BodySync(World world, BodyRegistry registry, Waker waker, MassQueue mass)
     {
@@ -24,6 +26,8 @@ internal sealed class BodySync
         m_registry = registry;
         m_waker = waker;
         m_mass = mass;
+        m_remove = Remove;
+        m_pushChanged = PushChangedBody;
     }
 
     public Body CreateBody(Vec3 position, float degrees, BodyType type)
@@ -38,57 +42,36 @@ internal sealed class BodySync
     }
 
     /// <summary>Takes out the bodies of components retired since the last step that stayed retired.</summary>
-    public void RemoveRetired()
-    {
-        var retired = m_registry.RetiredBodies;
-        for (int i = 0; i < retired.Count; i++)
-        {
-            if (retired[i].Index < 0)
-            {
-                Remove(retired[i]);
-            }
-        }
-        retired.Clear();
-    }
+    public void RemoveRetired() => BodyRegistry.Drain(m_registry.RetiredBodies, m_remove);
 
-    /// <summary>
-    /// Creates new bodies and moves those whose transforms code moved, from the last index down as the world
-    /// has always visited them: the order decides who wakes whom and the solver's order of new contacts.
-    /// </summary>
+    /// <summary>Creates new bodies and moves those whose transforms code moved.</summary>
     public void PushChanged()
     {
-        var changed = m_registry.ChangedBodies;
-        if (changed.Count == 0)
+        if (m_registry.ChangedBodies.Count == 0)
         {
             return;
         }
-        changed.Sort(static (a, b) => b.Index.CompareTo(a.Index));
-        for (int i = 0; i < changed.Count; i++)
-        {
-            var e = changed[i];
-            e.Changed = false;
-            if (e.Index < 0)
-            {
-                continue;
-            }
-            m_registry.TurnIndex = e.Index;
-            var rb = e.Owner;
-            if (rb.IsDestroyed || rb.GameObject.IsDestroyed)
-            {
-                m_registry.RetireBody(e);
-                Remove(e);
-                continue;
-            }
-            Push(e);
-            if (e.Body!.Awake)
-            {
-                m_registry.Track(e, lateTurn: false);
-            }
-        }
-        changed.Clear();
+        BodyRegistry.Visit(m_registry.ChangedBodies, m_pushChanged);
         m_registry.RetiredBodies.Clear();
         // Bodies woken from here on join with no turn taken, as the new ones they are.
         m_registry.TurnIndex = int.MaxValue;
+    }
+
+    private void PushChangedBody(BodyEntry e)
+    {
+        m_registry.TurnIndex = e.Index;
+        var rb = e.Owner;
+        if (rb.IsDestroyed || rb.GameObject.IsDestroyed)
+        {
+            m_registry.RetireBody(e);
+            Remove(e);
+            return;
+        }
+        Push(e);
+        if (e.Body!.Awake)
+        {
+            m_registry.Track(e, lateTurn: false);
+        }
     }
 
     /// <summary>Creates the body on its first step, otherwise moves it to where code put its transform.</summary>

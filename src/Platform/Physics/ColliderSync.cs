@@ -20,6 +20,8 @@ internal sealed class ColliderSync
     private readonly Waker m_waker;
     private readonly MassQueue m_mass;
     private readonly List<Shape> m_shapeScratch = new();
+    private readonly Action<ColliderEntry> m_detach;
+    private readonly Action<ColliderEntry> m_syncChanged;
 
     public ColliderSync(World world, BodyRegistry registry, LayerTable layers, BodySync bodies, Waker waker, MassQueue mass)
     {
@@ -29,23 +31,14 @@ internal sealed class ColliderSync
         m_bodies = bodies;
         m_waker = waker;
         m_mass = mass;
+        m_detach = Detach;
+        m_syncChanged = SyncChangedCollider;
     }
 
     /// <summary>Takes out the fixtures of colliders retired since the last step that stayed retired.</summary>
-    public void DetachRetired()
-    {
-        var retired = m_registry.RetiredColliders;
-        for (int i = 0; i < retired.Count; i++)
-        {
-            if (retired[i].Index < 0)
-            {
-                Detach(retired[i]);
-            }
-        }
-        retired.Clear();
-    }
+    public void DetachRetired() => BodyRegistry.Drain(m_registry.RetiredColliders, m_detach);
 
-    /// <summary>Brings changed colliders up to date, from the last index down as the world has always visited them.</summary>
+    /// <summary>Brings every changed collider up to date, counting as changed one whose sprite changed and, after a change of the layer table, all.</summary>
     public void SyncChanged()
     {
         var watchers = m_registry.SpriteWatchers;
@@ -71,29 +64,22 @@ internal sealed class ColliderSync
                 m_registry.MarkChanged(colliders[i]);
             }
         }
-        var changed = m_registry.ChangedColliders;
-        changed.Sort(static (a, b) => b.Index.CompareTo(a.Index));
-        for (int i = 0; i < changed.Count; i++)
-        {
-            var e = changed[i];
-            e.Changed = false;
-            if (e.Index < 0)
-            {
-                continue;
-            }
-            if (e.Owner.IsDestroyed || e.Owner.GameObject.IsDestroyed)
-            {
-                m_registry.RetireCollider(e);
-                Detach(e);
-            }
-            else
-            {
-                Sync(e);
-            }
-        }
-        changed.Clear();
+        BodyRegistry.Visit(m_registry.ChangedColliders, m_syncChanged);
         m_registry.RetiredColliders.Clear();
         m_layers.Changed = false;
+    }
+
+    private void SyncChangedCollider(ColliderEntry e)
+    {
+        if (e.Owner.IsDestroyed || e.Owner.GameObject.IsDestroyed)
+        {
+            m_registry.RetireCollider(e);
+            Detach(e);
+        }
+        else
+        {
+            Sync(e);
+        }
     }
 
     private void Sync(ColliderEntry e)

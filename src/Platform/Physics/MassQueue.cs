@@ -36,7 +36,7 @@ internal sealed class MassQueue
                 {
                     Apply(e.Owner);
                 }
-                e.Owner.ApplyPending();
+                e.ApplyPending();
                 if (e.Body.Awake)
                 {
                     // A push held for the new body wakes it.

@@ -244,31 +244,8 @@ public sealed class Rigidbody2D : Behaviour
         body.LinearDamping = m_drag;
         body.AngularDamping = m_angularDrag;
         ApplyGravityFlag();
-        Entry.MassDirty = true;
         body.LinearVelocity = ToAether(m_velocity);
         body.AngularVelocity = m_angularVelocity * Angles.Deg2Rad;
-    }
-
-    /// <summary>Applies pushes made while bodiless, once the body has its final mass.</summary>
-    internal void ApplyPending()
-    {
-        var e = Entry;
-        var body = e.Body!;
-        if (e.PendingForce != Vec2.Zero)
-        {
-            body.ApplyForce(ToAether(e.PendingForce));
-            e.PendingForce = Vec2.Zero;
-        }
-        if (e.PendingTorque != 0f)
-        {
-            body.ApplyTorque(e.PendingTorque);
-            e.PendingTorque = 0f;
-        }
-        if (e.PendingAngularImpulse != 0f)
-        {
-            body.ApplyAngularImpulse(e.PendingAngularImpulse);
-            e.PendingAngularImpulse = 0f;
-        }
     }
 
     /// <summary>Keeps the motion when the body goes away, so re-enabling carries on from it.</summary>
