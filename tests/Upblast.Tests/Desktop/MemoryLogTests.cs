@@ -11,7 +11,7 @@ public sealed class MemoryLogTests
     public void A_line_is_name_and_value_pairs_with_every_count_and_the_process_memory()
     {
         var writer = new StringWriter();
-        using (var log = new MemoryLog(writer))
+        using (var log = new MemoryLog(new EnvironmentLogFile(MemoryLog.PathVariable, "memory.log", writer)))
         {
             log.Write(1200, 19.5f, new HostCounts(Textures: 33, TextureUploads: 35, RenderTargetsMade: 2, Sounds: 10, Voices: 40, VoicesHeld: 3, Sources: 6));
         }

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Upblast.Game;
 using Upblast.Game.Content;
 using Upblast.HostileFuzz;
@@ -599,6 +601,14 @@ public class FuzzTests : IClassFixture<RealContent>
         public void WriteAllTextAtomic(string path, string contents) => Texts[path] = contents;
 
         public void AppendAllText(string path, string contents) => Texts[path] = Texts.GetValueOrDefault(path, "") + contents;
+
+        public FileKind KindOf(string path) => Texts.ContainsKey(path) ? FileKind.Regular : FileKind.Missing;
+
+        public void Move(string from, string to)
+        {
+            Texts[to] = Texts[from];
+            Texts.Remove(from);
+        }
     }
 
     /// <summary>
@@ -629,9 +639,19 @@ public class FuzzTests : IClassFixture<RealContent>
             catch (FormatException)
             {
                 r.Sound = false;
+                // Past a break in the grammar, every legible pair anywhere in the text is kept, unless its name was read already.
+                foreach (Match m in s_legiblePair.Matches(r.m_text))
+                {
+                    if (int.TryParse(m.Groups[2].Value, CultureInfo.InvariantCulture, out int value))
+                    {
+                        r.Values.TryAdd(m.Groups[1].Value, value);
+                    }
+                }
             }
             return r;
         }
+
+        private static readonly Regex s_legiblePair = new("\"([^\"\\\\\\x00-\\x1f]{0,256})\"[ \\t\\n\\r]*:[ \\t\\n\\r]*(-?[0-9]+)(?=[ \\t\\n\\r]*[,}])", RegexOptions.CultureInvariant);
 
         private void ReadFile()
         {
