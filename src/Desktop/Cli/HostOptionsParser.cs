@@ -65,7 +65,7 @@ public static class HostOptionsParser
         }
         sb.AppendLine();
         sb.AppendLine("Keys: P or Esc pauses (Quit is in the pause menu), M mutes, F11 full screen, Left/Right or A/D tilt, R reloads the levels; arrows, Enter and Esc work the menus.");
-        sb.Append("Exit codes: 0 done, 1 a replay came out differently or its recording broke off, 2 bad command line, script, replay, start level or output path, or no display, 3 bad content.");
+        sb.Append("Exit codes: 0 done, 1 a replay came out differently or its recording broke off, 2 bad command line, script, replay, start level or output path, no display, or a line a --solve-worker cannot take as a job, 3 bad content.");
         return sb.ToString();
     }
 
