@@ -64,7 +64,7 @@ public static class OutputPaths
             {
                 return why;
             }
-            if (OutputFile.KindOf(path) is FileKind.CharacterDevice or FileKind.Pipe)
+            if (FileStatus.KindOf(path) is FileKind.CharacterDevice or FileKind.Pipe)
             {
                 // Written where it is: no new file is made beside it.
                 return null;

@@ -62,7 +62,7 @@ public sealed class DiskFileStore : IFileStore
         stream.Write(bytes, 0, bytes.Length);
     }
 
-    public FileKind KindOf(string path) => OutputFile.KindOf(path);
+    public FileKind KindOf(string path) => FileStatus.KindOf(path);
 
     public void Move(string from, string to)
     {
@@ -80,7 +80,7 @@ public sealed class DiskFileStore : IFileStore
         {
             full = end.FullName;
         }
-        if (OutputFile.KindOf(full) is not (FileKind.Missing or FileKind.Regular))
+        if (FileStatus.KindOf(full) is not (FileKind.Missing or FileKind.Regular))
         {
             throw new FileRefusedException("it is not a regular file, and replacing it would put one in its place");
         }

@@ -10,42 +10,9 @@ namespace Upblast.Platform;
 /// </summary>
 public static partial class OutputFile
 {
-    private const int AtFdCwd = -100;
-    private const uint StatxType = 1;
     private const int OWriteOnly = 1;
     private const int ONonBlock = 0x800;
     private const int OCloseOnExec = 0x80000;
-
-    /// <summary>What <paramref name="path"/> names once its links are followed.</summary>
-    public static FileKind KindOf(string path)
-    {
-        if (Directory.Exists(path))
-        {
-            return FileKind.Folder;
-        }
-        if (!OperatingSystem.IsLinux())
-        {
-            // Other systems give their pipes and devices no names among the files a player hands the game.
-            return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
-        }
-        // statx's buffer has the same layout on every Linux architecture, unlike stat's.
-        var buffer = new byte[256];
-        if (Statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
-        {
-            return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
-        }
-        int mode = BitConverter.ToUInt16(buffer, 28) & 0xF000;
-        return mode switch
-        {
-            0x8000 => FileKind.Regular,
-            0x4000 => FileKind.Folder,
-            0x2000 => FileKind.CharacterDevice,
-            0x6000 => FileKind.BlockDevice,
-            0x1000 => FileKind.Pipe,
-            0xC000 => FileKind.Socket,
-            _ => FileKind.Regular,
-        };
-    }
 
     /// <summary>
     /// Why writing <paramref name="path"/> could block or harm what it names, in a few words; null when it is a
@@ -58,7 +25,7 @@ public static partial class OutputFile
         {
             return "the path holds a NUL character";
         }
-        var kind = KindOf(path);
+        var kind = FileStatus.KindOf(path);
         return kind switch
         {
             FileKind.Missing or FileKind.Regular => null,
@@ -93,9 +60,6 @@ public static partial class OutputFile
         _ = Close(fd);
         return true;
     }
-
-    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int Statx(int dirFd, string path, int flags, uint mask, [Out] byte[] buffer);
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int OpenFile(string path, int flags);

@@ -100,7 +100,7 @@ public class DiskFileStoreTests
         }
         using (reader)
         {
-            Assert.Equal(kind, OutputFile.KindOf(path));
+            Assert.Equal(kind, FileStatus.KindOf(path));
             string? found = OutputFile.Problem(path);
             if (problem == null)
             {
