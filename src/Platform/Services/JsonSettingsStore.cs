@@ -57,6 +57,8 @@ public sealed class JsonSettingsStore : ISettingsStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
+
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -12,7 +12,9 @@ public sealed class ProgressRoundTripTests : IDisposable
 
     public void Dispose() => m_dir.Dispose();
 
-    private string Run(string name, params string[] args)
+    private string Run(string name, params string[] args) => RunWith(m_dir.File("settings.json"), name, args);
+
+    private string RunWith(string settings, string name, params string[] args)
     {
         string log = m_dir.File(name + ".log");
         var start = new ProcessStartInfo(DotnetHost.Path)
@@ -21,7 +23,7 @@ public sealed class ProgressRoundTripTests : IDisposable
             RedirectStandardError = true,
         };
         start.ArgumentList.Add(GameFixture.DesktopProgram());
-        foreach (string arg in args.Concat(["--headless", "--settings", m_dir.File("settings.json"), "--analytics", m_dir.File(name + ".jsonl"), "--log", log]))
+        foreach (string arg in args.Concat(["--headless", "--settings", settings, "--analytics", m_dir.File(name + ".jsonl"), "--log", log]))
         {
             start.ArgumentList.Add(arg);
         }
@@ -30,7 +32,8 @@ public sealed class ProgressRoundTripTests : IDisposable
         var stderr = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(120_000), name + " did not finish");
         Assert.True(process.ExitCode == 0, $"{name} exited {process.ExitCode}: {stderr.Result}");
-        return File.ReadAllText(log);
+        // The host's own lines (a replay's verdict) go to stdout, the game's to the log.
+        return File.ReadAllText(log) + stdout.Result;
     }
 
     private string Script(string name, string text)
@@ -53,5 +56,42 @@ public sealed class ProgressRoundTripTests : IDisposable
 
         Assert.Contains("Start screen: continue at Level: 1  The Van", log);
         Assert.Contains($"Level select: best ratings {rating},0,0,0,0,0,0,0,0,0,0,0; open up to level 1", log);
+    }
+
+    // A session through the menus depends on the progress the store held; its replay must bring that along and
+    // play against it in memory, whatever the player's own store holds, and write nothing into it.
+    [Theory]
+    [InlineData("no settings file")]
+    [InlineData("a fresh store")]
+    [InlineData("more progress")]
+    public void A_menu_replay_plays_against_the_store_it_was_recorded_with_and_leaves_the_players_alone(string players)
+    {
+        string bombing = Path.Combine(GameFixture.RepoRoot(), "bench", "keep-bombing.txt");
+        Run("won", "--level", "0", "--seed", "1", "--script", bombing, "--frames", "3600");
+        // Past the splash, the level select, level 1, then bombing.
+        string replay = m_dir.File("menus.replay");
+        Run("record", "--frames", "900", "--record", replay, "--script", Script("menus.txt", "@30 tap 270 480\n@50 key Down\n@51 key Enter\n@80 key Enter\n@200 tap 270 300\n@400 tap 200 200\n"));
+        Assert.Contains("store Level_0_Rating ", File.ReadAllText(replay));
+
+        string mine = m_dir.File("players.json");
+        string before = players switch
+        {
+            "a fresh store" => "{}",
+            "more progress" => "{\"Level_0_Rating\": 3, \"Level_1_Rating\": 3, \"Level_2_Rating\": 2, \"Coins\": 5000}",
+            _ => "",
+        };
+        if (before.Length > 0)
+        {
+            File.WriteAllText(mine, before);
+        }
+
+        string log = RunWith(mine, "replay", "--replay", replay);
+
+        Assert.Contains("Replay matched the recording", log);
+        Assert.Equal(before.Length > 0, File.Exists(mine));
+        if (before.Length > 0)
+        {
+            Assert.Equal(before, File.ReadAllText(mine));
+        }
     }
 }
