@@ -207,11 +207,11 @@ public static class HostOptionsParser
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w >= 100 && h >= 100 && w <= 16384 && h <= 16384)
+            && w >= 100 && h >= 100 && w <= ScriptLimits.MaxScreenSide && h <= ScriptLimits.MaxScreenSide)
         {
             return o with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
         }
-        v.Fail($"Option --window needs a size like 540x960 (100 to 16384 each), got '{v.Text}'.");
+        v.Fail($"Option --window needs a size like 540x960 (100 to {ScriptLimits.MaxScreenSide} each), got '{v.Text}'.");
         return o;
     }
 

@@ -110,8 +110,8 @@ public class ReplayTests
     [InlineData(Start + "end 10 abc\n", 7, "16 hex digits")]
     [InlineData(Start + "end 10 0000000000000000\n@11 key Digit1\n", 8, "nothing may follow")]
     // Values that would abort the window, run for ever or pass for another key.
-    [InlineData("upblast-replay 1\nseed 4\nstart-level 0\nastronaut 0\nscreen 2147483647 2147483647\n", 5, "from 1 to 16384")]
-    [InlineData(Start + "@5 screen 540 16385\nend 10 0000000000000000\n", 7, "from 1 to 16384")]
+    [InlineData("upblast-replay 1\nseed 4\nstart-level 0\nastronaut 0\nscreen 2147483647 2147483647\n", 5, "from 1 to 3072")]
+    [InlineData(Start + "@5 screen 540 3073\nend 10 0000000000000000\n", 7, "from 1 to 3072")]
     [InlineData(Start + "end 2147483647 0000000000000000\n", 7, "from 0 to 1000000")]
     [InlineData(Start + "@1000001 key Digit1\nend 10 0000000000000000\n", 7, "past the last frame a replay may have (1000000)")]
     [InlineData(Start + "@5 key Digit3,Digit4\nend 10 0000000000000000\n", 7, "unknown key 'Digit3,Digit4'")]
