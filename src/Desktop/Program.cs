@@ -1,9 +1,10 @@
-using Upblast.Desktop.Cli;
 using Upblast.Desktop.Hosting;
-using Upblast.Desktop.Scripting;
-using Upblast.Desktop.TestCard;
 using Upblast.Game;
 using Upblast.Game.Content;
+using Upblast.Host.Cli;
+using Upblast.Host.Hosting;
+using Upblast.Host.Scripting;
+using Upblast.Host.TestCard;
 using Upblast.Platform;
 
 namespace Upblast.Desktop;
@@ -14,7 +15,7 @@ public static class Program
     {
         ParentConsole.Join();
         // Once a process: the fuzzers call Run thousands of times in one.
-        JitWarmup.Start(FirstWriteRehearsal.Run, typeof(Engine).Assembly, typeof(GameBoot).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(Program).Assembly);
+        JitWarmup.Start(FirstWriteRehearsal.Run, typeof(Engine).Assembly, typeof(GameBoot).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(HostOptions).Assembly, typeof(Program).Assembly);
         return Run(args, null);
     }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using Upblast.Checks.Files;
 
 namespace Upblast.HostileFuzz;
 

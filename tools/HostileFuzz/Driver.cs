@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Upblast.Checks.Workers;
 
 namespace Upblast.HostileFuzz;
 

@@ -1,3 +1,4 @@
+using Upblast.Checks.Files;
 using Upblast.Platform;
 
 namespace Upblast.HostileFuzz;

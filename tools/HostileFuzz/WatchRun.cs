@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Upblast.Desktop.Hosting;
 using Upblast.Game;
 using Upblast.Game.Content;
+using Upblast.Host.Hosting;
 using Upblast.Platform;
 
 namespace Upblast.HostileFuzz;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Upblast.Checks.Workers;
 
 namespace Upblast.HostileFuzz;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Upblast.HostileFuzz;
+using Upblast.Checks.Play;
+using Upblast.Checks.Workers;
 using Upblast.Platform;
 
 namespace Upblast.PlayFuzz;

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Upblast.Checks.Play;
+using Upblast.Checks.Workers;
 using Upblast.Game;
-using Upblast.HostileFuzz;
 using Upblast.PlayFuzz;
 
 // Usage: PlayFuzz [--cases N] [--seed S] [--workers W] [--work DIR] [--case-seconds T] | --only N

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Upblast.Checks.Sound;
 using Upblast.Game.Content;
 using Upblast.Tools.SoundCheck;
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
-using Upblast.Desktop.Hosting;
+using Upblast.Host.Audio;
+using Upblast.Host.Hosting;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Audio;

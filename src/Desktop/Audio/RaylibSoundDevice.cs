@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Upblast.Host.Audio;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Audio;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Upblast.Desktop.Controls;
+using Upblast.Host.Controls;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Drawing;

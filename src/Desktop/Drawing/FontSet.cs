@@ -1,5 +1,6 @@
 using Raylib_cs;
-using Upblast.Desktop.Hosting;
+using Upblast.Host.Drawing;
+using Upblast.Host.Hosting;
 
 namespace Upblast.Desktop.Drawing;
 

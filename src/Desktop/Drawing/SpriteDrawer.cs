@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Upblast.Host.Drawing;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Drawing;

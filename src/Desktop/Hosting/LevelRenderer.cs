@@ -1,8 +1,9 @@
 using Raylib_cs;
-using Upblast.Desktop.Cli;
 using Upblast.Desktop.Drawing;
 using Upblast.Game;
 using Upblast.Game.Content;
+using Upblast.Host.Cli;
+using Upblast.Host.Hosting;
 using Upblast.Platform;
 using Image = Raylib_cs.Image;
 

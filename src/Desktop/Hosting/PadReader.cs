@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Upblast.Desktop.Controls;
+using Upblast.Host.Controls;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Hosting;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Upblast.Host.Hosting;
 
 namespace Upblast.Desktop.Hosting;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Upblast.Desktop.Controls;
+using Upblast.Host.Controls;
+using Upblast.Host.Hosting;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Hosting;

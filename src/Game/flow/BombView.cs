@@ -20,38 +20,51 @@ public sealed class BombView : Behaviour
     public float m_bombSize;
     public GameController.BombTypes m_bombType;
 
+    // The finger's screen point, as the touch events last gave it; the bomb follows it while dragged.
+    private Vec2 m_touch;
+    private Action<Vec2, float, float>? m_exploded;
+
     public bool IsDragging { get => m_isDragging; set => m_isDragging = value; }
 
-    public void Init(GameController.BombTypes bombType)
+    /// <summary>
+    /// Sets the bomb up under the finger at <paramref name="touch"/>; with drag aim it follows the finger until
+    /// released. <paramref name="exploded"/> gets the bomb's local position, radius and strength when it goes off.
+    /// </summary>
+    public void Init(GameController.BombTypes bombType, bool staticAim, Vec2 touch, Action<Vec2, float, float> exploded)
     {
+        m_touch = touch;
+        m_exploded = exploded;
+        var world = TouchWorldPoint();
+        Transform.LocalPosition = new Vec3(world.X, world.Y, 0f);
         var sprite = ManagerView.Instance.m_bombSprites[(int)bombType];
         m_bgSprite.Sprite = sprite;
         m_radialSprite.Sprite = sprite;
         m_material = m_radialMaterial.Clone();
         m_radialSprite.Material = m_material;
         m_bombType = bombType;
-        m_bombSize = 2.25f + 0.5f * (int)bombType;
+        m_bombSize = BombBlast.Radius(bombType);
         m_bombRange.Size = new Vec2(2f * m_bombSize, 2f * m_bombSize);
-        float c = 2f * (int)bombType / 10f + 1f;
+        float c = BombBlast.PictureSize(bombType);
         m_bgSprite.Size = new Vec2(c, c);
         m_radialSprite.Size = new Vec2(c, c);
-        if (!GameController.Instance.StaticAim)
+        if (!staticAim)
         {
             m_isDragging = true;
         }
         else
         {
-            FollowPointer();
+            FollowTouch();
         }
     }
 
+    /// <summary>The finger moved to <paramref name="touch"/> (screen pixels).</summary>
+    public void DragTo(Vec2 touch) => m_touch = touch;
+
+    /// <summary>The finger let go: the count-down starts and a dragged bomb stays where it was released.</summary>
     public void StopDragStartTimer()
     {
         m_active = true;
-        if (!GameController.Instance.StaticAim)
-        {
-            m_isDragging = false;
-        }
+        m_isDragging = false;
     }
 
     protected override void Update()
@@ -69,15 +82,17 @@ public sealed class BombView : Behaviour
         }
         if (m_isDragging)
         {
-            FollowPointer();
+            FollowTouch();
         }
     }
 
+    // Converted every frame, not once a move: the camera climbs under a finger that holds still.
+    private Vec3 TouchWorldPoint() => Engine.MainCamera!.ScreenToWorldPoint(m_touch);
+
     // Moves the bomb by the difference between the touch point and the bomb, in world x and y.
-    private void FollowPointer()
+    private void FollowTouch()
     {
-        var pointer = Engine.Input.PointerPosition;
-        var touch = Engine.MainCamera!.ScreenToWorldPoint(new Vec3(pointer.X, pointer.Y, 0f));
+        var touch = TouchWorldPoint();
         var here = Transform.Position;
         Transform.Position = new Vec3(here.X + (touch.X - here.X), here.Y + (touch.Y - here.Y), here.Z);
     }
@@ -88,7 +103,7 @@ public sealed class BombView : Behaviour
         m_explosion2.SetActive(true);
         m_bombRange.Enabled = false;
         var p = Transform.LocalPosition;
-        GameController.Instance.ExplodeBomb(new Vec2(p.X, p.Y), m_bombSize, ((int)m_bombType + 1) / 10f + 1f);
+        m_exploded?.Invoke(new Vec2(p.X, p.Y), m_bombSize, BombBlast.Strength(m_bombType));
         m_active = false;
         m_bgSprite.Enabled = false;
         m_radialSprite.Enabled = false;

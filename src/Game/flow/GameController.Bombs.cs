@@ -5,8 +5,11 @@ namespace Upblast.Game;
 // Touches place bombs; a released bomb counts down and explodes, throwing the astronaut away from it.
 public sealed partial class GameController
 {
-    /// <summary>The touch area's pointer-down: places a bomb, or restarts a lost level.</summary>
-    public void PointerDown()
+    // Made once: every placed bomb reports its explosion here.
+    private Action<Vec2, float, float>? m_bombExploded;
+
+    /// <summary>The touch area's pointer-down at <paramref name="touch"/> (screen pixels): places a bomb, or restarts a lost level.</summary>
+    public void PointerDown(Vec2 touch)
     {
         switch (m_gameState)
         {
@@ -25,12 +28,12 @@ public sealed partial class GameController
                     m_showTutorialScreen = false;
                     ui.m_showTutorialScreen.SetActive(false);
                 }
-                PlaceBomb();
+                PlaceBomb(touch);
                 break;
             case GameStates.LevelDone:
                 if (m_inventoryView.NumBombsLeft() > 0)
                 {
-                    PlaceBomb();
+                    PlaceBomb(touch);
                 }
                 else if (!m_levelCompleteSuccess)
                 {
@@ -40,10 +43,8 @@ public sealed partial class GameController
         }
     }
 
-    /// <summary>The touch area's drag: the bomb follows the finger on its own.</summary>
-    public void OnDrag()
-    {
-    }
+    /// <summary>The touch area's drag: the live bomb is told where the finger went and follows it on its own.</summary>
+    public void OnDrag(Vec2 touch) => LiveBomb()?.DragTo(touch);
 
     /// <summary>The touch area's pointer-up: starts the live bomb's count-down.</summary>
     public void PointerUp()
@@ -63,7 +64,7 @@ public sealed partial class GameController
     private BombView? LiveBomb() =>
         m_lastPlacedBombObject != null && !m_lastPlacedBombObject.IsDestroyed ? m_lastPlacedBombObject.GetComponent<BombView>() : null;
 
-    private void PlaceBomb()
+    private void PlaceBomb(Vec2 touch)
     {
         if (m_inventoryView.NumBombsLeft() == 0)
         {
@@ -77,10 +78,7 @@ public sealed partial class GameController
         }
         var bomb = Engine.Instantiate(ManagerView.Instance.m_baseBombTemplate, m_dynamicItemsHolder);
         m_lastPlacedBombObject = bomb;
-        var pointer = Engine.Input.PointerPosition;
-        var world = Engine.MainCamera!.ScreenToWorldPoint(new Vec3(pointer.X, pointer.Y, 0f));
-        bomb.Transform.LocalPosition = new Vec3(world.X, world.Y, 0f);
-        bomb.GetComponent<BombView>()!.Init(type.Value);
+        bomb.GetComponent<BombView>()!.Init(type.Value, m_staticAim, touch, m_bombExploded ??= ExplodeBomb);
         m_isDragging = true;
     }
 
@@ -90,30 +88,9 @@ public sealed partial class GameController
         var astro = m_currAstroView;
         var astroPos = astro != null ? astro.Transform.LocalPosition.XY : vector2;
         var d = astroPos - vector2;
-        float r = d.Length / explosionRadius;
-        var tr = Services.Localization;
-        float grade;
-        string? popUp = null;
-        if (r < 0.15f)
-        {
-            grade = 1.25f;
-            popUp = tr.Translate("super") + "\n+25% " + tr.Translate("boost");
-        }
-        else if (r < 0.5f)
-        {
-            grade = 1.1f;
-            popUp = tr.Translate("good") + "\n+10% " + tr.Translate("boost");
-        }
-        else if (r < 1f)
-        {
-            grade = 1f;
-        }
-        else
-        {
-            grade = 0f;
-        }
-        var f = d.Normalized * (ExtraForce * 33f) * grade;
-        f = new Vec2(0.9f * f.X, 1.1f * f.Y);
+        var grade = BombBlast.Grade(d.Length, explosionRadius);
+        var popUp = grade.PopUp(Services.Localization);
+        var f = BombBlast.Push(d, ExtraForce, grade.Factor);
         SoundsController.Instance.PlayBomb();
         if (m_gameState == GameStates.Active && popUp != null)
         {

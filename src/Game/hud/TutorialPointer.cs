@@ -3,8 +3,9 @@ using Upblast.Platform;
 namespace Upblast.Game;
 
 /// <summary>
-/// Keeps the tutorial's ring and hand just under the astronaut, where a bomb gives the full kick, so doing
-/// what the tutorial shows wins the first level. The line of text under them stays where it was put.
+/// Keeps the tutorial's ring and hand just under the astronaut, where the first level's small bomb grades a
+/// good hit (+10 %), so doing what the tutorial shows wins the first level. The line of text under them stays
+/// where it was put.
 /// </summary>
 public sealed class TutorialPointer : Behaviour
 {

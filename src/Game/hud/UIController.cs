@@ -55,6 +55,7 @@ public sealed class UIController : LanguageFollower
     public GameObject ExtraElevationHolder { get => m_extraElevationHolder; set => m_extraElevationHolder = value; }
     public GameObject ShowTutorialScreen { get => m_showTutorialScreen; set => m_showTutorialScreen = value; }
 
+    // The English hints of levels 0 to 10 only: later levels have theirs in the translation files alone.
     private static readonly string[] s_levelHints =
     {
         "<size=55>Click under astro\nto place a bomb",
@@ -68,7 +69,6 @@ public sealed class UIController : LanguageFollower
         "<size=55>Spinners all around me",
         "<size=55>Starfields extravaganza",
         "<size=55>Will this level ever end?",
-        "<size=55>Everything at once",
     };
 
     // Cached so the auto-hide timers schedule no new delegate each time.

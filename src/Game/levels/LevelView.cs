@@ -14,7 +14,10 @@ public sealed class LevelView : Behaviour
 
     public float m_levelBarPos;
     public Transform? m_player;
+    // Found by Init, never authored.
+    [ReadOnly]
     private Transform? m_collectiblesHolder;
+    [ReadOnly]
     private Transform? m_obsticlesHolder;
     public List<GameController.BombTypes> m_bombs = new();
     public List<ColorPoint>? m_colorPoints;

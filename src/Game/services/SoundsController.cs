@@ -2,7 +2,7 @@ using Upblast.Platform;
 
 namespace Upblast.Game;
 
-/// <summary>Plays every sound effect through five effect channels and a pick-up channel.</summary>
+/// <summary>Plays every sound effect through five effect channels, a pick-up channel and the death cue's channel.</summary>
 public sealed class SoundsController : Behaviour
 {
     // Each obstacle family's contact sound plays at most once per this many seconds.
@@ -23,6 +23,12 @@ public sealed class SoundsController : Behaviour
     public AudioClip? m_death;
     public AudioSource m_SFX_Source1 = null!, m_SFX_Source2 = null!, m_SFX_Source3 = null!, m_SFX_Source4 = null!, m_SFX_Source5 = null!;
     public AudioSource m_collectItemsSource = null!;
+
+    /// <summary>
+    /// The death cue's own channel: the cue comes with the level's lost sound and the last contacts, and on an
+    /// effect channel it would take the place of one of them. Absent with the cue.
+    /// </summary>
+    public AudioSource? m_deathSource;
 
     // The contact sound of each obstacle family, with its volume and its own cool-down.
     private readonly ContactSound m_catContact = new(CAT_TAG, s => s.m_cat, 0.65f);
@@ -73,10 +79,13 @@ public sealed class SoundsController : Behaviour
 
     public void PlayDeath()
     {
-        if (m_death != null)
+        if (m_death == null || m_deathSource == null)
         {
-            PlayClip(m_death, 0.9f, 1f);
+            return;
         }
+        m_deathSource.Clip = m_death;
+        m_deathSource.Volume = 0.9f;
+        m_deathSource.Play();
     }
 
     public void PlayParticle() => PlayClip(m_particle, 1f, 1f);

@@ -6,7 +6,7 @@ namespace Upblast.Tests.Platform;
 public class InputTests
 {
     /// <summary>A camera and canvas with a touch area over the whole screen that writes down what it gets.</summary>
-    internal static (Engine Engine, List<string> Events) TouchScreen()
+    internal static (Engine Engine, List<string> Events) TouchScreen(List<Vec2>? positions = null)
     {
         var engine = new Engine();
         var cameraObject = new GameObject("camera");
@@ -19,24 +19,32 @@ public class InputTests
         area.AddComponent<RectTransform>().StretchToParent = true;
         var touch = area.AddComponent<TouchArea>();
         var events = new List<string>();
-        touch.PointerDown += () => events.Add("down");
-        touch.Drag += () => events.Add("drag");
-        touch.PointerUp += () => events.Add("up");
+        touch.PointerDown += p => Log("down", p);
+        touch.Drag += p => Log("drag", p);
+        touch.PointerUp += p => Log("up", p);
+        void Log(string what, Vec2 at)
+        {
+            events.Add(what);
+            positions?.Add(at);
+        }
         return (engine, events);
     }
 
     [Fact]
     public void Pointer_events_reach_the_touch_area_in_order_within_the_frame()
     {
-        var (engine, events) = TouchScreen();
+        var positions = new List<Vec2>();
+        var (engine, events) = TouchScreen(positions);
         engine.Input.PointerDown(new Vec2(100f, 100f));
         engine.Input.PointerMove(new Vec2(120f, 110f));
         engine.Step(1f / 60f);
-        engine.Input.PointerUp(new Vec2(120f, 110f));
+        engine.Input.PointerUp(new Vec2(130f, 90f));
         engine.Step(1f / 60f);
 
         Assert.Equal(new[] { "down", "drag", "up" }, events);
-        Assert.Equal(new Vec2(120f, 110f), engine.Input.PointerPosition);
+        // Each event carries its own point, not the pointer's latest one.
+        Assert.Equal(new[] { new Vec2(100f, 100f), new Vec2(120f, 110f), new Vec2(130f, 90f) }, positions);
+        Assert.Equal(new Vec2(130f, 90f), engine.Input.PointerPosition);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
+using Upblast.Checks.Sound;
 using Upblast.Game.Content;
 using Upblast.Platform;
-using Upblast.Tools.SoundCheck;
 using Xunit;
 
 namespace Upblast.Tests.Game.Content;

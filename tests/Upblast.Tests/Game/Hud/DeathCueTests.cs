@@ -1,5 +1,5 @@
-using Upblast.Desktop.Scripting;
 using Upblast.Game;
+using Upblast.Host.Scripting;
 using Upblast.Platform;
 using Xunit;
 
@@ -16,8 +16,12 @@ public class DeathCueTests
         var hud = fx.Ui.m_inGameHUD.GetComponent<RectTransform>()!;
         var rest = hud.AnchoredPosition;
 
+        var sounds = SoundsController.Instance;
+        int deathPlays = sounds.m_deathSource!.PlayCount;
         var started = fx.ClipsStartedDuring(() => fx.Astro!.KillMe());
-        Assert.Contains(SoundsController.Instance.m_death, started);
+        Assert.Equal(deathPlays + 1, sounds.m_deathSource.PlayCount);
+        Assert.Same(sounds.m_death, sounds.m_deathSource.Clip);
+        Assert.DoesNotContain(sounds.m_death, started);
         fx.Step(3);
         Assert.True(cue.m_flash.GameObject.ActiveSelf && cue.m_flash.Alpha > 0.3f);
         Assert.NotEqual(rest, hud.AnchoredPosition);

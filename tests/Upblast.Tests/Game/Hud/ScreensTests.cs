@@ -141,6 +141,7 @@ public class ScreensTests
 
     [Theory]
     [InlineData(-1)]
+    [InlineData(11)]
     [InlineData(12)]
     [InlineData(int.MaxValue)]
     public void Level_indexes_without_a_hint_get_the_empty_text(int levelIndex)
@@ -155,7 +156,6 @@ public class ScreensTests
         var s = new ScreensScene();
         Assert.Equal("<size=55>Click under astro\nto place a bomb", s.Ui.GetInstructions(0));
         Assert.Equal("<size=55>Will this level ever end?", s.Ui.GetInstructions(10));
-        Assert.Equal("<size=55>Everything at once", s.Ui.GetInstructions(11));
     }
 
     [Fact]

@@ -25,6 +25,9 @@ public class TutorialTests
         var offset = fx.Engine.MainCamera.ScreenToWorldPoint(new Vec2(ringScreen.X, ringScreen.Y)) - astro.Transform.Position;
         TapScreen(fx, new Vec2(ringScreen.X, ringScreen.Y));
         Assert.False(tutorial.ActiveInHierarchy);
+        // The ring sits inside the good band of level 0's small bomb, not the super one: a +10 % kick is enough.
+        fx.StepUntil(() => fx.Ui.m_lastBombScore != null, 10);
+        Assert.Equal("GOOD!\n+10% boost", fx.Ui.m_lastBombScore?.GetComponent<ScoringTextView>()!.m_text.Content);
 
         // Every later bomb the same way under the astronaut, each when it tops out.
         float top = float.MinValue;

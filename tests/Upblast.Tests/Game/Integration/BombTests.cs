@@ -112,6 +112,24 @@ public sealed class BombTests
         Assert.Same(shown, g.Ui.m_lastBombScore);
     }
 
+    // The grade belongs to the attempt it was made in: a fall builds the level again at once, and the grade
+    // must not stay over its introduction and hint while it fades.
+    [Fact]
+    public void A_fall_takes_the_grade_pop_up_away_with_the_attempt()
+    {
+        var g = Floating();
+        g.BombAtAstro(0f, -0.3f);
+        Assert.True(g.StepUntil(() => PopUpText(g) != null, 10));
+        var shown = g.Ui.m_lastBombScore!;
+
+        g.Astro!.KillMe();
+
+        Assert.True(shown.IsDestroyed);
+        Assert.Null(g.Ui.m_lastBombScore);
+        g.Step();
+        Assert.Empty(g.All<ScoringTextView>());
+    }
+
     [Fact]
     public void A_tapped_small_bomb_just_under_the_astronaut_pops_up_super_and_throws_it_up()
     {

@@ -1,6 +1,6 @@
-using Upblast.Desktop.Hosting;
 using Upblast.Game;
 using Upblast.Game.Content;
+using Upblast.Host.Hosting;
 using Upblast.Platform;
 using Xunit;
 

@@ -18,15 +18,18 @@ public class SceneExtrasTests
         Assert.Equal(0.05f, g.Astro!.Rigidbody2D.GravityScale);
     }
 
-    [Fact]
-    public void Each_introduced_level_shows_its_hint_then_fades_it()
+    // The last level has no line in the controller's hint table: its hint comes from its translation term alone.
+    [Theory]
+    [InlineData(6, "<size=55>Oh no, its pulling me")]
+    [InlineData(11, "<size=55>Everything at once")]
+    public void Each_introduced_level_shows_its_hint_then_fades_it(int level, string expected)
     {
-        var g = GameFixture.AtLevel(6);
+        var g = GameFixture.AtLevel(level);
         Assert.True(g.WaitForState(GameController.GameStates.WaitForUserStart));
         g.Step();
         var hint = g.All<LevelHint>().Single();
 
-        Assert.Equal("<size=55>Oh no, its pulling me", hint.m_text.Content);
+        Assert.Equal(expected, hint.m_text.Content);
         Assert.Equal(1f, hint.m_group.Alpha);
         g.StepSeconds(6f);
         Assert.Equal(0f, hint.m_group.Alpha);

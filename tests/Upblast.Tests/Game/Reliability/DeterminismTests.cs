@@ -1,5 +1,5 @@
-using Upblast.Desktop.Scripting;
 using Upblast.Game;
+using Upblast.Host.Scripting;
 using Upblast.Platform;
 using Xunit;
 

@@ -3,9 +3,9 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Upblast.Checks.Files;
 using Upblast.Game;
 using Upblast.Game.Content;
-using Upblast.HostileFuzz;
 using Upblast.Platform;
 using Xunit;
 

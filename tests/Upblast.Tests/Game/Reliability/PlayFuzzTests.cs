@@ -1,9 +1,9 @@
-using Upblast.Desktop.Cli;
-using Upblast.Desktop.Hosting;
-using Upblast.Desktop.Scripting;
+using Upblast.Checks.Play;
 using Upblast.Game;
+using Upblast.Host.Cli;
+using Upblast.Host.Hosting;
+using Upblast.Host.Scripting;
 using Upblast.Platform;
-using Upblast.PlayFuzz;
 using Xunit;
 
 namespace Upblast.Tests.Game.Reliability;

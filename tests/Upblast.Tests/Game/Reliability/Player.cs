@@ -1,4 +1,4 @@
-using Upblast.Desktop.Scripting;
+using Upblast.Host.Scripting;
 using Upblast.Platform;
 
 namespace Upblast.Tests.Game.Reliability;

@@ -1,6 +1,6 @@
-using Upblast.Desktop.Cli;
-using Upblast.Desktop.Scripting;
-using Upblast.HostileFuzz;
+using Upblast.Checks.Files;
+using Upblast.Host.Cli;
+using Upblast.Host.Scripting;
 using Xunit;
 
 namespace Upblast.Tests.Game.Reliability;
@@ -236,7 +236,7 @@ public class ReplayTests
             player.AfterStep(fixture.Engine);
         }
 
-        Assert.Equal(Upblast.Desktop.Hosting.ExitCodes.Failed, Upblast.Desktop.Hosting.HeadlessRunner.Verdict(player));
+        Assert.Equal(Upblast.Host.Hosting.ExitCodes.Failed, Upblast.Host.Hosting.HeadlessRunner.Verdict(player));
         Assert.Contains("stopped after 214 of 900", player.Verdict());
     }
 

@@ -1,6 +1,6 @@
+using Upblast.Checks.Play;
 using Upblast.Game;
 using Upblast.Platform;
-using Upblast.PlayFuzz;
 using Xunit;
 
 namespace Upblast.Tests.Game.Reliability;

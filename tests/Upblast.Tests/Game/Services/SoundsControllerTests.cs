@@ -24,10 +24,12 @@ public sealed class SoundsControllerTests : IDisposable
         m_sounds.m_SFX_Source4 = Channel(go, "sfx4");
         m_sounds.m_SFX_Source5 = Channel(go, "sfx5");
         m_sounds.m_collectItemsSource = Channel(go, "collect");
+        m_sounds.m_deathSource = Channel(go, "death");
         // Long clips stay playing for the whole of a test unless a test says otherwise.
         m_sounds.m_bomb = Clip("bomb", 10f);
         m_sounds.m_ting = Clip("ting", 10f);
         m_sounds.m_woosh = Clip("woosh", 10f);
+        m_sounds.m_death = Clip("death", 10f);
         m_sounds.m_cat = Clip("cat", 0.1f);
         m_sounds.m_metal = Clip("metal", 0.1f);
         m_sounds.m_planet = Clip("planet", 0.1f);
@@ -69,6 +71,28 @@ public sealed class SoundsControllerTests : IDisposable
         m_sounds.PlayCollect(0);
         Assert.Same(m_sounds.m_collectItemsSource, m_played[^1].Source);
         Assert.True(m_sounds.m_collectItemsSource.IsPlaying);
+    }
+
+    // The death cue comes with the lost sound and the last contacts: it must neither be dropped when the
+    // effects fill their channels nor take a channel an effect needs.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_death_cue_sounds_on_its_own_channel_whatever_the_effects_hold(int effectsPlaying)
+    {
+        for (int i = 0; i < effectsPlaying; i++)
+        {
+            m_sounds.PlayBomb();
+        }
+
+        m_sounds.PlayDeath();
+        var effect = m_sounds.PlayClip(m_sounds.m_bomb, 0.65f, 1f);
+
+        Assert.Contains(m_played, p => p.Source == m_sounds.m_deathSource && p.Clip == m_sounds.m_death);
+        Assert.Equal(0.9f, m_sounds.m_deathSource!.Volume);
+        Assert.Equal(effectsPlaying < 5, effect?.IsPlaying ?? false);
+        Assert.DoesNotContain(m_played, p => p.Clip == m_sounds.m_death && p.Source != m_sounds.m_deathSource);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Upblast.HostileFuzz;
+using Upblast.Checks.Files;
 using Upblast.Platform;
 using Xunit;
 

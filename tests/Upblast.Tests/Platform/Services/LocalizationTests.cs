@@ -1,4 +1,4 @@
-using Upblast.HostileFuzz;
+using Upblast.Checks.Files;
 using Upblast.Platform;
 using Xunit;
 

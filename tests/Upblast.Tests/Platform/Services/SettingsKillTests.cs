@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Xunit;
 
@@ -39,17 +38,9 @@ public class SettingsKillTests
     {
         using var dir = new TempDir();
         string path = dir.File("settings.json");
-        string child = Path.Combine(AppContext.BaseDirectory, "StoreKillChild.dll");
-        var start = new ProcessStartInfo(DotnetHost.Path, ["exec", child, mode, path]) { RedirectStandardOutput = true, RedirectStandardError = true };
-        using (var process = Process.Start(start)!)
+        if (StoreKillRun.KillAfter(mode, path, delayMs) is string failure)
         {
-            if (process.StandardOutput.ReadLine() != "ready")
-            {
-                return $"FAIL {mode} {delayMs} ms: the child did not start: {process.StandardError.ReadToEnd()}";
-            }
-            Thread.Sleep(delayMs);
-            process.Kill();
-            process.WaitForExit();
+            return failure;
         }
         return Check(mode, delayMs, path, Directory.GetFiles(dir.Path).Select(Path.GetFileName).ToList()!);
     }

@@ -1,0 +1,227 @@
+using Upblast.Platform;
+
+namespace Upblast.Game.Content;
+
+/// <summary>
+/// The screen-space user interface on the 1080 x 1920 canvas: splash, astronaut select, and the game screen
+/// with the touch area, the HUD, the message panel, the tutorial overlay, the summary and the pop-up holders.
+/// </summary>
+internal sealed class Screens
+{
+    private static readonly Rgba PanelColor = new(0.05f, 0.06f, 0.16f, 0.82f);
+    // The hint reads over any backdrop, the lightest green included.
+    private static readonly Rgba HintPlateColor = new(0.05f, 0.06f, 0.16f, 0.72f);
+
+    // Base size of the message panel; its empty lines are the slots of the counter and the grade.
+    private const float MessageSize = 80f;
+
+    private readonly ContentLibrary m_lib;
+    private readonly Transform m_canvas;
+
+    public Screens(ContentLibrary library, Transform canvas)
+    {
+        m_lib = library;
+        m_canvas = canvas;
+    }
+
+    public void Build(UIController ui, GameController game, InventoryView inventory, MenuController menu, int astronautCount)
+    {
+        BuildSplash(ui, menu);
+        BuildSelect(ui, menu, astronautCount);
+        BuildGame(ui, game, inventory, menu);
+        BuildFrameRatePanel();
+    }
+
+    private void BuildSplash(UIController ui, MenuController menu)
+    {
+        var splash = UiFactory.Stretch("SplashScreen", m_canvas);
+        var startArea = UiFactory.Button("StartArea", splash.Transform, Vec2.Zero, new Vec2(4000f, 4000f), null, new Rgba(0f, 0f, 0f, 0.35f), menu.SplashTapped);
+        var keys = splash.AddComponent<MenuList>();
+        keys.m_showFocus = false;
+        keys.Add(startArea);
+        var title = UiFactory.Text("Title", splash.Transform, new Vec2(0f, 520f), new Vec2(1000f, 260f), 200f, "UPBLAST", color: UiFactory.Gold);
+        title.Bold = true;
+        UiFactory.Label("Tagline", splash.Transform, new Vec2(0f, 360f), new Vec2(1000f, 120f), 56f, "tagline");
+        var hero = UiFactory.Image("Hero", splash.Transform, new Vec2(0f, -20f), new Vec2(270f, 330f), m_lib.Sprite("astro_body_0"), Rgba.White);
+        hero.GameObject.Transform.LocalEulerAngles = new Vec3(0f, 0f, 12f);
+        UiFactory.Image("Bomb", splash.Transform, new Vec2(40f, -300f), new Vec2(150f, 150f), m_lib.Sprite("bomb_2"), Rgba.White);
+        // The ring above the words, not beside them: no language's "tap to start" runs under it as it pulses.
+        var indication = UiFactory.Node("TapIndication", splash.Transform, new Vec2(0f, -640f), new Vec2(800f, 260f));
+        UiFactory.Image("Ring", indication.Transform, new Vec2(0f, 60f), new Vec2(120f, 120f), m_lib.Sprite("ui_touch_ring"), UiFactory.Gold);
+        UiFactory.Label("Text", indication.Transform, new Vec2(0f, -70f), new Vec2(800f, 100f), 70f, "tapToStart");
+        splash.AddComponent<SplashController>().m_clickIndication = indication;
+        splash.SetActive(false);
+        ui.m_splashScreen = splash;
+    }
+
+    private void BuildSelect(UIController ui, MenuController menu, int astronautCount)
+    {
+        var select = UiFactory.Stretch("PlayerSelectScreen", m_canvas);
+        UiFactory.Label("Title", select.Transform, new Vec2(0f, 600f), new Vec2(1000f, 200f), 90f, "chooseAstronaut", UiFactory.Gold);
+        var keys = select.AddComponent<MenuList>();
+        keys.m_back = menu.AstronautsBack;
+        for (int i = 0; i < astronautCount; i++)
+        {
+            int index = i;
+            float x = (i - (astronautCount - 1) / 2f) * 440f;
+            var button = UiFactory.Button("Astronaut" + i, select.Transform, new Vec2(x, 0f), new Vec2(380f, 520f), m_lib.Sprite("ui_panel"), UiFactory.MenuBlue with { A = 0.9f },
+                () => ui.PlayerSelectedClicked(index));
+            UiFactory.Image("Picture", button.Transform, new Vec2(0f, 20f), new Vec2(240f, 293f), m_lib.Sprite("astro_body_" + i), Rgba.White);
+            UiFactory.FocusFrame(button.Transform, new Vec2(380f, 520f), m_lib.Sprite("white"), UiFactory.Gold);
+            keys.Add(button);
+        }
+        UiFactory.Label("Hint", select.Transform, new Vec2(0f, -520f), new Vec2(1000f, 200f), 52f, "selectHint");
+        select.SetActive(false);
+        ui.m_playerSelectScreen = select;
+    }
+
+    private void BuildGame(UIController ui, GameController game, InventoryView inventory, MenuController menu)
+    {
+        var screen = UiFactory.Stretch("GameScreen", m_canvas);
+        var touch = UiFactory.Node("TouchArea", screen.Transform, Vec2.Zero, new Vec2(4000f, 4000f)).AddComponent<TouchArea>();
+        touch.PointerDown += game.PointerDown;
+        touch.Drag += game.OnDrag;
+        touch.PointerUp += _ => game.PointerUp();
+
+        var hud = UiFactory.Stretch("InGameHUD", screen.Transform);
+        ui.m_levelText = UiFactory.Text("LevelLabel", hud.Transform, new Vec2(-255f, 870f), new Vec2(420f, 100f), 56f, "", TextAlignment.Left);
+        // The counter's box ends inside the canvas: a three-digit total shrinks rather than leaves the screen.
+        UiFactory.Image("StarIcon", hud.Transform, new Vec2(375f, 880f), new Vec2(80f, 80f), m_lib.Sprite("ui_score_star"), Rgba.White);
+        ui.m_starsCounterText = UiFactory.Text("StarsCounter", hud.Transform, new Vec2(475f, 875f), new Vec2(100f, 100f), 60f, "0", TextAlignment.Left, UiFactory.Gold);
+        ui.m_starsTarget = hud.Transform.Find("StarIcon")!.GameObject;
+        ui.m_starTarget = ui.m_starsTarget.Transform;
+        var row = UiFactory.Node("BombRow", hud.Transform, new Vec2(-200f, -840f), new Vec2(10f, 10f));
+        inventory.m_inventoryHolder = row.Transform;
+        BuildProgressBar(hud.Transform, game);
+        BuildPauseButton(hud.Transform, menu);
+        hud.SetActive(false);
+        ui.m_inGameHUD = hud;
+
+        // The panel first: the counter and the grade in its slots are drawn over it.
+        var instructions = UiFactory.Node("Instructions", screen.Transform, new Vec2(0f, 420f), new Vec2(1020f, 460f));
+        var instructionsGroup = instructions.AddComponent<CanvasGroup>();
+        var background = UiFactory.Image("Panel", instructions.Transform, Vec2.Zero, new Vec2(1020f, 460f), m_lib.Sprite("ui_panel"), PanelColor);
+        ui.m_instructions = UiFactory.Text("Text", instructions.Transform, Vec2.Zero, new Vec2(980f, 420f), MessageSize);
+        instructions.SetActive(false);
+        ui.m_instructionsHolder = instructions;
+
+        var elevation = UiFactory.Node("ExtraElevation", screen.Transform, new Vec2(0f, MessagePanelLayout.CounterY(MessageSize)), new Vec2(600f, 140f));
+        ui.m_extraElevationCounterText = UiFactory.Text("Counter", elevation.Transform, Vec2.Zero, new Vec2(600f, 140f), MessageSize, "", color: UiFactory.Gold);
+        ui.m_extraElevationCounterText.Bold = true;
+        elevation.SetActive(false);
+        ui.m_extraElevationHolder = elevation;
+
+        // The grade pop-up sits under this panel, in the message panel's second and third lines.
+        var topPanel = UiFactory.Node("TopPanel", screen.Transform, new Vec2(0f, MessagePanelLayout.GradeY(MessageSize) + MessagePanelLayout.GradeDrop), new Vec2(1000f, 300f));
+        topPanel.SetActive(false);
+        ui.m_gameTopPanel = topPanel;
+
+        var hint = UiFactory.Node("LevelHint", screen.Transform, new Vec2(0f, 750f), new Vec2(1000f, 190f));
+        var hintView = hint.AddComponent<LevelHint>();
+        hintView.m_group = hint.AddComponent<CanvasGroup>();
+        hintView.m_group.Alpha = 0f;
+        UiFactory.Image("Plate", hint.Transform, Vec2.Zero, new Vec2(1000f, 190f), m_lib.Sprite("ui_panel"), HintPlateColor);
+        // Narrower than its plate: the progress marker runs on past the top of its bar, beside the hint.
+        hintView.m_text = UiFactory.Text("Text", hint.Transform, Vec2.Zero, new Vec2(900f, 176f), 60f, color: Rgba.White);
+
+        var tutorial = UiFactory.Node("Tutorial", screen.Transform, new Vec2(0f, -560f), new Vec2(600f, 400f));
+        var pointer = UiFactory.Node("Pointer", tutorial.Transform, new Vec2(0f, 90f), new Vec2(150f, 150f));
+        UiFactory.Image("Ring", pointer.Transform, Vec2.Zero, new Vec2(150f, 150f), m_lib.Sprite("ui_touch_ring"), UiFactory.Gold);
+        UiFactory.Image("Hand", pointer.Transform, new Vec2(40f, -120f), new Vec2(180f, 180f), m_lib.Sprite("ui_tutorial_hand"), Rgba.White);
+        tutorial.AddComponent<TutorialPointer>().m_pointer = pointer.GetComponent<RectTransform>()!;
+        UiFactory.Label("Hint", tutorial.Transform, new Vec2(0f, -170f), new Vec2(900f, 120f), 52f, "tutorialHint");
+        tutorial.SetActive(false);
+        ui.m_showTutorialScreen = tutorial;
+
+        game.m_levelSummaryView = BuildSummary(screen.Transform);
+        var layout = screen.AddComponent<MessagePanelLayout>();
+        layout.m_panel = instructions.GetComponent<RectTransform>()!;
+        layout.m_background = background.Rect;
+        layout.m_text = ui.m_instructions;
+        layout.m_group = instructionsGroup;
+        layout.m_hint = hint.GetComponent<RectTransform>()!;
+        layout.m_hintGroup = hintView.m_group;
+        layout.m_summary = game.m_levelSummaryView.GameObject;
+        layout.m_gradeHolder = topPanel.GetComponent<RectTransform>()!;
+        layout.m_gradeGroup = topPanel.AddComponent<CanvasGroup>();
+
+        var flash = UiFactory.Image("DeathFlash", screen.Transform, Vec2.Zero, new Vec2(4000f, 4000f), m_lib.Sprite("white"), new Rgba(0.9f, 0.1f, 0.12f, 1f));
+        var cue = screen.AddComponent<DeathCue>();
+        cue.m_flash = flash.GameObject.AddComponent<CanvasGroup>();
+        cue.m_shaken = hud.GetComponent<RectTransform>()!;
+        flash.GameObject.SetActive(false);
+        ui.m_deathCue = cue;
+
+        var dynamicHolder = UiFactory.Stretch("DynamicHolder", screen.Transform);
+        ui.m_dynamicHolder = dynamicHolder.Transform;
+
+        screen.SetActive(false);
+        ui.m_gameScreen = screen;
+    }
+
+    private void BuildPauseButton(Transform hud, MenuController menu)
+    {
+        var button = UiFactory.Button("PauseButton", hud, new Vec2(250f, 875f), new Vec2(100f, 100f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue with { A = 0.8f }, menu.Pause);
+        foreach (float x in new[] { -15f, 15f })
+        {
+            UiFactory.Image("Bar", button.Transform, new Vec2(x, 0f), new Vec2(16f, 50f), m_lib.Sprite("white"), Rgba.White);
+        }
+    }
+
+    private void BuildProgressBar(Transform hud, GameController game)
+    {
+        var bar = UiFactory.Node("ProgressBar", hud, new Vec2(-505f, -20f), new Vec2(24f, ProgressIndicationView.TOTAL_HEIGHT));
+        var image = bar.AddComponent<Image>();
+        image.Sprite = m_lib.Sprite("ui_progress_bar");
+        image.Color = new Rgba(1f, 1f, 1f, 0.6f);
+        var marker = UiFactory.Image("Marker", bar.Transform, new Vec2(0f, -850f), new Vec2(64f, 64f), m_lib.Sprite("ui_progress_marker"), Rgba.White);
+        bar.AddComponent<ProgressBarGiveWay>().m_group = bar.AddComponent<CanvasGroup>();
+        var view = bar.AddComponent<ProgressIndicationView>();
+        view.m_indication = marker.Rect;
+        game.m_indicationView = view;
+    }
+
+    private LevelSummaryView BuildSummary(Transform screen)
+    {
+        var summary = UiFactory.Node("Summary", screen, new Vec2(0f, 120f), new Vec2(960f, 900f));
+        var panel = UiFactory.Image("Panel", summary.Transform, Vec2.Zero, new Vec2(960f, 900f), m_lib.Sprite("ui_panel_solid"), Rgba.White);
+        var title = UiFactory.Label("Title", summary.Transform, new Vec2(0f, 320f), new Vec2(900f, 160f), 96f, "summaryTitle", UiFactory.Gold);
+        title.Bold = true;
+        // The panel comes and goes with its title rather than standing empty for the first fade.
+        var panelFade = panel.GameObject.AddComponent<GroupAlphaMirror>();
+        panelFade.m_group = panel.GameObject.AddComponent<CanvasGroup>();
+        panelFade.m_source = title.GameObject.AddComponent<CanvasGroup>();
+        var elevation = UiFactory.Text("Elevation", summary.Transform, new Vec2(0f, 150f), new Vec2(900f, 120f), 64f);
+        elevation.GameObject.AddComponent<CanvasGroup>();
+        var stars = UiFactory.Text("Stars", summary.Transform, new Vec2(0f, 30f), new Vec2(900f, 120f), 64f);
+        stars.GameObject.AddComponent<CanvasGroup>();
+        // The empty slots stay when a rating star is switched off, so a 2-star result shows where the third goes.
+        var slots = UiFactory.Node("RatingSlots", summary.Transform, new Vec2(0f, -220f), new Vec2(900f, 260f));
+        var holder = UiFactory.Node("RatingStars", summary.Transform, new Vec2(0f, -220f), new Vec2(900f, 260f));
+        var mirror = slots.AddComponent<GroupAlphaMirror>();
+        mirror.m_group = slots.AddComponent<CanvasGroup>();
+        mirror.m_source = holder.AddComponent<CanvasGroup>();
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vec2((i - 1) * 250f, i == 1 ? 30f : 0f);
+            UiFactory.Image("Empty" + i, slots.Transform, at, new Vec2(220f, 220f), m_lib.Sprite("ui_star_empty"), new Rgba(1f, 1f, 1f, 0.35f));
+            var slot = UiFactory.Node("Rating" + i, holder.Transform, at, new Vec2(220f, 220f));
+            UiFactory.Image("Full", slot.Transform, Vec2.Zero, new Vec2(220f, 220f), m_lib.Sprite("ui_star_full"), Rgba.White);
+        }
+        var view = summary.AddComponent<LevelSummaryView>();
+        view.m_title = title.Transform;
+        view.m_elevationText = elevation;
+        view.m_starsText = stars;
+        view.m_starsHolder = holder.Transform;
+        summary.SetActive(false);
+        return view;
+    }
+
+    private void BuildFrameRatePanel()
+    {
+        var panel = UiFactory.Node("FrameRate", m_canvas, new Vec2(420f, -900f), new Vec2(220f, 100f));
+        var text = UiFactory.Text("Readout", panel.Transform, Vec2.Zero, new Vec2(220f, 100f), 32f, "", TextAlignment.Right, new Rgba(1f, 1f, 1f, 0.5f));
+        panel.AddComponent<DevModePanel>().m_fps_text = text;
+        panel.SetActive(false);
+    }
+}

@@ -1,0 +1,14 @@
+namespace Upblast.Checks.Play;
+
+/// <summary>
+/// One seeded run: its folder (settings, script, log), the command line, how many frames are hostile input
+/// before the way back to play is tried, and what it starts from.
+/// </summary>
+internal sealed record PlayCase(int Index, int Seed, string Folder, string[] Args, int RandomFrames, int Frames, bool AllowQuit, string What)
+{
+    public string SettingsPath => Path.Combine(Folder, "settings.json");
+
+    public string LogPath => Path.Combine(Folder, "log.txt");
+
+    public override string ToString() => $"case {Index}: {What}";
+}
