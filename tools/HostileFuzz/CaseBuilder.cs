@@ -51,7 +51,7 @@ internal sealed partial class CaseBuilder
         {
             Directory.Delete(folder, true);
         }
-        CopyFolder(m_content, Path.Combine(folder, "content"));
+        DegenerateMoves.CopyFolder(m_content, Path.Combine(folder, "content"));
         File.WriteAllText(Path.Combine(folder, "settings.json"), Settings);
         File.WriteAllText(Path.Combine(folder, "script.txt"), Script());
         File.Copy(m_replay, Path.Combine(folder, "run.replay"));
@@ -214,18 +214,4 @@ internal sealed partial class CaseBuilder
 
     [GeneratedRegex(@"end (\d+)")]
     private static partial Regex EndLine();
-
-    /// <summary>Copies a folder and everything under it.</summary>
-    public static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-        foreach (string dir in Directory.GetDirectories(from))
-        {
-            CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
-        }
-    }
 }

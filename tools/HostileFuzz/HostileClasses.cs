@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Upblast.Checks.Files;
 
 namespace Upblast.HostileFuzz;
@@ -27,33 +26,7 @@ internal static class HostileClasses
     ];
 
     /// <summary>Gives a level's first obstacle a move whose every leg ends the moment it starts; returns what was done.</summary>
-    public static string DegenerateMotion(string levelPath, Random rng)
-    {
-        var root = JsonNode.Parse(File.ReadAllText(levelPath))!.AsObject();
-        var holder = root["ObsticlesHolder"]?.AsArray();
-        var target = holder?.FirstOrDefault(o => o?["obstacle"] != null)?.AsObject();
-        if (target == null)
-        {
-            // A level without obstacles gets one to move.
-            target = JsonNode.Parse("""{ "name": "Degenerate", "position": [0, 6], "obstacle": { "obsticleType": "Squere", "sprite": "van" } }""")!.AsObject();
-            (holder ??= new JsonArray()).Add(target);
-            root["ObsticlesHolder"] = holder;
-        }
-        float x = rng.Next(-20, 21) / 10f, y = 3f + rng.Next(0, 200) / 10f;
-        string P(float px, float py) => string.Create(CultureInfo.InvariantCulture, $"[{px}, {py}]");
-        (string Move, string What) pick = rng.Next(6) switch
-        {
-            0 => ($"{{ \"path\": [{P(x, y)}, {P(x, y)}, {P(x, y)}], \"moveSpeed\": 5 }}", "path points all equal"),
-            1 => ($"{{ \"path\": [{P(x, y)}, {P(x + 1e-6f, y)}], \"moveSpeed\": 1000 }}", "legs a hair apart at high speed"),
-            2 => ("{ \"rotation\": [0, 90, 180], \"rotateTime\": 1e-30 }", "rotation time near zero"),
-            3 => ("{ \"rotation\": [45, 45], \"rotateTime\": 1e-7 }", "equal angles, near-zero time"),
-            4 => ("{ \"secondsPerSpin\": 1e-30 }", "a spin near-zero seconds long"),
-            _ => ($"{{ \"path\": [{P(x, y)}, {P(x, y)}], \"moveSpeed\": 1e-30, \"rotation\": [0, 1e-6], \"rotateTime\": -1e-30 }}", "equal points, tiny speed, negative tiny turn"),
-        };
-        target["move"] = JsonNode.Parse(pick.Move);
-        File.WriteAllText(levelPath, root.ToJsonString());
-        return "degenerate motion: " + pick.What;
-    }
+    public static string DegenerateMotion(string levelPath, Random rng) => "degenerate motion: " + DegenerateMoves.Apply(levelPath, rng);
 
     /// <summary>A line for the meter's worker: a job it can run or one it must refuse in one line.</summary>
     public static string JobLine(Random rng) => s_jobs[rng.Next(s_jobs.Length)] + "\n";

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Upblast.Checks.Files;
 using Upblast.Game;
 using Upblast.Game.Content;
 using Upblast.Host.Hosting;
@@ -84,11 +85,11 @@ internal static class WatchRun
         {
             case "replace":
                 Directory.Move(levels, aside);
-                CaseBuilder.CopyFolder(aside, levels);
+                DegenerateMoves.CopyFolder(aside, levels);
                 Directory.Delete(aside, true);
                 break;
             case "recreate":
-                CaseBuilder.CopyFolder(levels, aside);
+                DegenerateMoves.CopyFolder(levels, aside);
                 Directory.Delete(levels, true);
                 // Long enough for the watch to look while the folder is gone.
                 Thread.Sleep((int)(LevelWatcher.CheckSeconds * 1500));
@@ -112,7 +113,7 @@ internal static class WatchRun
 
     private static string PickLevel(string levels, Random rng)
     {
-        var files = Directory.GetFiles(levels, "level??.json").Order(StringComparer.Ordinal).ToArray();
+        var files = Directory.GetFiles(levels, "level*.json").Where(f => char.IsAsciiDigit(Path.GetFileName(f)[5])).Order(StringComparer.Ordinal).ToArray();
         return files[rng.Next(files.Length)];
     }
 }
