@@ -68,9 +68,11 @@ internal sealed class PlayCaseBuilder
         int language = rng.Next(3);
         bool progress = rng.Next(100) < 60;
         var values = SettingsValues(rng, language, progress, what);
+        // The later kinds of case draw from a random source of their own, so the earlier cases stay as they were.
+        var later = new Random(unchecked(m_seed * 1_000_033 + index));
         // One case in eight writes its settings with a bad token among them; the progress around it must survive.
-        bool badToken = rng.Next(8) == 0;
-        File.WriteAllText(Path.Combine(folder, "settings.json"), badToken ? TextWithABadToken(values, rng, what) : SettingsText(values));
+        bool badToken = later.Next(8) == 0;
+        File.WriteAllText(Path.Combine(folder, "settings.json"), badToken ? TextWithABadToken(values, later, what) : SettingsText(values));
 
         // Most cases keep away from Quit, so they play on to their end and the way back.
         bool allowQuit = rng.Next(10) == 0;
@@ -103,7 +105,7 @@ internal sealed class PlayCaseBuilder
         {
             what.Append(", may quit");
         }
-        if (m_degenerateContent != null && rng.Next(8) == 0)
+        if (m_degenerateContent != null && later.Next(8) == 0)
         {
             args[args.IndexOf("--content") + 1] = m_degenerateContent;
             what.Append(", movers whose legs take no time");
