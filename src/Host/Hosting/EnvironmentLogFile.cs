@@ -35,7 +35,7 @@ public sealed class EnvironmentLogFile : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            HostLog.Problem($"Cannot write the {what} {path} ({variable}): {MessageText.OneLine(e.Message)}");
+            HostLog.Problem($"Cannot write the {what} {path} ({variable}): {MessageText.OneLine(BoundedFile.Reason(e, path))}");
             return null;
         }
     }
@@ -52,7 +52,7 @@ public sealed class EnvironmentLogFile : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            HostLog.Problem($"Stopped writing {m_path} ({m_variable}): {MessageText.OneLine(e.Message)}");
+            HostLog.Problem($"Stopped writing {m_path} ({m_variable}): {MessageText.OneLine(BoundedFile.Reason(e, m_path))}");
             Close();
         }
     }
