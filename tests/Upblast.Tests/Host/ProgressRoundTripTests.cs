@@ -10,6 +10,8 @@ public sealed class ProgressRoundTripTests : IDisposable
 {
     private readonly TempDir m_dir = new();
 
+    private static readonly string s_bombing = Path.Combine(GameFixture.RepoRoot(), "tools", "input-scripts", "keep-bombing.txt");
+
     public void Dispose() => m_dir.Dispose();
 
     private string Run(string name, params string[] args) => RunWith(m_dir.File("settings.json"), name, args);
@@ -46,8 +48,7 @@ public sealed class ProgressRoundTripTests : IDisposable
     [Fact]
     public void A_level_won_in_one_run_is_continued_after_and_rated_in_the_next()
     {
-        string bombing = Path.Combine(GameFixture.RepoRoot(), "tools", "input-scripts", "keep-bombing.txt");
-        Run("first", "--level", "0", "--seed", "1", "--script", bombing, "--frames", "3600");
+        Run("first", "--level", "0", "--seed", "1", "--script", s_bombing, "--frames", "3600");
         int rating = new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog()).GetInt("Level_0_Rating");
         Assert.InRange(rating, 1, 3);
 
@@ -66,8 +67,7 @@ public sealed class ProgressRoundTripTests : IDisposable
     [InlineData("more progress")]
     public void A_menu_replay_plays_against_the_store_it_was_recorded_with_and_leaves_the_players_alone(string players)
     {
-        string bombing = Path.Combine(GameFixture.RepoRoot(), "bench", "keep-bombing.txt");
-        Run("won", "--level", "0", "--seed", "1", "--script", bombing, "--frames", "3600");
+        Run("won", "--level", "0", "--seed", "1", "--script", s_bombing, "--frames", "3600");
         // Past the splash, the level select, level 1, then bombing.
         string replay = m_dir.File("menus.replay");
         Run("record", "--frames", "900", "--record", replay, "--script", Script("menus.txt", "@30 tap 270 480\n@50 key Down\n@51 key Enter\n@80 key Enter\n@200 tap 270 300\n@400 tap 200 200\n"));
