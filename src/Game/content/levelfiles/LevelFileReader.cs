@@ -16,9 +16,10 @@ public static class LevelFileReader
 
     /// <summary>
     /// Moving debris in a level, in all its fields: heaped at one spot, 300 pieces take the physics 40 ms a
-    /// frame and 500 well over 100; real levels have at most 80.
+    /// frame, 500 well over 100 and 200 from 15 to 90 ms as the machine is loaded, 150 about 9; real levels
+    /// have at most 80.
     /// </summary>
-    public const int MaxDynamicPieces = 200;
+    public const int MaxDynamicPieces = 150;
     public const int MaxPoints = 100;
     public const int MaxChoices = 50;
 
