@@ -5,6 +5,7 @@ namespace Upblast.Game;
 /// <summary>
 /// Tells the player the astronaut was lost, since the level restarts at once: a sound, a red flash over the
 /// screen and a short shake of the HUD. Only the picture and the sound change; play goes on as it would.
+/// With reduced motion only the sound plays.
 /// </summary>
 public sealed class DeathCue : Behaviour
 {
@@ -20,13 +21,17 @@ public sealed class DeathCue : Behaviour
 
     public void Play()
     {
+        SoundsController.Instance?.PlayDeath();
+        if (AccessibilityOptions.Of(Engine)?.ReducedMotion == true)
+        {
+            return;
+        }
         if (m_left <= 0f)
         {
             m_rest = m_shaken.AnchoredPosition;
         }
         m_left = Seconds;
         m_flash.GameObject.SetActive(true);
-        SoundsController.Instance?.PlayDeath();
     }
 
     protected override void LateUpdate()

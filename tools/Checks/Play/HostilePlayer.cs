@@ -317,7 +317,7 @@ internal sealed class HostilePlayer : IFrameWatch
         {
             return (false, Key.P, state);
         }
-        if (menu.Current == menu.m_levelsScreen || menu.Current == menu.m_optionsScreen || menu.Current == menu.m_confirmScreen)
+        if (menu.Current != null && menu.Current != menu.m_startScreen)
         {
             return (false, Key.Escape, state);
         }

@@ -31,6 +31,27 @@ public class DeathCueTests
         Assert.Equal(rest, hud.AnchoredPosition);
     }
 
+    [Fact]
+    public void With_reduced_motion_a_lost_astronaut_only_sounds()
+    {
+        var fx = new GameFixture();
+        AccessibilityOptions.Of(fx.Engine)!.SetReducedMotion(true);
+        fx.StartActive(1);
+        var cue = fx.Ui.m_deathCue!;
+        var hud = fx.Ui.m_inGameHUD.GetComponent<RectTransform>()!;
+        var rest = hud.AnchoredPosition;
+        int deathPlays = SoundsController.Instance.m_deathSource!.PlayCount;
+
+        fx.Astro!.KillMe();
+        for (int i = 0; i < 10; i++)
+        {
+            fx.Step();
+            Assert.False(cue.m_flash.GameObject.ActiveSelf);
+            Assert.Equal(rest, hud.AnchoredPosition);
+        }
+        Assert.Equal(deathPlays + 1, SoundsController.Instance.m_deathSource.PlayCount);
+    }
+
     // The cue is only a picture and a sound: the restart and everything after it keep their frames.
     [Fact]
     public void The_cue_changes_no_frame_of_play()

@@ -185,6 +185,7 @@ public class LayoutCheckTests
         ["start at the last level"] = new(10, null, [], m => m.m_startScreen),
         ["level select"] = new(3, null, [Key.Down, Key.Enter], m => m.m_levelsScreen),
         ["options"] = new(3, null, [Key.Up, Key.Enter], m => m.m_optionsScreen),
+        ["accessibility"] = new(3, null, [Key.Up, Key.Enter, Key.Up, Key.Up, Key.Up, Key.Enter], m => m.m_accessScreen),
         ["reset confirmation"] = new(3, null, [Key.Up, Key.Enter, Key.Up, Key.Up, Key.Enter], m => m.m_confirmScreen),
         // The tutorial's level, the first with a pointer hint, one mid-way and the last.
         ["pause 0"] = new(3, 0, [], m => m.m_pauseScreen),
@@ -193,6 +194,7 @@ public class LayoutCheckTests
         ["pause 10"] = new(3, 10, [], m => m.m_pauseScreen),
         ["level select from pause"] = new(3, 3, [Key.Down, Key.Down, Key.Enter], m => m.m_levelsScreen),
         ["options from pause"] = new(3, 7, [Key.Up, Key.Up, Key.Enter], m => m.m_optionsScreen),
+        ["accessibility from pause"] = new(3, 0, [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Up, Key.Enter], m => m.m_accessScreen),
         ["reset confirmation from pause"] = new(3, 0, [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Enter], m => m.m_confirmScreen),
     };
 
