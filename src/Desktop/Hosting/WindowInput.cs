@@ -55,8 +55,9 @@ public sealed class WindowInput
             m_pressed = false;
             input.PointerUp(ToGame(area, mouse, pixelsPerUnit));
         }
-        else if (m_pressed && mouse != m_lastPointer)
+        else if (mouse != m_lastPointer && (m_pressed || area.Contains(mouse.X, mouse.Y)))
         {
+            // Unpressed, a move only tells where the pointer is: a bomb placed by a tap follows it.
             m_lastPointer = mouse;
             input.PointerMove(ToGame(area, mouse, pixelsPerUnit));
         }

@@ -79,9 +79,11 @@ internal sealed class Screens
     {
         var screen = UiFactory.Stretch("GameScreen", m_canvas);
         var touch = UiFactory.Node("TouchArea", screen.Transform, Vec2.Zero, new Vec2(4000f, 4000f)).AddComponent<TouchArea>();
-        touch.PointerDown += game.PointerDown;
-        touch.Drag += game.OnDrag;
-        touch.PointerUp += _ => game.PointerUp();
+        var presses = touch.GameObject.AddComponent<BombPresses>();
+        presses.m_game = game;
+        touch.PointerDown += presses.Down;
+        touch.Drag += presses.Drag;
+        touch.PointerUp += presses.Up;
 
         var hud = UiFactory.Stretch("InGameHUD", screen.Transform);
         ui.m_levelText = UiFactory.Text("LevelLabel", hud.Transform, new Vec2(-255f, 870f), new Vec2(420f, 100f), 56f, "", TextAlignment.Left);
