@@ -22,6 +22,7 @@ public sealed class AccessibilityView : LanguageFollower
     {
         engine.Instances.Set(options);
         engine.Time.RealTimePace = options.Pace;
+        engine.Screen.TextScale = options.TextScale;
     }
 
     public void StepSpeed(int steps)

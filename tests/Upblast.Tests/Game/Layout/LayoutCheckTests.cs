@@ -7,7 +7,7 @@ using Xunit;
 namespace Upblast.Tests.Game.Layout;
 
 /// <summary>
-/// Plays every level headless in every language, wins it (and, in a second run, loses it), and walks the
+/// Plays every level headless in every language at both text sizes, wins it (and, in a second run, loses it), and walks the
 /// canvas after every frame: the moments a player sees (intro, tutorial, first blast, finish line, bonus
 /// climb, summary and the next intro, failure) must show no overlapping texts, no text out of its box or the
 /// canvas, and no panel but the summary over the astronaut. The menu screens are walked too, with every item
@@ -20,12 +20,26 @@ public class LayoutCheckTests
 {
     private static readonly Lazy<SolverContent> s_content = new(() => SolverContent.Load(GameFixture.RepoContent()));
 
+    /// <summary>Each language at each text size: "fr" is French at the written size, "fr 125" at 125 %.</summary>
+    private static readonly string[] s_looks = ["en", "it", "fr", "en 125", "it 125", "fr 125"];
+
+    // Puts a look's language and text size on the game in play.
+    private static void Dress(Engine engine, string look)
+    {
+        string language = look[..2];
+        if (Services.Current.Localization.CurrentLanguage != language)
+        {
+            Services.Current.Localization.CurrentLanguage = language;
+        }
+        engine.Screen.TextScale = look.EndsWith(" 125", StringComparison.Ordinal) ? 1.25f : 1f;
+    }
+
     public static TheoryData<int, string> LevelsAndLanguages()
     {
         var data = new TheoryData<int, string>();
         using var manifest = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameFixture.RepoContent(), "levels", "levels.json")));
         int levels = manifest.RootElement.GetProperty("levels").GetArrayLength();
-        foreach (string language in new[] { "en", "it", "fr" })
+        foreach (string language in s_looks)
         {
             for (int level = 0; level < levels; level++)
             {
@@ -128,6 +142,9 @@ public class LayoutCheckTests
     [InlineData("en")]
     [InlineData("it")]
     [InlineData("fr")]
+    [InlineData("en 125")]
+    [InlineData("it 125")]
+    [InlineData("fr 125")]
     public void The_tutorial_is_laid_out_cleanly_while_it_waits_for_the_first_touch(string language)
     {
         var faults = new FaultLog();
@@ -144,12 +161,15 @@ public class LayoutCheckTests
     [InlineData("en")]
     [InlineData("it")]
     [InlineData("fr")]
+    [InlineData("en 125")]
+    [InlineData("it 125")]
+    [InlineData("fr 125")]
     public void The_splash_is_laid_out_cleanly_through_a_whole_pulse(string language)
     {
         var faults = new FaultLog();
         var fx = new GameFixture();
         fx.Step(2);
-        Services.Current.Localization.CurrentLanguage = language;
+        Dress(fx.Engine, language);
         for (int frame = 0; frame < 130; frame++)
         {
             fx.Step();
@@ -161,7 +181,7 @@ public class LayoutCheckTests
     public static TheoryData<string, string> MenuScreensAndLanguages()
     {
         var data = new TheoryData<string, string>();
-        foreach (string language in new[] { "en", "it", "fr" })
+        foreach (string language in s_looks)
         {
             foreach (string screen in MenuWalks.Keys)
             {
@@ -209,7 +229,7 @@ public class LayoutCheckTests
         {
             Services.Current.Settings.SetInt($"Level_{won}_Rating", won % 3 switch { 0 => 3, 1 => 1, _ => 2 });
         }
-        Services.Current.Localization.CurrentLanguage = language;
+        Dress(fx.Engine, language);
         var menu = MenuController.Instance;
         if (walk.PauseOn is int level)
         {
@@ -248,10 +268,7 @@ public class LayoutCheckTests
         return fx =>
         {
             seen(fx);
-            if (Services.Current.Localization.CurrentLanguage != language)
-            {
-                Services.Current.Localization.CurrentLanguage = language;
-            }
+            Dress(fx.Engine, language);
             string? moment = moments.Of(fx);
             if (moment != null)
             {
