@@ -28,7 +28,7 @@ sleep 0.3
 # The run's status is not trusted on its own: the checks below say what went wrong.
 source .ci/xvfb-retry.sh
 UPBLAST_SOUND_LOG="$out/sounds.log" xvfb_retry "$out/run.txt" \
-  dotnet run --project src/Desktop --no-build -- --script .ci/audio.txt --frames 900 \
+  dotnet run --project src/Desktop --no-build -- --script tools/input-scripts/audio.txt --frames 900 \
   --settings "$out/settings.json" --analytics "$out/analytics.jsonl" --log "$out/game.log" || true
 sleep 0.5
 kill -INT "$rec_pid"

@@ -8,10 +8,7 @@ cd "$(dirname "$0")/.."
 source .ci/install.sh
 ci_install "${ci_window_packages[@]}"
 
-# All the window runs share one X server: starting one a run races other jobs for a free display.
-if [ -z "${MENU_SHOTS_UNDER_XVFB:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" env MENU_SHOTS_UNDER_XVFB=1 bash "$(pwd)/.ci/shell.sh"
-fi
+source .ci/xvfb-retry.sh
 
 artifacts="$(pwd)/artifacts"
 mkdir -p "$artifacts"
@@ -19,7 +16,7 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 settings="$work/settings.json"
 
-dotnet run --project src/Desktop --no-build -- --headless --level 0 --seed 1 --script bench/keep-bombing.txt \
+dotnet run --project src/Desktop --no-build -- --headless --level 0 --seed 1 --script tools/input-scripts/keep-bombing.txt \
   --frames 3600 --settings "$settings" --analytics "$work/analytics.jsonl" --log "$work/progress.log" >/dev/null
 grep -q '"Level_0_Rating"' "$settings" || { echo "The bombing run won no level; no progress to show." >&2; exit 1; }
 
@@ -30,10 +27,9 @@ shoot() {
   printf '%s\n' "$@" >"$script"
   cp "$settings" "$work/$name-settings.json"
   rm -f "$artifacts/$name.png"
-  dotnet run --project src/Desktop --no-build -- --script "$script" \
+  xvfb_retry "$artifacts/$name-run.txt" dotnet run --project src/Desktop --no-build -- --script "$script" \
     --frames "$frames" --screenshot-at $((frames - 5)) --screenshot "$artifacts/$name.png" \
-    --settings "$work/$name-settings.json" --analytics "$work/$name.jsonl" --log "$artifacts/$name.log" 2>&1 \
-    | { grep -v -E '^(ALSA lib|AL lib)' || true; }
+    --settings "$work/$name-settings.json" --analytics "$work/$name.jsonl" --log "$artifacts/$name.log"
   dotnet run --project tools/ScreenshotCheck -- "$artifacts/$name.png"
 }
 
@@ -41,6 +37,6 @@ shoot menu-start 70 "@30 tap 270 480"
 shoot menu-levels 70 "@30 tap 270 480" "@50 key Down" "@51 key Enter"
 shoot menu-pause 240 "@30 tap 270 480" "@50 key Enter" "@200 key P" "@210 key Down"
 shoot menu-options 80 "@30 tap 270 480" "@50 key Down" "@51 key Down" "@52 key Down" "@53 key Enter" "@60 key Right"
-grep -q "Start screen: continue at Level: 1" "$artifacts/menu-start.log" || { echo "The start screen did not offer level 1." >&2; exit 1; }
+grep -q "Start screen: continue at Level: 2" "$artifacts/menu-start.log" || { echo "The start screen did not offer the second level." >&2; exit 1; }
 grep -q "^Paused" "$artifacts/menu-pause.log" || { echo "The pause run never paused." >&2; exit 1; }
 echo "Menu screenshots: $artifacts/menu-{start,levels,pause,options}.png"

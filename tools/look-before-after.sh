@@ -9,6 +9,8 @@ out="$here/artifacts/look"
 before_tree="$(mktemp -d)/before"
 git -C "$here" worktree add -q --detach "$before_tree" "$ref"
 trap 'git -C "$here" worktree remove --force "$before_tree"' EXIT
+source "$here/.ci/install.sh"
+ci_install imagemagick
 rm -rf "$out/before" "$out/after" "$out/pairs"
 "$here/tools/look-shots.sh" "$out/before" "$before_tree" >/dev/null
 "$here/tools/look-shots.sh" "$out/after" "$here" >/dev/null

@@ -1,14 +1,17 @@
 #!/usr/bin/env bash
 # Screenshots of the moments a player sees, one window run per shot under Xvfb, for a before/after look at
-# the game's screens. The scripts are this checkout's tools/look/*.txt; the game is built from BUILD (default:
-# this checkout), so the same shots can be taken of another commit's tree.
+# the game's screens. The scripts are this checkout's tools/input-scripts/*.txt; the game is built from BUILD
+# (default: this checkout), so the same shots can be taken of another commit's tree.
 # Usage: tools/look-shots.sh OUT_DIR [BUILD] [NAME_PATTERN]   e.g. tools/look-shots.sh artifacts/look/after . 'finish|summary'
 set -euo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
 out="$(mkdir -p "$1" && cd "$1" && pwd)"
 build="$(cd "${2:-$here}" && pwd)"
 pattern="${3:-.}"
-scripts="$here/tools/look"
+scripts="$here/tools/input-scripts"
+source "$here/.ci/install.sh"
+ci_install "${ci_window_packages[@]}"
+source "$here/.ci/xvfb-retry.sh"
 dotnet build "$build/src/Desktop" -c Debug -v q -nologo >/dev/null
 work="$(mktemp -d)"
 
@@ -39,66 +42,39 @@ shots=(
   "18-level3-glide|1300|glide.txt||--level 3"
   "18-level3-glide-b|1400|glide.txt||--level 3"
   "19-level0-bonus-high|520|finish.txt||"
+  "20-level1-hint|130|idle.txt||--level 1"
+  "20-level1-hint-it|130|idle.txt|@2 key I|--level 1"
+  "20-level1-hint-fr|130|idle.txt|@2 key F|--level 1"
+  "21-level3-hint-it|130|idle.txt|@2 key I|--level 3"
+  "22-level0-intro|75|menus.txt||"
+  "23-tutorial-held-death|520|menus.txt|@150 down 270 660;@260 up 270 660|"
+  "23-tutorial-held-death-fr|520|menus.txt|@5 key F;@150 down 270 660;@260 up 270 660|"
 )
 
 trap 'rm -rf "$work"' EXIT
 
-# Starts an X server of its own for one run (a window that shares a server loses the focus to the next one,
-# and the game may pause then), on a display number no server uses: neither a lock file here nor a socket
-# in /proc/net/unix, where servers of other runs on this machine show even when their files do not.
-# Prints the display.
-start_x() {
-  local name="$1" n="$2"
-  # Servers starting together can trip over each other's keyboard set-up: such a start is tried again.
-  for attempt in 1 2 3 4; do
-    while [ -e "/tmp/.X$n-lock" ] || grep -q "/tmp/.X11-unix/X$n\$" /proc/net/unix; do n=$((n + 97)); done
-    Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>"$work/$name.xvfb.log" &
-    echo $! >"$work/$name.xvfb.pid"
-    for _ in $(seq 100); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
-    if [ -e "/tmp/.X11-unix/X$n" ] && kill -0 "$(cat "$work/$name.xvfb.pid")" 2>/dev/null; then
-      echo ":$n"
-      return 0
-    fi
-    kill "$(cat "$work/$name.xvfb.pid")" 2>/dev/null || true
-    n=$((n + 97))
-    sleep "0.$((RANDOM % 9 + attempt))"
-  done
-  cat "$work/$name.xvfb.log" >&2
-  return 1
-}
-
 run_shot() {
-  local name="$1" frame="$2" script="$3" keys="$4" opts="$5" number="$6"
+  local name="$1" frame="$2" script="$3" keys="$4" opts="$5"
   local file="$work/$name.txt"
   cp "$scripts/$script" "$file"
   if [ -n "$keys" ]; then tr ';' '\n' <<<"$keys" >>"$file"; fi
-  local display
-  # A window that could not reach its server (it happens now and then under load) is tried again on a new one.
-  for attempt in 1 2 3; do
-    display="$(start_x "$name" "$((number + attempt * 31))")" || continue
-    rm -f "$work/$name.settings.json"
-    # shellcheck disable=SC2086
-    if DISPLAY="$display" dotnet run --project "$build/src/Desktop" --no-build -- \
-      --seed 1 --mute --script "$file" --frames "$((frame + 2))" --screenshot-at "$frame" --screenshot "$out/$name.png" \
-      --settings "$work/$name.settings.json" --analytics "$work/$name.analytics.jsonl" $opts >"$work/$name.log" 2>&1 \
-      && [ -f "$out/$name.png" ]; then
-      kill "$(cat "$work/$name.xvfb.pid")" 2>/dev/null || true
-      return 0
-    fi
-    kill "$(cat "$work/$name.xvfb.pid")" 2>/dev/null || true
-  done
+  # shellcheck disable=SC2086
+  if xvfb_retry "$work/$name.out" dotnet run --project "$build/src/Desktop" --no-build -- \
+    --seed 1 --mute --script "$file" --frames "$((frame + 2))" --screenshot-at "$frame" --screenshot "$out/$name.png" \
+    --settings "$work/$name.settings.json" --analytics "$work/$name.analytics.jsonl" --log "$work/$name.log" $opts >/dev/null \
+    && [ -f "$out/$name.png" ]; then
+    return 0
+  fi
   echo "shot $name failed:" >&2
-  tail -n 5 "$work/$name.log" >&2
+  tail -n 5 "$work/$name.out" >&2
   return 1
 }
 
 pids=()
-number=$((400 + RANDOM % 200))
 for shot in "${shots[@]}"; do
   IFS='|' read -r name frame script keys opts <<<"$shot"
   if ! grep -qE "$pattern" <<<"$name"; then continue; fi
-  number=$((number + 13))
-  run_shot "$name" "$frame" "$script" "$keys" "$opts" "$number" &
+  run_shot "$name" "$frame" "$script" "$keys" "$opts" &
   pids+=($!)
   # A few windows at a time: the machine is shared.
   if [ "${#pids[@]}" -ge 4 ]; then wait "${pids[0]}" || failed=1; pids=("${pids[@]:1}"); fi

@@ -17,7 +17,7 @@ fi
 count="$(grep -c '\.json"' content/levels/levels.json)"
 for ((level = 0; level < count; level++)); do
   "${game[@]}" --headless --level "$level" --seed 1 \
-    --script "$(pwd)/bench/keep-bombing.txt" --frames "$frames" --record "$out/$level.replay" \
+    --script "$(pwd)/tools/input-scripts/keep-bombing.txt" --frames "$frames" --record "$out/$level.replay" \
     --settings "$out/settings.json" --analytics "$out/analytics.jsonl" --log "$out/log.txt" >"$out/stdout.txt" 2>&1 \
     || { echo "level $level failed:" >&2; tail -n 5 "$out/stdout.txt" >&2; exit 1; }
   echo "level $level: $(tail -n 1 "$out/$level.replay")"

@@ -19,6 +19,8 @@ limit_mb="${UPBLAST_SOAK_LIMIT_MB:-16}"
 frames=$((minutes * 3600))
 mkdir -p "$out"
 rm -f "$out"/*
+source .ci/install.sh
+ci_install pulseaudio pulseaudio-utils xdotool "${ci_window_packages[@]}"
 
 if [ "${UPBLAST_SOAK_NO_BUILD:-}" != 1 ]; then
   dotnet build src/Desktop -c Debug -v q -nologo >/dev/null

@@ -6,12 +6,8 @@ namespace Upblast.Game;
 /// <summary>Sets up the game's services and builds its scene into an engine.</summary>
 public static class GameBoot
 {
-    /// <summary>The content folder next to the program, or the repository's when run from a build folder.</summary>
-    public static string DefaultContentRoot()
-    {
-        var here = Path.Combine(AppContext.BaseDirectory, "content");
-        return Directory.Exists(here) ? here : Path.GetFullPath("content");
-    }
+    /// <summary>The content folder shipped with the program, or the repository's when run from a build folder.</summary>
+    public static string DefaultContentRoot() => ProgramFolders.Find("content") ?? Path.GetFullPath("content");
 
     /// <summary>
     /// The content a designer edits: the repository's content folder when the program runs from a build folder

@@ -42,11 +42,15 @@ internal sealed partial class CaseBuilder
         return sb.ToString();
     }
 
+    public int Seed => m_seed;
+
+    public string FolderOf(int index) => Path.Combine(m_work, $"case-{index}");
+
     public FuzzCase Build(int index)
     {
         // Not HashCode: it is seeded afresh in every process, and a case must be the same in all of them.
         var rng = new Random(unchecked(m_seed * 1_000_003 + index));
-        string folder = Path.Combine(m_work, $"case-{index}");
+        string folder = FolderOf(index);
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, true);

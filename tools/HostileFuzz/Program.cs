@@ -43,6 +43,13 @@ var builder = new CaseBuilder(content, baseReplay, settings.Work, settings.Seed)
 if (settings.Only is int only)
 {
     // One case, told in full, for looking into a failure.
+    if (FontCases.Owns(only))
+    {
+        string? fontFailure = FontCases.Run(settings.Seed, only, builder.FolderOf(only), out string what);
+        Console.WriteLine($"case {only}: font: {what}");
+        Console.WriteLine(fontFailure ?? "ok");
+        return 0;
+    }
     var c = builder.Build(only);
     Console.WriteLine(c);
     Console.WriteLine("args: " + string.Join(' ', c.Args));

@@ -11,12 +11,25 @@ internal static class Worker
 {
     public static int Run(CaseBuilder builder, int from, int to) => WorkerPool.Serve(from, to, i =>
     {
+        if (FontCases.Owns(i))
+        {
+            return RunFontCase(builder, i);
+        }
         var c = builder.Build(i);
         var clock = Stopwatch.StartNew();
         string? failure = RunInProcess(c, out _, out int exitCode);
         WorkerPool.TryDelete(c.Folder);
         return (failure == null ? null : $"{c}: {failure}", $"{clock.ElapsedMilliseconds} {exitCode}");
     });
+
+    private static (string?, string) RunFontCase(CaseBuilder builder, int index)
+    {
+        var clock = Stopwatch.StartNew();
+        string folder = builder.FolderOf(index);
+        string? failure = FontCases.Run(builder.Seed, index, folder, out string what);
+        WorkerPool.TryDelete(folder);
+        return (failure == null ? null : $"case {index}: font: {what}: {failure}", $"{clock.ElapsedMilliseconds} 0");
+    }
 
     /// <summary>Runs the case through the game's entry point with the console captured; <paramref name="output"/> is what it printed.</summary>
     public static string? RunInProcess(FuzzCase c, out string output, out int exitCode)

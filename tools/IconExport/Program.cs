@@ -2,11 +2,12 @@ using System.Globalization;
 using Upblast.Game.Content;
 
 // Writes the game's painted icon for the release archives: a PNG of one size for the desktop menu entry, or,
-// for an OUTPUT ending in .ico, a Windows icon of the sizes Explorer and the taskbar use.
-// Usage: IconExport OUTPUT.png [SIZE] | IconExport OUTPUT.ico
+// for an OUTPUT ending in .ico, a Windows icon of the sizes Explorer and the taskbar use, or, for one ending in
+// .icns, a macOS icon of the sizes Finder and the Dock use.
+// Usage: IconExport OUTPUT.png [SIZE] | IconExport OUTPUT.ico | IconExport OUTPUT.icns
 if (args.Length is < 1 or > 2)
 {
-    Console.Error.WriteLine("Usage: IconExport OUTPUT.png [SIZE] | IconExport OUTPUT.ico");
+    Console.Error.WriteLine("Usage: IconExport OUTPUT.png [SIZE] | IconExport OUTPUT.ico | IconExport OUTPUT.icns");
     return 2;
 }
 int size = 256;
@@ -17,8 +18,13 @@ if (args.Length == 2 && (!int.TryParse(args[1], NumberStyles.None, CultureInfo.I
 }
 try
 {
-    bool ico = args[0].EndsWith(".ico", StringComparison.OrdinalIgnoreCase);
-    File.WriteAllBytes(args[0], ico ? IconArt.Ico(16, 24, 32, 48, 64, 256) : IconArt.Png(size));
+    string extension = Path.GetExtension(args[0]).ToLowerInvariant();
+    File.WriteAllBytes(args[0], extension switch
+    {
+        ".ico" => IconArt.Ico(16, 24, 32, 48, 64, 256),
+        ".icns" => IconArt.Icns(),
+        _ => IconArt.Png(size),
+    });
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {

@@ -47,67 +47,58 @@ public sealed class FontSet : IDisposable
         m_loaded = true;
         var roots = FontFiles.RootsForRun();
         var (regularPath, boldPath) = FontFiles.Find(roots);
-        m_ownsRegular = TryLoad(regularPath, out m_regular);
-        m_ownsBold = boldPath != regularPath && TryLoad(boldPath, out m_bold);
+        string? regularProblem = null, boldProblem = null;
+        m_ownsRegular = regularPath != null && TryLoad(regularPath, out m_regular, out regularProblem);
+        m_ownsBold = boldPath != regularPath && boldPath != null && TryLoad(boldPath, out m_bold, out boldProblem);
+        // One line, whichever of the two failed: the run goes on with what it has.
+        if (regularPath == null)
+        {
+            HostLog.Problem($"No TrueType font (*.ttf) found under {string.Join(", ", roots)}; using the built-in font.");
+        }
+        else if (regularProblem != null)
+        {
+            HostLog.Problem($"Cannot load the font {regularPath}: {regularProblem}; using the built-in font.");
+        }
+        else if (boldProblem != null)
+        {
+            HostLog.Problem($"Cannot load the font {boldPath}: {boldProblem}; bold text uses the regular font.");
+        }
         if (!m_ownsRegular)
         {
-            HostLog.Problem(regularPath == null
-                ? $"No TrueType font (*.ttf) found under {string.Join(", ", roots)}; using the built-in font."
-                : $"Cannot load the font {regularPath}; using the built-in font.");
             m_regular = Raylib.GetFontDefault();
         }
         if (!m_ownsBold)
         {
             m_bold = m_regular;
         }
-        else
+        if (m_ownsRegular)
         {
-            HostLog.Info($"Fonts: {regularPath}, {boldPath}");
+            HostLog.Info($"Fonts: {regularPath}, {(m_ownsBold ? boldPath : regularPath)}");
         }
     }
 
-    private static bool TryLoad(string? path, out Font font)
+    /// <summary>
+    /// Loads a font the check passed, from the very bytes it checked, so a file changed in between cannot
+    /// slip past it.
+    /// </summary>
+    private static bool TryLoad(string path, out Font font, out string? problem)
     {
         font = default;
-        if (path == null)
+        var codepoints = FontCharacters.All;
+        if (FontBytes.ReadChecked(path, codepoints, out problem) is not byte[] data)
         {
             return false;
         }
-        var codepoints = Codepoints();
-        font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        font = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
+            problem = "the font library refused it";
             return false;
         }
         // Text is drawn far below the base size, so mipmaps keep small labels smooth.
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
-    }
-
-    // Latin-1 and Latin Extended-A plus the punctuation and symbols translations tend to use.
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++)
-        {
-            list.Add(c);
-        }
-        for (int c = 160; c < 384; c++)
-        {
-            list.Add(c);
-        }
-        // Greek and Cyrillic, for labels and translations that need them.
-        for (int c = 0x391; c <= 0x3C9; c++)
-        {
-            list.Add(c);
-        }
-        for (int c = 0x400; c <= 0x45F; c++)
-        {
-            list.Add(c);
-        }
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2713 });
-        return list.ToArray();
     }
 
     public void Dispose()

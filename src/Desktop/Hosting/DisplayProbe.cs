@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Upblast.Desktop.Hosting;
 
 /// <summary>
-/// Checks that a window can be opened before asking Raylib: its GLFW build talks X11 only and crashes
-/// the process, rather than failing, when the X display cannot be reached.
+/// Checks that a window can be opened before asking Raylib: its window creation crashes the process,
+/// rather than failing, when there is no display to show it on or the display has no OpenGL.
 /// </summary>
 public static partial class DisplayProbe
 {
@@ -16,6 +16,10 @@ public static partial class DisplayProbe
     /// <summary>Why no window can be shown here, or null when it can (or when we cannot tell).</summary>
     public static string? Problem()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            return WindowsDisplayProbe.Problem();
+        }
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
@@ -42,10 +46,30 @@ public static partial class DisplayProbe
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Without libX11 we cannot look ahead; Raylib gets to try.
+            return null;
         }
-        return null;
+        return OpenGlProblem(display);
+    }
+
+    // The window library loads libGL itself and crashes on an X display without the GLX extension.
+    private static string? OpenGlProblem(string display)
+    {
+        try
+        {
+            return glXQueryExtension(s_connection, out _, out _)
+                ? null
+                : $"the X display '{display}' has no OpenGL (its GLX extension is missing).";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "OpenGL is not installed (libGL.so.1 is missing; on Debian and Ubuntu install libgl1 and libglx-mesa0).";
+        }
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);
+
+    [LibraryImport("libGL.so.1")]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static partial bool glXQueryExtension(nint display, out int errorBase, out int eventBase);
 }

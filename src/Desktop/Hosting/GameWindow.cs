@@ -89,7 +89,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void Track()
     {
-        if (m_placementStore == null || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized())
+        if (m_placementStore == null || IsFullscreen || Raylib.IsWindowMinimized())
         {
             return;
         }
@@ -109,16 +109,20 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// The game asks for the window state (its options screen, the stored setting); the window follows, in a
-    /// replay too, where the recorded picture is scaled into whatever the window has become.
+    /// replay too, where the recorded picture is scaled into whatever the window has become. Full screen is
+    /// a borderless window over the whole monitor at the monitor's own size, the game area letterboxed in it
+    /// as in any window: a video mode of the window's size would zoom a portrait picture and crop it.
     /// </summary>
     public void FollowFullscreen(Engine engine)
     {
-        if (engine.Screen.Fullscreen != Raylib.IsWindowFullscreen())
+        if (engine.Screen.Fullscreen != IsFullscreen)
         {
-            Raylib.ToggleFullscreen();
+            Raylib.ToggleBorderlessWindowed();
             FullscreenChanges++;
         }
     }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public void Dispose()
     {

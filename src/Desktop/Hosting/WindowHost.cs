@@ -40,6 +40,7 @@ public sealed class WindowHost : IDisposable
         m_options = options;
         m_window = new GameWindow(options);
         m_presenter = new FramePresenter(DrawArea);
+        m_drawer.BeforeUi = m_presenter.ClipToArea;
     }
 
     /// <summary>Opens the window; false (after one line on stderr) when there is no display.</summary>
@@ -49,6 +50,7 @@ public sealed class WindowHost : IDisposable
         {
             return false;
         }
+        m_input.Listen();
         m_audio.Open();
         return true;
     }
@@ -113,7 +115,9 @@ public sealed class WindowHost : IDisposable
                     m_reloadProblem = LevelReloader.Reload(engine, levelsFolder);
                 }
             }
-            m_presenter.BeginFrame(pixels, w, h, ppu);
+            // A window wider than the game area shows the world beside it: the backdrop reaches that far too.
+            m_presenter.BeginFrame(pixels, w, h, ppu, area.X > 0f);
+            engine.Screen.ViewWidth = m_presenter.Sideways ? Raylib.GetRenderWidth() : 0;
             if (!tape.Replaying && !engine.Paused && !m_pacer.Due(dt, engine.Time.RealTimePace))
             {
                 // A slower game: this real frame shows the last game frame again, its input kept for the next.

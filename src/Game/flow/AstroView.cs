@@ -67,13 +67,13 @@ public sealed class AstroView : Behaviour
 
     private void EnableCollider() => m_collider2D.Enabled = true;
 
-    public void KillMe()
+    public void KillMe(DeathCause cause = DeathCause.LeftThePlayArea)
     {
         GameObject.SetActive(false);
         m_rigidbody2D.BodyType = RigidbodyType2D.Kinematic;
         m_collider2D.Enabled = false;
         // Scenes built without the screens (obstacle tests) have no controller to show the cue.
-        UIController.Instance?.m_deathCue?.Play();
+        UIController.Instance?.m_deathCue?.Play(cause);
         GameController.Instance.LastShotEnded(false);
     }
 

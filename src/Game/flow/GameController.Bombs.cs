@@ -95,7 +95,8 @@ public sealed partial class GameController
         var popUp = grade.PopUp(Services.Localization);
         var f = BombBlast.Push(d, ExtraForce, grade.Factor);
         SoundsController.Instance.PlayBomb();
-        if (m_gameState == GameStates.Active && popUp != null)
+        // A blast that throws nothing, or throws the astronaut down, is no hit to praise.
+        if (m_gameState == GameStates.Active && popUp != null && f != Vec2.Zero && f.Y >= 0f)
         {
             UIController.Instance.ShowLastBombScore(popUp);
         }

@@ -86,7 +86,10 @@ public sealed partial class GameController
             astro.Rigidbody2D.Velocity = Vec2.Zero;
             astro.Rigidbody2D.AngularVelocity = 0f;
             astro.Rigidbody2D.BodyType = RigidbodyType2D.Kinematic;
-            ShowRoundSummary();
+            if (!m_retryingWonLevel)
+            {
+                ShowRoundSummary();
+            }
             m_gameState = GameStates.TransitionToNextLevel;
         }
     }
@@ -178,6 +181,8 @@ public sealed partial class GameController
             SoundsController.Instance.PlayTryAgain();
             m_prevLevelTotalStars = 0;
             m_currLevelstarsCollected = 0;
+            UIController.Instance.ShowInstructionsOnceFallen(text);
+            return;
         }
         UIController.Instance.ShowInstructions(text, 0f, null);
     }
@@ -199,6 +204,24 @@ public sealed partial class GameController
             m_currLevelIndex = 0;
         }
         LoadLevel(false);
+    }
+
+    /// <summary>
+    /// While the summary of a won level is up, plays that level once more: the glide turns toward a new copy
+    /// of it built above, as it would toward the next level. The summary already shown and the progress it
+    /// saved stay; without a retry the glide goes on into the next level as before.
+    /// </summary>
+    public void RetryWonLevel()
+    {
+        if (m_gameState != GameStates.TransitionToNextLevel || !m_levelCompleteSuccess)
+        {
+            return;
+        }
+        m_currLevelIndex = m_wonLevelIndex;
+        Reset();
+        m_retryingWonLevel = true;
+        LoadLevel(false);
+        m_retryingWonLevel = false;
     }
 
     private void ShowRoundSummary()

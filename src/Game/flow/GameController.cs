@@ -82,6 +82,8 @@ public sealed partial class GameController : Behaviour
 
     // The level the summary reports on: the play index has already moved on when the summary shows.
     private int m_wonLevelIndex;
+    // A retry of the won level turns the glide toward a new copy of it; its summary is already up.
+    private bool m_retryingWonLevel;
 
     public GameStates GameState => m_gameState;
     public Transform DynamicItemsHolder => m_dynamicItemsHolder;

@@ -4,7 +4,7 @@ namespace Upblast.Game;
 
 /// <summary>
 /// Lies over the level tiles and takes their pointer events: a drag scrolls the grid by whole rows, a press
-/// and release that hardly moved clicks the tile under it (an open one).
+/// and release that hardly moved clicks the tile under it, or has a locked one say what opens it.
 /// </summary>
 public sealed class LevelScrollArea : Behaviour, IPointerTarget
 {
@@ -45,10 +45,16 @@ public sealed class LevelScrollArea : Behaviour, IPointerTarget
         }
         var world = Engine.MainCamera!.ScreenToWorldPoint(new Vec3(screen.X, screen.Y, 0f)).XY;
         var tile = m_view.TileAt(world);
-        if (tile != null && !tile.Locked)
+        if (tile == null)
         {
-            tile.Button.Click();
+            return;
         }
+        if (tile.Locked)
+        {
+            m_view.TellLocked(m_view.m_tiles.IndexOf(tile));
+            return;
+        }
+        tile.Button.Click();
     }
 
     private float CanvasUnits(float pixels) => pixels * ManagerView.Instance.HeightPixel / Math.Max(1, Engine.Screen.Height);

@@ -6,10 +6,14 @@ namespace Upblast.Game;
 /// <summary>
 /// The level select screen: a grid of tiles, one a level, with its number, name and best rating. Levels
 /// after the first one not won yet are locked. When there are more rows than fit, the grid scrolls a whole
-/// row at a time, following the keyboard focus or a drag.
+/// row at a time, following the keyboard focus or a drag. A locked tile chosen says, in the title's place
+/// for a moment, which win opens it.
 /// </summary>
 public sealed class LevelSelectView : Behaviour
 {
+    public const float NoticeSeconds = 2.5f;
+    public const string LockedTerm = "levelLockedWhy";
+
     public readonly List<LevelTile> m_tiles = new();
     public MenuList m_menu = null!;
     public int m_columns = 3;
@@ -18,8 +22,13 @@ public sealed class LevelSelectView : Behaviour
     public float m_firstRowY = 440f;
     public GameObject? m_moreAbove;
     public GameObject? m_moreBelow;
+    public GameObject m_title = null!;
+    public Text m_notice = null!;
 
     private int m_firstRow;
+    private float m_noticeLeft;
+
+    public override bool RunsWhilePaused => true;
 
     public int FirstRow => m_firstRow;
 
@@ -45,6 +54,42 @@ public sealed class LevelSelectView : Behaviour
         m_firstRow = 0;
         Layout();
         return lastOpen;
+    }
+
+    /// <summary>Says that the locked level at <paramref name="index"/> opens when the level before it is won.</summary>
+    public void TellLocked(int index)
+    {
+        if (index <= 0 || index >= m_tiles.Count || !m_tiles[index].Locked)
+        {
+            return;
+        }
+        string text = Services.Current.Localization.Translate(LockedTerm);
+        m_notice.Content = string.Format(CultureInfo.InvariantCulture, text, UIController.LevelNumber(index - 1), UIController.LevelNumber(index));
+        m_notice.GameObject.SetActive(true);
+        m_title.SetActive(false);
+        m_noticeLeft = NoticeSeconds;
+    }
+
+    protected override void OnDisable() => EndNotice();
+
+    protected override void Update()
+    {
+        if (m_noticeLeft <= 0f)
+        {
+            return;
+        }
+        m_noticeLeft -= Engine.Time.UnscaledDeltaTime;
+        if (m_noticeLeft <= 0f)
+        {
+            EndNotice();
+        }
+    }
+
+    private void EndNotice()
+    {
+        m_noticeLeft = 0f;
+        m_notice.GameObject.SetActive(false);
+        m_title.SetActive(true);
     }
 
     /// <summary>Scrolls the least needed to show the tile at <paramref name="index"/>.</summary>

@@ -3,7 +3,10 @@ using Upblast.Platform;
 
 namespace Upblast.Game;
 
-/// <summary>The panel shown after a won level: title, extra elevation, stars and one to three rating stars.</summary>
+/// <summary>
+/// The panel shown after a won level: title, extra elevation, stars and one to three rating stars, with a
+/// Retry button under it for another go at the level while it is up.
+/// </summary>
 public sealed class LevelSummaryView : Behaviour
 {
     private const float FADE_TIME = 0.25f;
@@ -22,6 +25,15 @@ public sealed class LevelSummaryView : Behaviour
     public CanvasGroup? m_starsHolderCanvas;
 
     private Action? m_hideSelf;
+
+    /// <summary>Plays the level just won again, for a better rating; shown with the summary, gone once used.</summary>
+    public GameObject? m_retry;
+
+    public void RetryClicked()
+    {
+        m_retry?.SetActive(false);
+        GameController.Instance.RetryWonLevel();
+    }
 
     public void Link()
     {
@@ -54,6 +66,7 @@ public sealed class LevelSummaryView : Behaviour
         m_starsCanvas!.Alpha = 0f;
         m_elevationCanvas!.Alpha = 0f;
         m_starsHolderCanvas!.Alpha = 0f;
+        m_retry?.SetActive(true);
         GameObject.SetActive(true);
         StartCoroutine(PlaySummaryScreen(m_hideSelf ??= HideSelf));
     }

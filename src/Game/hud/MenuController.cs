@@ -4,7 +4,9 @@ namespace Upblast.Game;
 
 /// <summary>
 /// The shell around play: the start screen a returning player gets after the splash (Continue, Levels, New
-/// game, Options), the level select, the options, and the pause menu. Pausing (P, Esc, the HUD button, or
+/// game, Options, Quit), the level select, the options, and the pause menu. Every page goes back to the
+/// screen it was opened from, however deep (the options opened from the level select opened from the pause
+/// menu come back the same way), and the astronaut choice of a first run reaches the options too. Pausing (P, Esc, the HUD button, or
 /// the host's Pause key when the window loses focus) freezes the engine, so no input reaches the game until
 /// play resumes. At most one menu screen is shown at a time.
 /// </summary>
@@ -26,7 +28,8 @@ public sealed class MenuController : Behaviour
     public List<string> m_levelNames = new();
 
     private GameObject? m_current;
-    private GameObject? m_returnTo;
+    // The screens a Back returns through, the latest on top; null stands for the astronaut choice.
+    private readonly Stack<GameObject?> m_backTo = new();
     private int m_shownAtFrame = -1;
 
     public override bool RunsWhilePaused => true;
@@ -64,14 +67,36 @@ public sealed class MenuController : Behaviour
         ShowStart();
     }
 
-    /// <summary>Esc on the astronauts: back to the start screen, when there is one to go back to.</summary>
+    /// <summary>Back (or Esc) on the astronauts: to the start screen when there is one, else to the splash.</summary>
     public void AstronautsBack()
     {
+        var ui = UIController.Instance;
+        if (OpenedThisFrame() || !ui.m_playerSelectScreen.ActiveSelf)
+        {
+            return;
+        }
+        ui.m_playerSelectScreen.SetActive(false);
         if (HasProgress())
         {
-            UIController.Instance.m_playerSelectScreen.SetActive(false);
             ShowStart();
+            return;
         }
+        m_shownAtFrame = Engine.Time.FrameCount;
+        ui.m_splashScreen.SetActive(true);
+    }
+
+    /// <summary>The options from the astronaut choice: it waits hidden, and Back brings it back.</summary>
+    public void AstronautsOptions()
+    {
+        var ui = UIController.Instance;
+        if (OpenedThisFrame() || !ui.m_playerSelectScreen.ActiveSelf)
+        {
+            return;
+        }
+        ui.m_playerSelectScreen.SetActive(false);
+        m_backTo.Clear();
+        m_backTo.Push(null);
+        Show(m_optionsScreen);
     }
 
     private bool HasProgress() => State.GetHighestWonLevel(m_levelNames.Count) >= 0;
@@ -79,7 +104,7 @@ public sealed class MenuController : Behaviour
     private void ShowStart()
     {
         int next = ContinueLevel();
-        m_continueLevelText.Content = UIController.LevelLabel(next) + "  " + m_levelNames[next];
+        m_continueLevelText.Content = UIController.LevelLabel(next) + "  " + UIController.LevelName(m_levelNames[next]);
         Log.Log($"Start screen: continue at {m_continueLevelText.Content}");
         Show(m_startScreen);
     }
@@ -96,12 +121,13 @@ public sealed class MenuController : Behaviour
     public void NewGameClicked()
     {
         Show(null);
+        m_backTo.Clear();
         UIController.Instance.StartGameClicked();
     }
 
     public void LevelsClicked()
     {
-        m_returnTo = m_current;
+        m_backTo.Push(m_current);
         int next = m_levelSelect.Refresh(State);
         Show(m_levelsScreen);
         m_levelSelect.m_menu.SetFocus(next);
@@ -109,20 +135,37 @@ public sealed class MenuController : Behaviour
 
     public void OptionsClicked()
     {
-        m_returnTo = m_current;
+        m_backTo.Push(m_current);
         Show(m_optionsScreen);
     }
 
     /// <summary>Back from the level select or the options to where they were opened from.</summary>
     public void BackClicked()
     {
-        if (m_returnTo == m_startScreen && !HasProgress())
+        var to = m_backTo.Count > 0 ? m_backTo.Pop() : null;
+        if (to == null)
+        {
+            Show(null);
+            UIController.Instance.m_playerSelectScreen.SetActive(true);
+            return;
+        }
+        if (to == m_startScreen && !HasProgress())
         {
             // The progress was just reset: a start screen would offer nothing to continue.
             NewGameClicked();
             return;
         }
-        Show(m_returnTo);
+        if (to == m_startScreen)
+        {
+            // Its Continue line is written anew, in the language the options may just have changed.
+            ShowStart();
+            return;
+        }
+        if (to == m_levelsScreen)
+        {
+            m_levelSelect.Refresh(State);
+        }
+        Show(to);
     }
 
     public void ResetProgressClicked() => Show(m_confirmScreen);
@@ -148,7 +191,9 @@ public sealed class MenuController : Behaviour
     public void PlayLevel(int level)
     {
         Show(null);
+        m_backTo.Clear();
         Engine.Paused = false;
+        UIController.Instance.VeilPlayTexts(false);
         UIController.Instance.PlayFromMenu(level);
     }
 
@@ -166,13 +211,16 @@ public sealed class MenuController : Behaviour
         }
         Engine.Paused = true;
         Log.Log("Paused");
+        UIController.Instance.VeilPlayTexts(true);
         Show(m_pauseScreen);
     }
 
     public void Resume()
     {
         Show(null);
+        m_backTo.Clear();
         Engine.Paused = false;
+        UIController.Instance.VeilPlayTexts(false);
     }
 
     public void RestartClicked()
@@ -183,7 +231,7 @@ public sealed class MenuController : Behaviour
 
     public void QuitClicked()
     {
-        Log.Log("Quit from the pause menu");
+        Log.Log(m_current == m_startScreen ? "Quit from the start screen" : "Quit from the pause menu");
         Engine.RequestQuit();
     }
 
@@ -211,10 +259,11 @@ public sealed class MenuController : Behaviour
         {
             m_optionsView.ToggleMute();
         }
-        // F11 is the host's; keep the stored option in step with it.
+        // F11 is the host's; keep the stored option in step with it, and the options screen if it is up.
         if (Engine.Screen.Fullscreen != m_options.Fullscreen)
         {
             m_options.SetFullscreen(Engine.Screen.Fullscreen);
+            m_optionsView.Refresh();
         }
 
         bool toggle = input.GetKeyDown(Key.P);

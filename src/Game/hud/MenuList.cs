@@ -7,6 +7,8 @@ namespace Upblast.Game;
 /// Left/Right change the focused item's value where it has one, Enter clicks it and Esc goes back. The
 /// focused button is tinted and drawn a little larger. Works while the game is paused. A gamepad reaches it
 /// through the same engine keys. An item with a child named "Focus" also shows that child while focused.
+/// The mouse moving over an item, or clicking it, moves the focus there, so Enter after a click acts on
+/// what was clicked; a mouse that stays still leaves the keys in charge.
 /// </summary>
 public sealed class MenuList : Behaviour
 {
@@ -20,10 +22,14 @@ public sealed class MenuList : Behaviour
     /// <summary>Off for a screen whose one item is the whole screen (the splash): nothing to point at.</summary>
     public bool m_showFocus = true;
 
+    /// <summary>Told the index of an item chosen that cannot be used (a locked tile), so the screen can say why.</summary>
+    public Action<int>? m_refused;
+
     /// <summary>Told the index of the item that took the focus, so a scrolling list can bring it into view.</summary>
     public Action<int>? m_focusChanged;
 
     private int m_focus;
+    private Vec2 m_pointerSeen;
 
     public override bool RunsWhilePaused => true;
 
@@ -52,10 +58,36 @@ public sealed class MenuList : Behaviour
         // Opening a screen starts at its first item that can be used.
         int first = m_items.FindIndex(static i => i.Button.Interactable);
         SetFocus(Math.Max(0, first));
+        // Wherever the mouse rests when a screen opens, it takes the focus only once it moves.
+        m_pointerSeen = Engine.Input.PointerPosition;
+    }
+
+    private void FollowPointer()
+    {
+        var pointer = Engine.Input.PointerPosition;
+        if (pointer == m_pointerSeen || Engine.MainCamera is not Camera camera)
+        {
+            return;
+        }
+        m_pointerSeen = pointer;
+        var world = camera.ScreenToWorldPoint(new Vec3(pointer.X, pointer.Y, 0f)).XY;
+        for (int i = m_items.Count - 1; i >= 0; i--)
+        {
+            var button = m_items[i].Button;
+            if (button.GameObject.ActiveInHierarchy && button.GameObject.GetComponent<RectTransform>() is { } rect && rect.ContainsWorldPoint(world))
+            {
+                if (i != m_focus)
+                {
+                    SetFocus(i);
+                }
+                return;
+            }
+        }
     }
 
     protected override void Update()
     {
+        FollowPointer();
         var input = Engine.Input;
         int move = 0;
         int adjust = 0;
@@ -92,6 +124,10 @@ public sealed class MenuList : Behaviour
             if (item.Button.Interactable)
             {
                 item.Button.Click();
+            }
+            else
+            {
+                m_refused?.Invoke(m_focus);
             }
             return;
         }

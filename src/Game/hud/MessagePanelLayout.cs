@@ -10,6 +10,8 @@ namespace Upblast.Game;
 /// under the panel while the panel shows and takes the panel's place when it goes; a grade popping up while
 /// the hint is read goes under it. The panel and the grade wait while the summary is up, so a new level's
 /// introduction never lands on top of it, and the panel fades while an astronaut climbing fast passes behind.
+/// While a level starts, the introduction and the hint move, narrowed to their texts, to where they leave the
+/// first screen of the level in sight (<see cref="LevelStartPlaces"/>).
 /// </summary>
 public sealed class MessagePanelLayout : Behaviour
 {
@@ -20,6 +22,17 @@ public sealed class MessagePanelLayout : Behaviour
     public const float HintTop = 828f;
 
     public const float Padding = 20f;
+
+    // The panel's and the hint's full widths, and how much narrower their texts' boxes are.
+    public const float PanelWidth = 1020f;
+    public const float HintWidth = 1000f;
+    private const float PanelTextInset = 40f;
+    private const float HintTextInset = 100f;
+    public const float HintHeight = 190f;
+    public const float HintFontSize = 60f;
+    // How far the summary's Retry button reaches under its panel.
+    private const float SummaryRetryDrop = 170f;
+    private const float HintTextInsetDown = 14f;
     private const float HintGap = 20f;
     /// <summary>How far under its holder the grade pop-up hangs.</summary>
     public const float GradeDrop = 200f;
@@ -42,6 +55,12 @@ public sealed class MessagePanelLayout : Behaviour
     public GameObject m_summary = null!;
     public RectTransform m_gradeHolder = null!;
     public CanvasGroup m_gradeGroup = null!;
+    public RectTransform m_hintPlate = null!;
+    public Text m_hintText = null!;
+    /// <summary>Hide the hint's plate and text while it waits for the introduction's place.</summary>
+    public CanvasGroup m_hintPlateGroup = null!;
+    public CanvasGroup m_hintTextGroup = null!;
+    private readonly LevelStartPlaces m_places = new();
     private bool m_hintWasShown;
     private float m_givenWay = 1f;
     // The text last measured and its height: the panel's text seldom changes, and measuring it allocates.
@@ -63,11 +82,31 @@ public sealed class MessagePanelLayout : Behaviour
         float target = 1f;
         if (AstronautOnCanvas.TryGet(Engine, out var at))
         {
-            bool behind = at.Y > Top - height - GiveWayMargin && MathF.Abs(at.X) < m_panel.Size.X / 2f + GiveWayMargin;
+            bool behind = at.Y > m_panel.AnchoredPosition.Y - height / 2f - GiveWayMargin
+                && MathF.Abs(at.X - m_panel.AnchoredPosition.X) < m_panel.Size.X / 2f + GiveWayMargin;
             target = behind ? GivenWayAlpha : 1f;
         }
         m_givenWay = target < m_givenWay ? target : m_givenWay + (target - m_givenWay) * (1f - MathF.Exp(-GiveWayRate * Engine.Time.DeltaTime));
         return m_givenWay;
+    }
+
+    // The summary's panel with its Retry button under it, while it is up.
+    private CanvasBox? SummaryBox()
+    {
+        if (!m_summary.ActiveSelf || m_summary.GetComponent<RectTransform>() is not { } rect)
+        {
+            return null;
+        }
+        var c = rect.AnchoredPosition;
+        var half = rect.Size / 2f;
+        return new CanvasBox(c.X - half.X, c.Y - half.Y - SummaryRetryDrop, c.X + half.X, c.Y + half.Y);
+    }
+
+    private void SetHintSize(float width, float height)
+    {
+        m_hint.Size = new Vec2(width, height);
+        m_hintPlate.Size = new Vec2(width, height);
+        m_hintText.Rect.Size = new Vec2(Math.Max(0f, width - HintTextInset), Math.Max(0f, height - HintTextInsetDown));
     }
 
     private float TextHeight()
@@ -85,20 +124,37 @@ public sealed class MessagePanelLayout : Behaviour
     {
         float textHeight = TextHeight();
         float height = textHeight + 2f * Padding;
-        m_panel.AnchoredPosition = new Vec2(m_panel.AnchoredPosition.X, Top - height / 2f);
-        m_panel.Size = new Vec2(m_panel.Size.X, height);
-        m_background.Size = new Vec2(m_background.Size.X, height);
-        m_text.Rect.Size = new Vec2(m_text.Rect.Size.X, textHeight);
+        float alpha = m_hintGroup.Alpha;
+        m_places.Update(Engine, m_text, m_panel.GameObject.ActiveSelf, height, PanelWidth, m_hintText, alpha > 0f, HintHeight, HintWidth, SummaryBox());
+        var panelSpot = m_places.Panel ?? new LevelStartPlaces.Spot(0f, Top - height / 2f, PanelWidth, height);
+        float panelTop = panelSpot.Y + height / 2f;
+        m_panel.AnchoredPosition = new Vec2(panelSpot.X, panelSpot.Y);
+        m_panel.Size = new Vec2(panelSpot.Width, height);
+        m_background.Size = new Vec2(panelSpot.Width, height);
+        m_text.Rect.Size = new Vec2(panelSpot.Width - PanelTextInset, textHeight);
         m_group.Alpha = m_summary.ActiveSelf ? 0f : GiveWay(height);
         m_gradeGroup.Alpha = m_summary.ActiveSelf ? 0f : 1f;
 
-        float hintTop = m_panel.GameObject.ActiveSelf && m_group.Alpha > 0f ? Top - height - HintGap : HintTop;
-        float target = hintTop - m_hint.Size.Y / 2f;
-        var at = m_hint.AnchoredPosition;
-        // A hint that has just appeared starts in its place; a shown one glides there; a fading one stays where it is read.
-        float alpha = m_hintGroup.Alpha;
-        float follow = !m_hintWasShown ? 1f : alpha >= 1f ? 1f - MathF.Exp(-HintFollowRate * Engine.Time.DeltaTime) : 0f;
-        m_hint.AnchoredPosition = new Vec2(at.X, at.Y + (target - at.Y) * follow);
+        float waiting = m_places.HintWaits ? 0f : 1f;
+        m_hintPlateGroup.Alpha = waiting;
+        m_hintTextGroup.Alpha = waiting;
+        if (m_places.Hint is { } hintSpot)
+        {
+            m_hint.AnchoredPosition = new Vec2(hintSpot.X, hintSpot.Y);
+            SetHintSize(hintSpot.Width, hintSpot.Height);
+            m_hintText.FontSize = HintFontSize * hintSpot.TextScale;
+        }
+        else
+        {
+            SetHintSize(HintWidth, HintHeight);
+            m_hintText.FontSize = HintFontSize;
+            float hintTop = m_panel.GameObject.ActiveSelf && m_group.Alpha > 0f ? panelTop - height - HintGap : HintTop;
+            float target = hintTop - m_hint.Size.Y / 2f;
+            var at = m_hint.AnchoredPosition;
+            // A hint that has just appeared starts in its place; a shown one glides there; a fading one stays where it is read.
+            float follow = !m_hintWasShown ? 1f : alpha >= 1f ? 1f - MathF.Exp(-HintFollowRate * Engine.Time.DeltaTime) : 0f;
+            m_hint.AnchoredPosition = new Vec2(0f, at.Y + (target - at.Y) * follow);
+        }
         m_hintWasShown = alpha > 0f;
 
         // The grade goes into the panel's slots when the panel's text leaves them empty, under the panel when its
@@ -106,7 +162,7 @@ public sealed class MessagePanelLayout : Behaviour
         float gradeY = GradeY(m_text.FontSize);
         if (m_panel.GameObject.ActiveSelf && !OpensWithSlots(m_text.Content))
         {
-            gradeY = Top - height - HintGap / 2f - GradeHalfHeight;
+            gradeY = panelTop - height - HintGap / 2f - GradeHalfHeight;
         }
         else if (!m_panel.GameObject.ActiveSelf && alpha > 0f)
         {

@@ -45,6 +45,9 @@ public sealed class UIController : LanguageFollower
     public Action? m_showInstructionsDone;
     public bool m_dragStarted;
 
+    /// <summary>The layer of the message panel, the hint and the grade; none in scenes built without it.</summary>
+    public CanvasGroup? m_playTextsVeil;
+
     /// <summary>What a lost astronaut shows and sounds like; none in scenes built without it.</summary>
     public DeathCue? m_deathCue;
 
@@ -70,6 +73,9 @@ public sealed class UIController : LanguageFollower
         "<size=55>Starfields extravaganza",
         "<size=55>Will this level ever end?",
     };
+
+    // A lost level's prompt, held back while the astronaut still rises from the last blast.
+    private string? m_shownOnceFallen;
 
     // Cached so the auto-hide timers schedule no new delegate each time.
     private Action? m_hideInstructions;
@@ -126,14 +132,29 @@ public sealed class UIController : LanguageFollower
     }
 
     /// <summary>
-    /// How the HUD's level label numbers a level, and the menus the same way: "Level: " and the index as
-    /// passed; other languages put their own word before the index.
+    /// How the HUD's level label names a level, and the menus the same way: "Level: " and the level's number,
+    /// counted from 1 as the level's introduction counts; other languages put their own word before it. The
+    /// stored keys and the analytics keep the index.
     /// </summary>
-    public static string LevelLabel(int level)
+    public static string LevelLabel(int levelIndex)
     {
         string label = Services.Current.Localization.Translate(LevelLabelTerm);
-        return (label == LevelLabelTerm ? "Level: " : label) + level.ToString(CultureInfo.InvariantCulture);
+        return (label == LevelLabelTerm ? "Level: " : label) + LevelNumber(levelIndex);
     }
+
+    /// <summary>The number a player reads for a level index.</summary>
+    public static string LevelNumber(int levelIndex) => (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A level's name in the current language; the name as its file gives it when no translation has it.</summary>
+    public static string LevelName(string name)
+    {
+        string term = LevelNameTerm(name);
+        string translated = Services.Current.Localization.Translate(term);
+        return translated == term ? name : translated;
+    }
+
+    /// <summary>The term under which the translations keep a level's name.</summary>
+    public static string LevelNameTerm(string name) => "levelName:" + name;
 
     public void StartButtonClicked() => GameController.Instance.StartGame(false, 0);
 
@@ -143,6 +164,7 @@ public sealed class UIController : LanguageFollower
     /// </summary>
     public void ShowInstructions(string? text, float autoHide, Action? ShowDone)
     {
+        m_shownOnceFallen = null;
         m_showInstructionsDone = ShowDone;
         if (text != null)
         {
@@ -158,8 +180,43 @@ public sealed class UIController : LanguageFollower
     /// <summary>Hides the panel and runs the stored action, which stays stored until the next <see cref="ShowInstructions"/>.</summary>
     public void HideInstructions()
     {
+        m_shownOnceFallen = null;
         m_instructionsHolder.SetActive(false);
         m_showInstructionsDone?.Invoke();
+    }
+
+    /// <summary>
+    /// Shows a prompt with no auto-hide and no action once the astronaut no longer rises, so "out of bombs"
+    /// never reads while the last blast still carries it up. A hide or another text before then drops it.
+    /// </summary>
+    public void ShowInstructionsOnceFallen(string text)
+    {
+        m_showInstructionsDone = null;
+        m_shownOnceFallen = text;
+        ShowIfFallen();
+    }
+
+    private void ShowIfFallen()
+    {
+        if (m_shownOnceFallen == null)
+        {
+            return;
+        }
+        var astro = GameController.Instance.CurrAstro;
+        bool rising = astro != null && !astro.IsDestroyed && astro.GameObject.ActiveInHierarchy && astro.Rigidbody2D.Velocity.Y > 0f;
+        if (m_shownOnceFallen is string text && !rising)
+        {
+            ShowInstructions(text, 0f, null);
+        }
+    }
+
+    /// <summary>Hides what play says (panel, hint, grade) while a menu lies over frozen play, so none of it shows through.</summary>
+    public void VeilPlayTexts(bool veiled)
+    {
+        if (m_playTextsVeil != null)
+        {
+            m_playTextsVeil.Alpha = veiled ? 0f : 1f;
+        }
     }
 
     public void ShowHideInGameHUD(bool show) => m_inGameHUD.SetActive(show);
@@ -192,6 +249,7 @@ public sealed class UIController : LanguageFollower
         m_lastBombScore = null;
     }
 
+    /// <summary>Sets the level label to the level's number (the index plus one, as its introduction shows it).</summary>
     public void UpdateLevelIndication(int level)
     {
         m_levelShown = level;
@@ -226,6 +284,7 @@ public sealed class UIController : LanguageFollower
     // every screen and in every state, and every digit pressed in a frame restarts, lowest first.
     protected override void Update()
     {
+        ShowIfFallen();
         var input = Engine.Input;
         for (int k = 0; k < keyCodes.Length; k++)
         {

@@ -205,7 +205,7 @@ public sealed class ObsticleView : Behaviour
         var other = collision.GameObject;
         if (other.CompareTag("Ball"))
         {
-            other.GetComponent<AstroView>()?.KillMe();
+            other.GetComponent<AstroView>()?.KillMe(DeathCause.DeadlyContact);
         }
     }
 

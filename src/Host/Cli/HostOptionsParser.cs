@@ -38,7 +38,7 @@ public static class HostOptionsParser
         new("--level", "K", "Skip the menus and start at level index K.", static (o, v) => o with { Level = v.Int(0) }),
         new("--astronaut", "I", "Astronaut picked when the menus are skipped.", static (o, v) => o with { Astronaut = v.Int(0) }),
         new("--mute", null, "Start muted (key M toggles).", static (o, _) => o with { Mute = true }),
-        new("--log", "FILE", "Write the game log to FILE.", static (o, v) => o with { LogPath = v.Path() }),
+        new("--log", "FILE", "Also write the game log to FILE (without it the log goes to standard error only).", static (o, v) => o with { LogPath = v.Path() }),
         new("--analytics", "FILE", "Write analytics events to FILE.", static (o, v) => o with { AnalyticsPath = v.Path() }),
         new("--settings", "FILE", "Read and write settings in FILE.", static (o, v) => o with { SettingsPath = v.Path() }),
         new("--content", "DIR", "Read levels, translations and ramps from DIR instead of the game's own content folder.", static (o, v) => o with { ContentRoot = v.Path() }),
@@ -48,6 +48,7 @@ public static class HostOptionsParser
         new("--render-levels", "PATH", "Draw every level side by side in one overview PNG at PATH and exit (needs a display).", static (o, v) => o with { RenderLevelsPath = v.Path() }),
         new("--watch", null, "Rebuild the level in play when its file in the levels folder is saved (key R does it at once).", static (o, _) => o with { Watch = true }),
         new("--solve", "K|all", "Measure level K (or every level): the solver's run and its win share under aim noise of 15 and 30 px; then exit.", ReadSolve),
+        new("--edit", null, "[K] Open level K (or, without K, a new level) in the level editor; see docs/editor.md.", ReadEdit),
         new("--tries", "N", "Noisy tries a noise size for --solve (default 100).", static (o, v) => o with { Tries = v.Int(1, 100_000) }),
         new(SolveWorkerName, null, "Answer --solve's jobs read from standard input (--solve starts these itself).", static (o, _) => o with { SolveWorker = true }),
         new("--frame-stats", null, "At exit, print the median and 95th percentile of the engine step and of the drawing (window: no frame-rate cap).", static (o, _) => o with { FrameStats = true }),
@@ -64,7 +65,9 @@ public static class HostOptionsParser
             sb.Append("  ").Append(head.PadRight(22)).AppendLine(o.Help);
         }
         sb.AppendLine();
-        sb.AppendLine("Keys: P or Esc pauses (Quit is in the pause menu), M mutes, F11 full screen, Left/Right or A/D tilt, R reloads the levels; arrows, Enter and Esc work the menus.");
+        sb.AppendLine("Keys: click under the astronaut for a bomb, or aim with U/H/J/K and hold and release Space; Left/Right or A/D tilt; P or Esc pauses (Quit is in the pause menu);");
+        sb.AppendLine("  M mutes, F11 full screen, digits 0-9 jump to a level, I/F/E switch to Italian/French/English, R reloads the levels; arrows, Enter and Esc work the menus.");
+        sb.AppendLine("Gamepad: left stick or d-pad aim, A is the bomb, right stick or shoulder buttons tilt, Start pauses; in menus the d-pad or stick move, A picks, B goes back.");
         sb.Append("Exit codes: 0 done, 1 a replay came out differently or its recording broke off, 2 bad command line, script, replay, start level or output path, or no display, 3 bad content.");
         return sb.ToString();
     }
@@ -136,6 +139,16 @@ public static class HostOptionsParser
             if (clash != null)
             {
                 return $"Option --solve plays the levels itself; drop {clash}.";
+            }
+        }
+        if (o.Edit)
+        {
+            string? clash = o.Headless ? "--headless" : o.Solve ? "--solve" : o.ReplayPath != null ? "--replay" : o.RecordPath != null ? "--record"
+                : o.ScriptPath != null ? "--script" : o.TestCard ? "--test-card" : o.RenderLevel != null ? "--render-level"
+                : o.RenderLevelsPath != null ? "--render-levels" : o.Level != null ? "--level" : null;
+            if (clash != null)
+            {
+                return $"Option --edit opens the editor's own window; drop {clash}.";
             }
         }
         if (o.Tries != null && !o.Solve)
@@ -213,6 +226,22 @@ public static class HostOptionsParser
         }
         v.Fail($"Option --window needs a size like 540x960 (100 to 16384 each), got '{v.Text}'.");
         return o;
+    }
+
+    // The level is optional: without it the editor starts a new level.
+    private static HostOptions ReadEdit(HostOptions o, OptionValue v)
+    {
+        string? word = v.NextWord();
+        if (word == null)
+        {
+            return o with { Edit = true };
+        }
+        var level = new OptionValue("--edit", word, [], 0).Int(0);
+        if (level == null)
+        {
+            v.Fail($"Option --edit takes a level index (or nothing, for a new level), got '{word}'.");
+        }
+        return o with { Edit = true, EditLevel = level };
     }
 
     private static HostOptions ReadSolve(HostOptions o, OptionValue v) =>

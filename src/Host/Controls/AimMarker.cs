@@ -21,6 +21,14 @@ public sealed class AimMarker
     /// <summary>World units a second at full push.</summary>
     public const float Speed = 4f;
 
+    /// <summary>
+    /// Within this many units of the astronaut's centre the marker slows, down to <see cref="SlowestShare"/>
+    /// of its speed on the body, so a push toward the feet settles under them instead of running onto it.
+    /// </summary>
+    public const float SlowWithin = 1.6f;
+
+    public const float SlowestShare = 0.15f;
+
     /// <summary>Pixels kept between the marker and the game area's edges.</summary>
     public const float EdgeMargin = 6f;
 
@@ -65,7 +73,7 @@ public sealed class AimMarker
         var camera = engine.MainCamera;
         var astro = AstronautInPlay(engine);
         InPlay = astro != null && camera != null;
-        var step = controls.Move * (Speed * dt);
+        var step = controls.Move * (SpeedAt(m_offset) * dt);
         if (m_holding)
         {
             Hold(engine, controls, step, camera);
@@ -125,6 +133,10 @@ public sealed class AimMarker
         var astro = game.CurrAstro;
         return astro != null && !astro.GameObject.IsDestroyed ? astro.Transform.Position : null;
     }
+
+    /// <summary>How fast the marker moves at full push, <paramref name="offset"/> units from the astronaut.</summary>
+    public static float SpeedAt(Vec2 offset) =>
+        Speed * (SlowestShare + (1f - SlowestShare) * Math.Clamp(offset.Length / SlowWithin, 0f, 1f));
 
     private static Vec2 WithinReach(Vec2 offset) => offset.Length > Reach ? offset.Normalized * Reach : offset;
 

@@ -1,12 +1,14 @@
 using nkast.Aether.Physics2D.Dynamics;
+using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Upblast.Platform;
 
 /// <summary>
-/// After a step, finds the bodies the solver woke and writes every body that moved back to its transform,
-/// visiting only bodies that were or are awake. The solver wakes a sleeping body only through a contact: one
-/// touching an awake body (followed here along the contacts of awake bodies), or one that began or ended
-/// (reported by the contact listener).
+/// The bodies that may be awake: before a step it adds the gravity the solver does not, after it finds the
+/// bodies the solver woke and writes every body that moved back to its transform, visiting only bodies that
+/// were or are awake. The solver wakes a sleeping body only through a contact: one touching an awake body
+/// (followed here along the contacts of awake bodies), or one that began or ended (reported by the contact
+/// listener).
 /// </summary>
 internal sealed class AwakeBodies
 {
@@ -17,6 +19,35 @@ internal sealed class AwakeBodies
         m_registry = registry;
     }
 
+    /// <summary>Gravity scales other than 0 and 1 are added by hand to the awake bodies that had their turn.</summary>
+    public void AddManualGravity(Vec2 gravity, float dt)
+    {
+        var awake = m_registry.Awake;
+        for (int i = 0; i < awake.Count; i++)
+        {
+            var e = awake[i];
+            var body = e.Body;
+            if (body == null || e.Index < 0)
+            {
+                continue;
+            }
+            if (e.LateTurn)
+            {
+                e.LateTurn = false;
+                e.WasAwake = false;
+                continue;
+            }
+            bool isAwake = body.Awake;
+            if (isAwake && e.Owner.NeedsManualGravity)
+            {
+                // Same integration as the solver's own gravity, so a scale of 0.25 falls exactly a quarter as far.
+                float s = e.Owner.GravityScale * dt;
+                body.LinearVelocity += new AVec2(gravity.X * s, gravity.Y * s);
+            }
+            e.WasAwake = isAwake;
+        }
+    }
+
     /// <summary>Adds the bodies woken during the step; <paramref name="touched"/> are the bodies of contacts that began or ended.</summary>
     public void Collect(List<Body> touched)
     {
@@ -25,7 +56,7 @@ internal sealed class AwakeBodies
         {
             if (touched[i].Awake && touched[i].Tag is Rigidbody2D rb)
             {
-                m_registry.Track(rb, lateTurn: false);
+                m_registry.Track(rb.Entry, lateTurn: false);
             }
         }
         touched.Clear();
@@ -36,7 +67,7 @@ internal sealed class AwakeBodies
         }
         for (int i = 0; i < awake.Count; i++)
         {
-            var body = awake[i].m_body;
+            var body = awake[i].Body;
             if (body == null || !body.Awake)
             {
                 continue;
@@ -44,9 +75,9 @@ internal sealed class AwakeBodies
             for (var edge = body.ContactList; edge != null; edge = edge.Next)
             {
                 var other = edge.Other;
-                if (other.Awake && other.Tag is Rigidbody2D o && !o.m_tracked)
+                if (other.Awake && other.Tag is Rigidbody2D o && !o.Entry.Tracked)
                 {
-                    m_registry.Track(o, lateTurn: false);
+                    m_registry.Track(o.Entry, lateTurn: false);
                 }
             }
         }
@@ -58,30 +89,30 @@ internal sealed class AwakeBodies
         var awake = m_registry.Awake;
         if (m_registry.AwakeUnordered)
         {
-            awake.Sort(static (a, b) => a.m_index.CompareTo(b.m_index));
+            awake.Sort(static (a, b) => a.Index.CompareTo(b.Index));
             m_registry.AwakeUnordered = false;
         }
         int kept = 0;
         for (int i = 0; i < awake.Count; i++)
         {
-            var rb = awake[i];
-            var body = rb.m_body;
-            if (body == null || rb.m_index < 0)
+            var e = awake[i];
+            var body = e.Body;
+            if (body == null || e.Index < 0)
             {
-                rb.m_tracked = false;
+                e.Tracked = false;
                 continue;
             }
-            if (rb.BodyType != RigidbodyType2D.Static && (rb.m_wasAwake || body.Awake))
+            if (e.Owner.BodyType != RigidbodyType2D.Static && (e.WasAwake || body.Awake))
             {
-                BodySync.WriteBack(rb, body);
+                BodySync.WriteBack(e, body);
             }
             if (body.Awake)
             {
-                awake[kept++] = rb;
+                awake[kept++] = e;
             }
             else
             {
-                rb.m_tracked = false;
+                e.Tracked = false;
             }
         }
         awake.RemoveRange(kept, awake.Count - kept);

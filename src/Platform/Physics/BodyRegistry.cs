@@ -1,27 +1,27 @@
 namespace Upblast.Platform;
 
 /// <summary>
-/// The enabled bodies and colliders, and those disabled since the last step, whose shapes leave at the
-/// start of the next one. Each member keeps its index here, so removal is a swap with the last. It also
-/// keeps what a step has to look at: the members changed since the last step (moved, reshaped, added) and
-/// the bodies that may be awake, so a still body or collider costs a step nothing.
+/// The world's entries for the enabled bodies and colliders, and for those disabled since the last step,
+/// whose shapes leave at the start of the next one. Each entry keeps its index here, so removal is a swap
+/// with the last. It also keeps what a step has to look at: the members changed since the last step (moved,
+/// reshaped, added) and the bodies that may be awake, so a still body or collider costs a step nothing.
 /// </summary>
 internal sealed class BodyRegistry
 {
-    public readonly List<Rigidbody2D> Bodies = new();
-    public readonly List<Rigidbody2D> RetiredBodies = new();
-    public readonly List<Collider2D> Colliders = new();
-    public readonly List<Collider2D> RetiredColliders = new();
+    public readonly List<BodyEntry> Bodies = new();
+    public readonly List<BodyEntry> RetiredBodies = new();
+    public readonly List<ColliderEntry> Colliders = new();
+    public readonly List<ColliderEntry> RetiredColliders = new();
 
     /// <summary>Bodies and colliders changed since the last step.</summary>
-    public readonly List<Rigidbody2D> ChangedBodies = new();
-    public readonly List<Collider2D> ChangedColliders = new();
+    public readonly List<BodyEntry> ChangedBodies = new();
+    public readonly List<ColliderEntry> ChangedColliders = new();
 
     /// <summary>Colliders that follow their renderer's sprite, which no change notice tells about.</summary>
-    public readonly List<Collider2D> SpriteWatchers = new();
+    public readonly List<ColliderEntry> SpriteWatchers = new();
 
     /// <summary>Every body that is awake, and maybe some that fell asleep in the last step.</summary>
-    public readonly List<Rigidbody2D> Awake = new();
+    public readonly List<BodyEntry> Awake = new();
 
     /// <summary>Changes whenever a body comes or goes, so a collider knows when to look for its host again.</summary>
     public int AttachStamp { get; private set; }
@@ -37,10 +37,11 @@ internal sealed class BodyRegistry
 
     public void AddBody(Rigidbody2D rb)
     {
-        if (rb.m_index < 0)
+        var e = rb.Entry;
+        if (e.Index < 0)
         {
-            rb.m_index = Bodies.Count;
-            Bodies.Add(rb);
+            e.Index = Bodies.Count;
+            Bodies.Add(e);
             AttachStamp++;
             rb.Transform.CountPhysics(1);
             // It may now carry colliders below it.
@@ -48,65 +49,67 @@ internal sealed class BodyRegistry
         }
     }
 
-    public void RetireBody(Rigidbody2D rb)
+    public void RetireBody(BodyEntry e)
     {
-        if (rb.m_index < 0)
+        if (e.Index < 0)
         {
             return;
         }
+        var rb = e.Owner;
         // Its colliders look for another host.
         MarkSubtree(rb.Transform);
-        SwapRemove(Bodies, rb.m_index);
-        rb.m_index = -1;
+        SwapRemove(Bodies, e.Index);
+        e.Index = -1;
         AttachStamp++;
         AwakeUnordered = true;
         rb.Transform.CountPhysics(-1);
-        RetiredBodies.Add(rb);
+        RetiredBodies.Add(e);
     }
 
     public void AddCollider(Collider2D c)
     {
-        if (c.m_index < 0)
+        var e = c.Entry;
+        if (e.Index < 0)
         {
-            c.m_index = Colliders.Count;
-            Colliders.Add(c);
+            e.Index = Colliders.Count;
+            Colliders.Add(e);
             c.Transform.CountPhysics(1);
-            MarkChanged(c);
-            if (c.WatchesSprite && !SpriteWatchers.Contains(c))
+            MarkChanged(e);
+            if (c.WatchesSprite && !SpriteWatchers.Contains(e))
             {
-                SpriteWatchers.Add(c);
+                SpriteWatchers.Add(e);
             }
         }
     }
 
-    public void RetireCollider(Collider2D c)
+    public void RetireCollider(ColliderEntry e)
     {
-        if (c.m_index < 0)
+        if (e.Index < 0)
         {
             return;
         }
-        SwapRemove(Colliders, c.m_index);
-        c.m_index = -1;
-        c.Transform.CountPhysics(-1);
-        SpriteWatchers.Remove(c);
-        RetiredColliders.Add(c);
+        SwapRemove(Colliders, e.Index);
+        e.Index = -1;
+        e.Owner.Transform.CountPhysics(-1);
+        SpriteWatchers.Remove(e);
+        RetiredColliders.Add(e);
     }
 
-    public void MarkChanged(Rigidbody2D rb)
+    public void MarkChanged(BodyEntry e)
     {
-        if (!rb.m_changed && rb.m_index >= 0)
+        if (!e.Changed && e.Index >= 0)
         {
-            rb.m_changed = true;
-            ChangedBodies.Add(rb);
+            e.Changed = true;
+            ChangedBodies.Add(e);
         }
     }
 
-    public void MarkChanged(Collider2D c)
+    public void MarkChanged(ColliderEntry e)
     {
-        if (!c.m_changed && c.m_index >= 0)
+        if (!e.Changed && e.Index >= 0)
         {
-            c.m_changed = true;
-            ChangedColliders.Add(c);
+            e.Changed = true;
+            ChangedColliders.Add(e);
         }
     }
 
@@ -125,10 +128,10 @@ internal sealed class BodyRegistry
                 switch (components[i])
                 {
                     case Rigidbody2D rb:
-                        MarkChanged(rb);
+                        MarkChanged(rb.Entry);
                         break;
                     case Collider2D c:
-                        MarkChanged(c);
+                        MarkChanged(c.Entry);
                         break;
                 }
             }
@@ -141,41 +144,68 @@ internal sealed class BodyRegistry
     }
 
     /// <summary>Adds a body found awake; <paramref name="lateTurn"/> when it was woken after its turn of this step.</summary>
-    public void Track(Rigidbody2D rb, bool lateTurn)
+    public void Track(BodyEntry e, bool lateTurn)
     {
-        if (rb.m_index < 0)
+        if (e.Index < 0)
         {
             return;
         }
-        if (!rb.m_tracked)
+        if (!e.Tracked)
         {
-            rb.m_tracked = true;
-            rb.m_wasAwake = false;
-            Awake.Add(rb);
+            e.Tracked = true;
+            e.WasAwake = false;
+            Awake.Add(e);
             AwakeUnordered = true;
         }
-        rb.m_lateTurn |= lateTurn;
+        e.LateTurn |= lateTurn;
+    }
+
+    /// <summary>
+    /// Hands <paramref name="take"/> each entry of <paramref name="retired"/> that is still out of the world (one
+    /// may have come back since it left), then forgets them all.
+    /// </summary>
+    public static void Drain<T>(List<T> retired, Action<T> take) where T : RegistryEntry
+    {
+        for (int i = 0; i < retired.Count; i++)
+        {
+            if (retired[i].Index < 0)
+            {
+                take(retired[i]);
+            }
+        }
+        retired.Clear();
+    }
+
+    /// <summary>
+    /// Hands <paramref name="visit"/> each entry of <paramref name="changed"/> still in the world, from the last
+    /// index down as the world has always visited them (the order decides who wakes whom and the solver's order
+    /// of new contacts), then forgets them all. An entry marked again meanwhile is visited again.
+    /// </summary>
+    public static void Visit<T>(List<T> changed, Action<T> visit) where T : RegistryEntry
+    {
+        changed.Sort(static (a, b) => b.Index.CompareTo(a.Index));
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var e = changed[i];
+            e.Changed = false;
+            if (e.Index >= 0)
+            {
+                visit(e);
+            }
+        }
+        changed.Clear();
     }
 
     /// <summary>A body just woken by the engine itself, late if its turn of this step is past.</summary>
-    public void TrackWoken(Rigidbody2D rb) => Track(rb, rb.m_index > TurnIndex);
+    public void TrackWoken(BodyEntry e) => Track(e, e.Index > TurnIndex);
 
-    private static void SwapRemove<T>(List<T> list, int index) where T : class
+    private static void SwapRemove<T>(List<T> list, int index) where T : RegistryEntry
     {
         int last = list.Count - 1;
         if (index != last)
         {
-            var moved = list[last];
-            list[index] = moved;
-            switch (moved)
-            {
-                case Rigidbody2D rb:
-                    rb.m_index = index;
-                    break;
-                case Collider2D c:
-                    c.m_index = index;
-                    break;
-            }
+            list[index] = list[last];
+            list[index].Index = index;
         }
         list.RemoveAt(last);
     }

@@ -5,7 +5,8 @@ namespace Upblast.Platform;
 
 /// <summary>
 /// Keeps each body and its transform in step: a transform moved by code is pushed into the body before the
-/// solver runs, and a moving body's pose is written back after it.
+/// solver runs, and a moving body's pose is written back after it. Creates bodies on their first step and
+/// takes away those of retired components.
 /// </summary>
 internal sealed class BodySync
 {
@@ -13,14 +14,20 @@ internal sealed class BodySync
     private const float RotationTolerance = 1e-3f;
 
     private readonly World m_world;
+    private readonly BodyRegistry m_registry;
     private readonly Waker m_waker;
     private readonly MassQueue m_mass;
+    private readonly Action<BodyEntry> m_remove;
+    private readonly Action<BodyEntry> m_pushChanged;
 
-    public BodySync(World world, Waker waker, MassQueue mass)
+    public BodySync(World world, BodyRegistry registry, Waker waker, MassQueue mass)
     {
         m_world = world;
+        m_registry = registry;
         m_waker = waker;
         m_mass = mass;
+        m_remove = Remove;
+        m_pushChanged = PushChangedBody;
     }
 
     public Body CreateBody(Vec3 position, float degrees, BodyType type)
@@ -34,26 +41,60 @@ internal sealed class BodySync
         return body;
     }
 
-    /// <summary>Creates the body on its first step, otherwise moves it to where code put its transform.</summary>
-    public void Push(Rigidbody2D rb)
+    /// <summary>Takes out the bodies of components retired since the last step that stayed retired.</summary>
+    public void RemoveRetired() => BodyRegistry.Drain(m_registry.RetiredBodies, m_remove);
+
+    /// <summary>Creates new bodies and moves those whose transforms code moved.</summary>
+    public void PushChanged()
     {
+        if (m_registry.ChangedBodies.Count == 0)
+        {
+            return;
+        }
+        BodyRegistry.Visit(m_registry.ChangedBodies, m_pushChanged);
+        m_registry.RetiredBodies.Clear();
+        // Bodies woken from here on join with no turn taken, as the new ones they are.
+        m_registry.TurnIndex = int.MaxValue;
+    }
+
+    private void PushChangedBody(BodyEntry e)
+    {
+        m_registry.TurnIndex = e.Index;
+        var rb = e.Owner;
+        if (rb.IsDestroyed || rb.GameObject.IsDestroyed)
+        {
+            m_registry.RetireBody(e);
+            Remove(e);
+            return;
+        }
+        Push(e);
+        if (e.Body!.Awake)
+        {
+            m_registry.Track(e, lateTurn: false);
+        }
+    }
+
+    /// <summary>Creates the body on its first step, otherwise moves it to where code put its transform.</summary>
+    private void Push(BodyEntry e)
+    {
+        var rb = e.Owner;
         var t = rb.Transform;
-        if (rb.m_body == null)
+        if (e.Body == null)
         {
             var p = t.Position;
-            rb.m_body = CreateBody(p, t.RotationZ, Rigidbody2D.ToAether(rb.BodyType));
+            e.Body = CreateBody(p, t.RotationZ, Rigidbody2D.ToAether(rb.BodyType));
             rb.ApplyStoredState();
-            m_mass.Add(rb);
-            rb.m_syncedVersion = t.Version;
+            m_mass.Add(e);
+            e.SyncedVersion = t.Version;
             return;
         }
         // A root whose transform nobody touched since the last write-back cannot have been moved.
-        if (t.Parent == null && t.Version == rb.m_syncedVersion)
+        if (t.Parent == null && t.Version == e.SyncedVersion)
         {
             return;
         }
-        MoveTo(rb.m_body, t.Position, t.RotationZ, wake: rb.BodyType != RigidbodyType2D.Static);
-        rb.m_syncedVersion = t.Version;
+        MoveTo(e.Body, t.Position, t.RotationZ, wake: rb.BodyType != RigidbodyType2D.Static);
+        e.SyncedVersion = t.Version;
     }
 
     /// <summary>
@@ -75,9 +116,9 @@ internal sealed class BodySync
         m_waker.WakeAround(body);
     }
 
-    public static void WriteBack(Rigidbody2D rb, Body body)
+    public static void WriteBack(BodyEntry e, Body body)
     {
-        var t = rb.Transform;
+        var t = e.Owner.Transform;
         var p = body.Position;
         float deg = body.Rotation * Angles.Rad2Deg;
         if (t.Parent == null)
@@ -90,24 +131,25 @@ internal sealed class BodySync
             t.Position = new Vec3(p.X, p.Y, t.Position.Z);
             t.RotationZ = deg;
         }
-        rb.m_syncedVersion = t.Version;
+        e.SyncedVersion = t.Version;
     }
 
     /// <summary>Takes the body out of the world, keeping its motion for when it comes back.</summary>
-    public void Remove(Rigidbody2D rb)
+    private void Remove(BodyEntry e)
     {
-        if (rb.m_body == null)
+        var body = e.Body;
+        if (body == null)
         {
             return;
         }
-        rb.SaveMotion();
-        m_waker.WakeAround(rb.m_body);
-        m_world.Remove(rb.m_body);
+        e.Owner.SaveMotion();
+        m_waker.WakeAround(body);
+        m_world.Remove(body);
         // The solver's reused buffers may point at the old body for a long time yet; it must not lead back
         // to the object, which would keep its whole hierarchy alive.
-        rb.m_body.Tag = null;
-        rb.m_body = null;
-        rb.m_massDirty = true;
+        body.Tag = null;
+        e.Body = null;
+        e.MassDirty = true;
     }
 
     /// <summary>Whether a transform's pose is off the body's by more than rounding, looser far from the origin.</summary>

@@ -13,6 +13,7 @@ public sealed class BoxCollider2D : Collider2D
         get => m_size;
         set
         {
+            FiniteArgument.Check(value, this, nameof(Size));
             m_size = new Vec2(MathF.Abs(value.X), MathF.Abs(value.Y));
             MarkShapeDirty();
         }

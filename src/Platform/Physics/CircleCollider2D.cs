@@ -13,7 +13,7 @@ public sealed class CircleCollider2D : Collider2D
         get => m_radius;
         set
         {
-            m_radius = MathF.Abs(value);
+            m_radius = MathF.Abs(FiniteArgument.Check(value, this, nameof(Radius)));
             MarkShapeDirty();
         }
     }

@@ -1,5 +1,4 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Dynamics;
 
 namespace Upblast.Platform;
 
@@ -10,33 +9,20 @@ namespace Upblast.Platform;
 /// </summary>
 public abstract class Collider2D : Behaviour
 {
-    private static int s_nextId;
-
     private bool m_isTrigger;
     private Vec2 m_offset;
     private float m_friction = 0.4f;
     private float m_bounciness;
     private Action m_onLayerChanged;
 
-    internal int m_id;
-    internal int m_index = -1;
-    internal List<Fixture> m_fixtures = new();
-    internal Body? m_host;
-    internal Rigidbody2D? m_hostBody;
-    internal Body? m_staticBody;
-    internal Affine2D m_rel;
-    internal Vec3 m_fastScale;
-    internal int m_staticVersion = -1;
-    internal int m_attachStamp = -1;
-    internal bool m_shapeDirty = true;
-    internal bool m_filterDirty = true;
-    internal bool m_changed;
-
     private protected Collider2D()
     {
-        m_id = Interlocked.Increment(ref s_nextId);
+        Entry = new ColliderEntry(this);
         m_onLayerChanged = MarkFilterDirty;
     }
+
+    /// <summary>What the physics world keeps about this collider.</summary>
+    internal ColliderEntry Entry { get; private set; }
 
     /// <summary>A trigger reports overlaps but does not push anything.</summary>
     public bool IsTrigger
@@ -58,7 +44,7 @@ public abstract class Collider2D : Behaviour
         get => m_offset;
         set
         {
-            m_offset = value;
+            m_offset = FiniteArgument.Check(value, this, nameof(Offset));
             MarkShapeDirty();
         }
     }
@@ -68,7 +54,7 @@ public abstract class Collider2D : Behaviour
         get => m_friction;
         set
         {
-            m_friction = MathF.Max(0f, value);
+            m_friction = MathF.Max(0f, FiniteArgument.Check(value, this, nameof(Friction)));
             MarkShapeDirty();
         }
     }
@@ -79,7 +65,7 @@ public abstract class Collider2D : Behaviour
         get => m_bounciness;
         set
         {
-            m_bounciness = Math.Clamp(value, 0f, 1f);
+            m_bounciness = Math.Clamp(FiniteArgument.Check(value, this, nameof(Bounciness)), 0f, 1f);
             MarkShapeDirty();
         }
     }
@@ -90,7 +76,7 @@ public abstract class Collider2D : Behaviour
     protected override void OnEnable()
     {
         GameObject.LayerChanged += m_onLayerChanged;
-        m_filterDirty = true;
+        Entry.FilterDirty = true;
         Engine.Physics.AddCollider(this);
     }
 
@@ -103,18 +89,8 @@ public abstract class Collider2D : Behaviour
     internal override Component CloneFor(GameObject target)
     {
         var copy = (Collider2D)base.CloneFor(target);
-        copy.m_id = Interlocked.Increment(ref s_nextId);
+        copy.Entry = new ColliderEntry(copy);
         copy.m_onLayerChanged = copy.MarkFilterDirty;
-        copy.m_index = -1;
-        copy.m_fixtures = new List<Fixture>();
-        copy.m_host = null;
-        copy.m_hostBody = null;
-        copy.m_staticBody = null;
-        copy.m_staticVersion = -1;
-        copy.m_attachStamp = -1;
-        copy.m_shapeDirty = true;
-        copy.m_filterDirty = true;
-        copy.m_changed = false;
         return copy;
     }
 
@@ -135,20 +111,20 @@ public abstract class Collider2D : Behaviour
     /// <summary>The shape must be built again at the next step.</summary>
     private protected void MarkShapeDirty()
     {
-        m_shapeDirty = true;
+        Entry.ShapeDirty = true;
         NoteChanged();
     }
 
     private void MarkFilterDirty()
     {
-        m_filterDirty = true;
+        Entry.FilterDirty = true;
         NoteChanged();
     }
 
     /// <summary>A collider in the world is looked at in the next step.</summary>
     private void NoteChanged()
     {
-        if (m_index >= 0)
+        if (Entry.Index >= 0)
         {
             Engine.Physics.MarkChanged(this);
         }

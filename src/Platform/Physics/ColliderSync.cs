@@ -20,6 +20,8 @@ internal sealed class ColliderSync
     private readonly Waker m_waker;
     private readonly MassQueue m_mass;
     private readonly List<Shape> m_shapeScratch = new();
+    private readonly Action<ColliderEntry> m_detach;
+    private readonly Action<ColliderEntry> m_syncChanged;
 
     public ColliderSync(World world, BodyRegistry registry, LayerTable layers, BodySync bodies, Waker waker, MassQueue mass)
     {
@@ -29,21 +31,71 @@ internal sealed class ColliderSync
         m_bodies = bodies;
         m_waker = waker;
         m_mass = mass;
+        m_detach = Detach;
+        m_syncChanged = SyncChangedCollider;
     }
 
-    public void Sync(Collider2D c)
+    /// <summary>Takes out the fixtures of colliders retired since the last step that stayed retired.</summary>
+    public void DetachRetired() => BodyRegistry.Drain(m_registry.RetiredColliders, m_detach);
+
+    /// <summary>Brings every changed collider up to date, counting as changed one whose sprite changed and, after a change of the layer table, all.</summary>
+    public void SyncChanged()
     {
+        var watchers = m_registry.SpriteWatchers;
+        for (int i = watchers.Count - 1; i >= 0; i--)
+        {
+            var w = watchers[i];
+            if (!w.Owner.WatchesSprite)
+            {
+                watchers.RemoveAt(i);
+                continue;
+            }
+            w.Owner.Refresh();
+            if (w.ShapeDirty)
+            {
+                m_registry.MarkChanged(w);
+            }
+        }
+        var colliders = m_registry.Colliders;
+        if (m_layers.Changed)
+        {
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                m_registry.MarkChanged(colliders[i]);
+            }
+        }
+        BodyRegistry.Visit(m_registry.ChangedColliders, m_syncChanged);
+        m_registry.RetiredColliders.Clear();
+        m_layers.Changed = false;
+    }
+
+    private void SyncChangedCollider(ColliderEntry e)
+    {
+        if (e.Owner.IsDestroyed || e.Owner.GameObject.IsDestroyed)
+        {
+            m_registry.RetireCollider(e);
+            Detach(e);
+        }
+        else
+        {
+            Sync(e);
+        }
+    }
+
+    private void Sync(ColliderEntry e)
+    {
+        var c = e.Owner;
         c.Refresh();
         var ct = c.Transform;
         bool layersChanged = m_layers.Changed;
         Rigidbody2D? rb;
         // Which body a collider rides on changes only when bodies come or go or the hierarchy changes;
         // skip the walk up the parents when neither can have happened.
-        if (c.m_attachStamp == m_registry.AttachStamp && c.m_host != null
-            && (c.m_hostBody != null ? c.m_hostBody.Transform == ct : ct.Parent == null && ct.Version == c.m_staticVersion))
+        if (e.AttachStamp == m_registry.AttachStamp && e.Host != null
+            && (e.HostBody != null ? e.HostBody.Transform == ct : ct.Parent == null && ct.Version == e.StaticVersion))
         {
-            rb = c.m_hostBody;
-            if (rb == null && !c.m_shapeDirty && !c.m_filterDirty && !layersChanged)
+            rb = e.HostBody;
+            if (rb == null && !e.ShapeDirty && !e.FilterDirty && !layersChanged)
             {
                 return;
             }
@@ -51,110 +103,111 @@ internal sealed class ColliderSync
         else
         {
             rb = c.GameObject.GetComponentInParent<Rigidbody2D>();
-            c.m_attachStamp = m_registry.AttachStamp;
+            e.AttachStamp = m_registry.AttachStamp;
         }
         Body? host;
         if (rb == null)
         {
-            host = c.m_staticBody;
+            host = e.StaticBody;
             if (host == null)
             {
                 var p = c.Transform.Position;
                 host = m_bodies.CreateBody(p, c.Transform.RotationZ, BodyType.Static);
-                c.m_staticBody = host;
-                c.m_staticVersion = -1;
+                e.StaticBody = host;
+                e.StaticVersion = -1;
             }
         }
         else
         {
-            host = rb.IsActiveAndEnabled ? rb.m_body : null;
+            host = rb.IsActiveAndEnabled ? rb.Entry.Body : null;
         }
 
-        if (host != c.m_host)
+        if (host != e.Host)
         {
-            DestroyFixtures(c);
-            if (rb != null && c.m_staticBody != null)
+            DestroyFixtures(e);
+            if (rb != null && e.StaticBody != null)
             {
-                m_world.Remove(c.m_staticBody);
-                c.m_staticBody = null;
+                m_world.Remove(e.StaticBody);
+                e.StaticBody = null;
             }
-            c.m_host = host;
-            c.m_hostBody = rb;
-            c.m_shapeDirty = true;
+            e.Host = host;
+            e.HostBody = rb;
+            e.ShapeDirty = true;
         }
         if (host == null)
         {
             return;
         }
 
-        bool rebuild = c.m_shapeDirty;
-        bool refilter = c.m_filterDirty || layersChanged;
+        bool rebuild = e.ShapeDirty;
+        bool refilter = e.FilterDirty || layersChanged;
         Affine2D rel;
         if (rb == null)
         {
-            if (ct.Parent == null && ct.Version == c.m_staticVersion && !rebuild && !refilter)
+            if (ct.Parent == null && ct.Version == e.StaticVersion && !rebuild && !refilter)
             {
                 return;
             }
             m_bodies.MoveTo(host, ct.Position, ct.RotationZ, wake: false);
             rel = Relative(ct, ct);
-            c.m_staticVersion = ct.Version;
-            rebuild |= !NearlyEqual(rel, c.m_rel);
+            e.StaticVersion = ct.Version;
+            rebuild |= !NearlyEqual(rel, e.Rel);
         }
         else if (ct == rb.Transform && ct.Parent == null)
         {
             // The common case, a collider on a root body: only the object's own scale shapes it.
             var s = ct.LocalScale;
-            if (!rebuild && s == c.m_fastScale)
+            if (!rebuild && s == e.FastScale)
             {
                 if (refilter)
                 {
-                    m_layers.ApplyTo(c);
+                    m_layers.ApplyTo(e);
                 }
                 return;
             }
-            c.m_fastScale = s;
+            e.FastScale = s;
             rel = Affine2D.FromTrs(0f, 0f, 0f, s.X, s.Y);
             rebuild = true;
         }
         else
         {
             rel = Relative(rb.Transform, ct);
-            rebuild |= !NearlyEqual(rel, c.m_rel);
+            rebuild |= !NearlyEqual(rel, e.Rel);
         }
 
         if (rebuild)
         {
-            BuildFixtures(c, host, rel);
+            BuildFixtures(e, host, rel);
             if (rb != null)
             {
-                m_mass.Add(rb);
+                m_mass.Add(rb.Entry);
             }
         }
         else if (refilter)
         {
-            m_layers.ApplyTo(c);
+            m_layers.ApplyTo(e);
         }
     }
 
     /// <summary>Takes the collider's fixtures (and its static body, if it had one) out of the world.</summary>
-    public void Detach(Collider2D c)
+    private void Detach(ColliderEntry e)
     {
-        DestroyFixtures(c);
-        if (c.m_staticBody != null)
+        DestroyFixtures(e);
+        if (e.StaticBody != null)
         {
-            m_world.Remove(c.m_staticBody);
-            c.m_staticBody = null;
+            m_world.Remove(e.StaticBody);
+            e.StaticBody = null;
         }
-        c.m_host = null;
-        c.m_hostBody = null;
-        c.m_staticVersion = -1;
-        c.m_shapeDirty = true;
+        e.Host = null;
+        e.HostBody = null;
+        e.StaticVersion = -1;
+        e.ShapeDirty = true;
     }
 
-    private void BuildFixtures(Collider2D c, Body host, in Affine2D rel)
+    private void BuildFixtures(ColliderEntry e, Body host, in Affine2D rel)
     {
-        DestroyFixtures(c);
+        var c = e.Owner;
+        DestroyFixtures(e);
         m_shapeScratch.Clear();
         c.BuildShapes(rel, c.IsTrigger ? 0f : SolidDensity, m_shapeScratch);
         for (int i = 0; i < m_shapeScratch.Count; i++)
@@ -166,18 +219,18 @@ internal sealed class ColliderSync
             f.IsSensor = false;
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
-            c.m_fixtures.Add(f);
+            e.Fixtures.Add(f);
         }
         m_shapeScratch.Clear();
         m_waker.WakeAround(host);
-        c.m_rel = rel;
-        c.m_shapeDirty = false;
-        m_layers.ApplyTo(c);
+        e.Rel = rel;
+        e.ShapeDirty = false;
+        m_layers.ApplyTo(e);
     }
 
-    private void DestroyFixtures(Collider2D c)
+    private void DestroyFixtures(ColliderEntry e)
     {
-        var fixtures = c.m_fixtures;
+        var fixtures = e.Fixtures;
         if (fixtures.Count > 0 && fixtures[0].Body is { World: not null } owner)
         {
             m_waker.WakeAround(owner);
@@ -193,9 +246,9 @@ internal sealed class ColliderSync
             // As for a removed body: stale broad-phase entries must not lead back to the collider.
             fixtures[i].Tag = null;
         }
-        if (fixtures.Count > 0 && c.m_hostBody != null)
+        if (fixtures.Count > 0 && e.HostBody != null)
         {
-            m_mass.Add(c.m_hostBody);
+            m_mass.Add(e.HostBody.Entry);
         }
         fixtures.Clear();
     }

@@ -29,5 +29,5 @@ internal sealed class ContactPair
         Queued = false;
     }
 
-    public (int, int, bool) Key => (A.m_id, B.m_id, Trigger);
+    public (int, int, bool) Key => (A.Entry.Id, B.Entry.Id, Trigger);
 }

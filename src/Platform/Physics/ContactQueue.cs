@@ -114,12 +114,12 @@ internal sealed class ContactQueue
             return;
         }
         bool trigger = a.IsTrigger || b.IsTrigger;
-        if (a.m_id > b.m_id)
+        if (a.Entry.Id > b.Entry.Id)
         {
             (a, b) = (b, a);
             (fa, fb) = (fb, fa);
         }
-        var key = (a.m_id, b.m_id, trigger);
+        var key = (a.Entry.Id, b.Entry.Id, trigger);
         if (!m_pairs.TryGetValue(key, out var pair))
         {
             if (delta < 0)

@@ -37,13 +37,13 @@ internal sealed class LayerTable
     }
 
     /// <summary>Gives the collider's fixtures its layer and the layers it meets, writing only what differs.</summary>
-    public void ApplyTo(Collider2D c)
+    public void ApplyTo(ColliderEntry c)
     {
-        c.m_filterDirty = false;
-        int layer = c.GameObject.Layer;
+        c.FilterDirty = false;
+        int layer = c.Owner.GameObject.Layer;
         var category = (Category)(1 << layer);
         var mask = (Category)unchecked((int)m_masks[layer]);
-        var fixtures = c.m_fixtures;
+        var fixtures = c.Fixtures;
         for (int i = 0; i < fixtures.Count; i++)
         {
             var f = fixtures[i];

@@ -11,15 +11,15 @@ internal sealed class MassQueue
     /// <summary>Used when a body has no solid shape to derive its inertia from: a disc of radius 0.5.</summary>
     private const float FallbackInertiaPerKg = 0.125f;
 
-    private readonly List<Rigidbody2D> m_queue = new();
+    private readonly List<BodyEntry> m_queue = new();
 
-    public void Add(Rigidbody2D rb)
+    public void Add(BodyEntry e)
     {
-        rb.m_massDirty = true;
-        if (!rb.m_massQueued)
+        e.MassDirty = true;
+        if (!e.MassQueued)
         {
-            rb.m_massQueued = true;
-            m_queue.Add(rb);
+            e.MassQueued = true;
+            m_queue.Add(e);
         }
     }
 
@@ -28,19 +28,19 @@ internal sealed class MassQueue
     {
         for (int i = 0; i < m_queue.Count; i++)
         {
-            var rb = m_queue[i];
-            rb.m_massQueued = false;
-            if (rb.m_body != null && rb.m_index >= 0)
+            var e = m_queue[i];
+            e.MassQueued = false;
+            if (e.Body != null && e.Index >= 0)
             {
-                if (rb.m_massDirty)
+                if (e.MassDirty)
                 {
-                    Apply(rb);
+                    Apply(e.Owner);
                 }
-                rb.ApplyPending();
-                if (rb.m_body.Awake)
+                e.ApplyPending();
+                if (e.Body.Awake)
                 {
                     // A push held for the new body wakes it.
-                    registry.Track(rb, lateTurn: false);
+                    registry.Track(e, lateTurn: false);
                 }
             }
         }
@@ -50,8 +50,8 @@ internal sealed class MassQueue
     /// <summary>Sets the explicit mass, scaling the shape-derived inertia to it so turning stays true to the shape.</summary>
     public static void Apply(Rigidbody2D rb)
     {
-        rb.m_massDirty = false;
-        var body = rb.m_body;
+        rb.Entry.MassDirty = false;
+        var body = rb.Entry.Body;
         if (body == null || rb.BodyType != RigidbodyType2D.Dynamic)
         {
             return;

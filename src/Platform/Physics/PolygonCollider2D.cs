@@ -30,6 +30,7 @@ public sealed class PolygonCollider2D : Collider2D
     /// <summary>Traces the outline of the pixels of <paramref name="sprite"/> whose alpha is above <paramref name="alphaThreshold"/> (0 to 1).</summary>
     public void TraceFrom(Sprite sprite, float alphaThreshold = DefaultAlphaThreshold)
     {
+        FiniteArgument.Check(alphaThreshold, this, "Alpha threshold");
         m_pieces = PolygonPieces.Trace(sprite, alphaThreshold);
         m_tracedSprite = sprite;
         m_explicit = true;
@@ -46,6 +47,10 @@ public sealed class PolygonCollider2D : Collider2D
     /// <summary>Uses a simple closed outline in local units, in either winding.</summary>
     public void SetPath(IReadOnlyList<Vec2> outline)
     {
+        for (int i = 0; i < outline.Count; i++)
+        {
+            FiniteArgument.Check(outline[i], this, "Outline point");
+        }
         m_pieces = PolygonPieces.Decompose(outline);
         m_tracedSprite = null;
         m_explicit = true;
@@ -65,7 +70,7 @@ public sealed class PolygonCollider2D : Collider2D
         {
             m_tracedSprite = sprite;
             m_pieces = sprite == null ? new List<Vec2[]>() : PolygonPieces.Trace(sprite, DefaultAlphaThreshold);
-            m_shapeDirty = true;
+            Entry.ShapeDirty = true;
         }
     }
 

@@ -18,19 +18,12 @@ public sealed class Rigidbody2D : Behaviour
     private Vec2 m_velocity;
     private float m_angularVelocity;
 
-    internal Body? m_body;
-    internal int m_index = -1;
-    internal bool m_massDirty = true;
-    internal int m_syncedVersion = -1;
-    internal bool m_wasAwake;
-    // In the world's changed list; in its awake list; woken this step after its turn to get gravity.
-    internal bool m_changed;
-    internal bool m_tracked;
-    internal bool m_lateTurn;
-    internal bool m_massQueued;
-    internal Vec2 m_pendingForce;
-    internal float m_pendingTorque;
-    internal float m_pendingAngularImpulse;
+    public Rigidbody2D() => Entry = new BodyEntry(this);
+
+    /// <summary>What the physics world keeps about this body.</summary>
+    internal BodyEntry Entry { get; private set; }
+
+    private Body? SolverBody => Entry.Body;
 
     public RigidbodyType2D BodyType
     {
@@ -42,9 +35,9 @@ public sealed class Rigidbody2D : Behaviour
                 return;
             }
             m_bodyType = value;
-            if (m_body != null)
+            if (SolverBody != null)
             {
-                m_body.BodyType = ToAether(value);
+                SolverBody.BodyType = ToAether(value);
                 ApplyGravityFlag();
                 MassQueue.Apply(this);
                 Touched();
@@ -61,10 +54,10 @@ public sealed class Rigidbody2D : Behaviour
             if (!(value > 0f) || float.IsInfinity(value))
             {
                 // The whole path, so a bad mass from a level's data says which level and which object.
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"Mass of '{GameObject.Path}' must be a positive number, not {value}.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Mass of '{GameObject.Path}' must be a positive number, not {FiniteArgument.Text(value)}.");
             }
             m_mass = value;
-            if (m_body != null)
+            if (SolverBody != null)
             {
                 MassQueue.Apply(this);
             }
@@ -77,10 +70,10 @@ public sealed class Rigidbody2D : Behaviour
         get => m_drag;
         set
         {
-            m_drag = MathF.Max(0f, value);
-            if (m_body != null)
+            m_drag = MathF.Max(0f, FiniteArgument.Check(value, this, nameof(Drag)));
+            if (SolverBody != null)
             {
-                m_body.LinearDamping = m_drag;
+                SolverBody.LinearDamping = m_drag;
             }
         }
     }
@@ -91,10 +84,10 @@ public sealed class Rigidbody2D : Behaviour
         get => m_angularDrag;
         set
         {
-            m_angularDrag = MathF.Max(0f, value);
-            if (m_body != null)
+            m_angularDrag = MathF.Max(0f, FiniteArgument.Check(value, this, nameof(AngularDrag)));
+            if (SolverBody != null)
             {
-                m_body.AngularDamping = m_angularDrag;
+                SolverBody.AngularDamping = m_angularDrag;
             }
         }
     }
@@ -105,11 +98,11 @@ public sealed class Rigidbody2D : Behaviour
         get => m_gravityScale;
         set
         {
-            m_gravityScale = value;
-            if (m_body != null)
+            m_gravityScale = FiniteArgument.Check(value, this, nameof(GravityScale));
+            if (SolverBody != null)
             {
                 ApplyGravityFlag();
-                m_body.Awake = true;
+                SolverBody.Awake = true;
                 Touched();
             }
         }
@@ -118,13 +111,13 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Linear velocity in world units per second.</summary>
     public Vec2 Velocity
     {
-        get => m_body != null ? FromAether(m_body.LinearVelocity) : m_velocity;
+        get => SolverBody != null ? FromAether(SolverBody.LinearVelocity) : m_velocity;
         set
         {
-            m_velocity = value;
-            if (m_body != null)
+            m_velocity = FiniteArgument.Check(value, this, nameof(Velocity));
+            if (SolverBody != null)
             {
-                m_body.LinearVelocity = ToAether(value);
+                SolverBody.LinearVelocity = ToAether(value);
                 Touched();
             }
         }
@@ -133,13 +126,13 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Angular velocity in degrees per second, counter-clockwise positive.</summary>
     public float AngularVelocity
     {
-        get => m_body != null ? m_body.AngularVelocity * Angles.Rad2Deg : m_angularVelocity;
+        get => SolverBody != null ? SolverBody.AngularVelocity * Angles.Rad2Deg : m_angularVelocity;
         set
         {
-            m_angularVelocity = value;
-            if (m_body != null)
+            m_angularVelocity = FiniteArgument.Check(value, this, nameof(AngularVelocity));
+            if (SolverBody != null)
             {
-                m_body.AngularVelocity = value * Angles.Deg2Rad;
+                SolverBody.AngularVelocity = value * Angles.Deg2Rad;
                 Touched();
             }
         }
@@ -150,9 +143,9 @@ public sealed class Rigidbody2D : Behaviour
     {
         get
         {
-            if (m_body != null)
+            if (SolverBody != null)
             {
-                return FromAether(m_body.Position);
+                return FromAether(SolverBody.Position);
             }
             var p = Transform.Position;
             return new Vec2(p.X, p.Y);
@@ -160,19 +153,20 @@ public sealed class Rigidbody2D : Behaviour
     }
 
     /// <summary>World rotation in degrees (of its transform while it has none).</summary>
-    public float Rotation => m_body != null ? m_body.Rotation * Angles.Rad2Deg : Transform.RotationZ;
+    public float Rotation => SolverBody != null ? SolverBody.Rotation * Angles.Rad2Deg : Transform.RotationZ;
 
     /// <summary>True while the body sleeps: at rest and skipped by the solver until something touches it.</summary>
-    public bool IsSleeping => m_body != null && !m_body.Awake;
+    public bool IsSleeping => SolverBody != null && !SolverBody.Awake;
 
     /// <summary>Pushes the body through its centre of mass: a force over the next step, or an impulse (Δv = f / mass) at once.</summary>
     public void AddForce(Vec2 force, ForceMode2D mode = ForceMode2D.Force)
     {
+        FiniteArgument.Check(force, this, "Force");
         if (mode == ForceMode2D.Impulse)
         {
-            if (m_body != null)
+            if (SolverBody != null)
             {
-                m_body.ApplyLinearImpulse(ToAether(force));
+                SolverBody.ApplyLinearImpulse(ToAether(force));
                 Touched();
             }
             else if (m_bodyType == RigidbodyType2D.Dynamic)
@@ -181,41 +175,42 @@ public sealed class Rigidbody2D : Behaviour
             }
             return;
         }
-        if (m_body != null)
+        if (SolverBody != null)
         {
-            m_body.ApplyForce(ToAether(force));
+            SolverBody.ApplyForce(ToAether(force));
             Touched();
         }
         else
         {
-            m_pendingForce += force;
+            Entry.PendingForce += force;
         }
     }
 
     /// <summary>Turns the body: a torque over the next step, or an angular impulse at once (held until the body exists).</summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
+        FiniteArgument.Check(torque, this, "Torque");
         if (mode == ForceMode2D.Impulse)
         {
-            if (m_body != null)
+            if (SolverBody != null)
             {
-                m_body.ApplyAngularImpulse(torque);
+                SolverBody.ApplyAngularImpulse(torque);
                 Touched();
             }
             else
             {
-                m_pendingAngularImpulse += torque;
+                Entry.PendingAngularImpulse += torque;
             }
             return;
         }
-        if (m_body != null)
+        if (SolverBody != null)
         {
-            m_body.ApplyTorque(torque);
+            SolverBody.ApplyTorque(torque);
             Touched();
         }
         else
         {
-            m_pendingTorque += torque;
+            Entry.PendingTorque += torque;
         }
     }
 
@@ -235,15 +230,7 @@ public sealed class Rigidbody2D : Behaviour
         var velocity = Velocity;
         var angular = AngularVelocity;
         var copy = (Rigidbody2D)base.CloneFor(target);
-        copy.m_body = null;
-        copy.m_index = -1;
-        copy.m_massDirty = true;
-        copy.m_massQueued = false;
-        copy.m_syncedVersion = -1;
-        copy.m_changed = false;
-        copy.m_tracked = false;
-        copy.m_lateTurn = false;
-        copy.m_wasAwake = false;
+        copy.Entry = new BodyEntry(copy);
         copy.m_velocity = velocity;
         copy.m_angularVelocity = angular;
         return copy;
@@ -252,44 +239,22 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Copies the settings kept while bodiless onto a fresh body.</summary>
     internal void ApplyStoredState()
     {
-        var body = m_body!;
+        var body = SolverBody!;
         body.Tag = this;
         body.LinearDamping = m_drag;
         body.AngularDamping = m_angularDrag;
         ApplyGravityFlag();
-        m_massDirty = true;
         body.LinearVelocity = ToAether(m_velocity);
         body.AngularVelocity = m_angularVelocity * Angles.Deg2Rad;
-    }
-
-    /// <summary>Applies pushes made while bodiless, once the body has its final mass.</summary>
-    internal void ApplyPending()
-    {
-        var body = m_body!;
-        if (m_pendingForce != Vec2.Zero)
-        {
-            body.ApplyForce(ToAether(m_pendingForce));
-            m_pendingForce = Vec2.Zero;
-        }
-        if (m_pendingTorque != 0f)
-        {
-            body.ApplyTorque(m_pendingTorque);
-            m_pendingTorque = 0f;
-        }
-        if (m_pendingAngularImpulse != 0f)
-        {
-            body.ApplyAngularImpulse(m_pendingAngularImpulse);
-            m_pendingAngularImpulse = 0f;
-        }
     }
 
     /// <summary>Keeps the motion when the body goes away, so re-enabling carries on from it.</summary>
     internal void SaveMotion()
     {
-        if (m_body != null)
+        if (SolverBody != null)
         {
-            m_velocity = FromAether(m_body.LinearVelocity);
-            m_angularVelocity = m_body.AngularVelocity * Angles.Rad2Deg;
+            m_velocity = FromAether(SolverBody.LinearVelocity);
+            m_angularVelocity = SolverBody.AngularVelocity * Angles.Rad2Deg;
         }
     }
 
@@ -300,7 +265,7 @@ public sealed class Rigidbody2D : Behaviour
     /// </summary>
     internal bool NeedsManualGravity => m_bodyType == RigidbodyType2D.Dynamic && m_gravityScale != 1f && m_gravityScale != 0f;
 
-    private void ApplyGravityFlag() => m_body!.IgnoreGravity = m_gravityScale != 1f;
+    private void ApplyGravityFlag() => SolverBody!.IgnoreGravity = m_gravityScale != 1f;
 
     internal static BodyType ToAether(RigidbodyType2D type) => type switch
     {

@@ -37,11 +37,11 @@ internal sealed class Waker
     }
 
     /// <summary>A sleeping body would otherwise ignore a new pull.</summary>
-    public static void WakeDynamic(List<Rigidbody2D> bodies)
+    public static void WakeDynamic(List<BodyEntry> bodies)
     {
         for (int i = 0; i < bodies.Count; i++)
         {
-            if (bodies[i].m_body is { } b && bodies[i].BodyType == RigidbodyType2D.Dynamic)
+            if (bodies[i].Body is { } b && bodies[i].Owner.BodyType == RigidbodyType2D.Dynamic)
             {
                 b.Awake = true;
             }
@@ -56,7 +56,7 @@ internal sealed class Waker
             body.Awake = true;
             if (body.Tag is Rigidbody2D rb)
             {
-                m_registry.TrackWoken(rb);
+                m_registry.TrackWoken(rb.Entry);
             }
         }
         return true;

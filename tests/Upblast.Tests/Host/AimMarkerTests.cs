@@ -177,6 +177,24 @@ public sealed class AimMarkerTests
         Assert.Empty(g.Engine.Input.QueuedPointerEvents);
     }
 
+    // A quarter and a half of a second pushing up from the start: the marker slows under the feet, where the
+    // full kick is, rather than running on onto the body (at full speed it would be on the centre, then a unit past).
+    [Theory]
+    [InlineData(15, -0.65f, -0.35f)]
+    [InlineData(30, -0.35f, -0.05f)]
+    public void Pushed_toward_the_body_the_marker_slows_and_settles_under_the_feet(int frames, float lowest, float highest)
+    {
+        var g = InPlay(0);
+        var marker = new AimMarker();
+        for (int i = 0; i < frames; i++)
+        {
+            marker.Update(g.Engine, new AimControls(new Vec2(0f, 1f), false, false), Dt);
+        }
+        Assert.InRange(marker.Offset.Y, lowest, highest);
+        Assert.Equal(AimMarker.Speed, AimMarker.SpeedAt(new Vec2(0f, -AimMarker.SlowWithin)));
+        Assert.Equal(AimMarker.Speed * AimMarker.SlowestShare, AimMarker.SpeedAt(Vec2.Zero));
+    }
+
     [Fact]
     public void Outside_play_the_button_presses_nothing_and_the_marker_hides()
     {

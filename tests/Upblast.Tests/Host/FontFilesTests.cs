@@ -57,11 +57,9 @@ public class FontFilesTests
     }
 
     [Theory]
-    [InlineData(null, "/usr/share/fonts")]
-    [InlineData("", "/usr/share/fonts")]
     [InlineData("/tmp/empty-fonts", "/tmp/empty-fonts")]
     [InlineData("fonts/here", "{cwd}/fonts/here")]
-    public void The_folder_variable_replaces_the_system_root_for_a_run(string? value, string expected)
+    public void The_folder_variable_replaces_every_other_root_for_a_run(string value, string expected)
     {
         using var _ = new EnvironmentVariable(FontFiles.FolderVariable, value);
 
@@ -69,5 +67,48 @@ public class FontFilesTests
 
         // A relative folder is taken from where the game was started, so the log names the real place.
         Assert.Equal(new[] { expected.Replace("{cwd}", Directory.GetCurrentDirectory()) }, roots);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void Without_the_folder_variable_the_fonts_shipped_with_the_program_come_before_the_systems(string? value)
+    {
+        using var _ = new EnvironmentVariable(FontFiles.FolderVariable, value);
+
+        var roots = FontFiles.RootsForRun();
+
+        string program = AppContext.BaseDirectory;
+        Assert.Equal(
+            new[] { Path.Combine(program, "fonts"), Path.GetFullPath(Path.Combine(program, "..", "Resources", "fonts")) },
+            roots.Take(2));
+        Assert.Equal(FontFiles.SystemRoots(FontSystem.Linux, Environment.GetEnvironmentVariable), roots.Skip(2));
+    }
+
+    // Each case: a system, its environment ("NAME=value" joined by ';'), the roots it searches in order ('|').
+    [Theory]
+    [InlineData(FontSystem.Windows, @"WINDIR=C:\Windows;LOCALAPPDATA=C:\Users\p\AppData\Local",
+        @"C:\Users\p\AppData\Local/Microsoft/Windows/Fonts|C:\Windows/Fonts")]
+    [InlineData(FontSystem.Windows, @"SystemRoot=D:\Win", @"D:\Win/Fonts")]
+    [InlineData(FontSystem.Windows, @"WINDIR=C:\W;SystemRoot=D:\Win", @"C:\W/Fonts")]
+    [InlineData(FontSystem.Windows, "WINDIR=", "")]
+    [InlineData(FontSystem.MacOS, "HOME=/Users/p", "/Users/p/Library/Fonts|/Library/Fonts|/System/Library/Fonts")]
+    [InlineData(FontSystem.MacOS, "", "/Library/Fonts|/System/Library/Fonts")]
+    [InlineData(FontSystem.Linux, "HOME=/home/p", "/home/p/.local/share/fonts|/usr/local/share/fonts|/usr/share/fonts")]
+    [InlineData(FontSystem.Linux, "HOME=/home/p;XDG_DATA_HOME=/data/me;XDG_DATA_DIRS=/opt/share:/usr/share",
+        "/data/me/fonts|/opt/share/fonts|/usr/share/fonts")]
+    [InlineData(FontSystem.Linux, "HOME=/home/p;XDG_DATA_HOME=relative;XDG_DATA_DIRS=:rel:/usr/share::",
+        "/home/p/.local/share/fonts|/usr/share/fonts")]
+    [InlineData(FontSystem.Linux, "XDG_DATA_DIRS=only/relative", "/usr/local/share/fonts|/usr/share/fonts")]
+    [InlineData(FontSystem.Linux, "XDG_DATA_HOME=/usr/share;XDG_DATA_DIRS=/usr/share", "/usr/share/fonts")]
+    public void Each_system_searches_its_own_font_folders_in_order(FontSystem system, string environment, string expected)
+    {
+        var variables = environment.Split(';', StringSplitOptions.RemoveEmptyEntries)
+            .Select(pair => pair.Split('=', 2))
+            .ToDictionary(pair => pair[0], pair => pair[1]);
+
+        var roots = FontFiles.SystemRoots(system, name => variables.GetValueOrDefault(name));
+
+        Assert.Equal(expected.Split('|', StringSplitOptions.RemoveEmptyEntries), roots);
     }
 }

@@ -60,7 +60,7 @@ public sealed class GameSpeedTests : IDisposable
         {
             File.WriteAllText(settings, $$"""{ "GameSpeed": {{speed}} }""");
         }
-        string script = Path.Combine(GameFixture.RepoContent(), "..", "bench", "keep-bombing.txt");
+        string script = Path.Combine(GameFixture.RepoRoot(), "tools", "input-scripts", "keep-bombing.txt");
         var options = HostOptionsParser.Parse([
             "--headless", "--level", "3", "--seed", "1", "--frames", "1500", "--script", script,
             "--settings", settings, "--analytics", Path.Combine(folder, "a.jsonl"), "--log", Path.Combine(folder, "log.txt"),

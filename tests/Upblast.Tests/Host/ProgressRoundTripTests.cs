@@ -43,7 +43,7 @@ public sealed class ProgressRoundTripTests : IDisposable
     [Fact]
     public void A_level_won_in_one_run_is_continued_after_and_rated_in_the_next()
     {
-        string bombing = Path.Combine(GameFixture.RepoRoot(), "bench", "keep-bombing.txt");
+        string bombing = Path.Combine(GameFixture.RepoRoot(), "tools", "input-scripts", "keep-bombing.txt");
         Run("first", "--level", "0", "--seed", "1", "--script", bombing, "--frames", "3600");
         int rating = new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog()).GetInt("Level_0_Rating");
         Assert.InRange(rating, 1, 3);
@@ -51,7 +51,7 @@ public sealed class ProgressRoundTripTests : IDisposable
         // Past the splash, then Down and Enter on the start screen open the level select.
         string log = Run("second", "--frames", "90", "--script", Script("menus.txt", "@30 tap 270 480\n@50 key Down\n@51 key Enter\n"));
 
-        Assert.Contains("Start screen: continue at Level: 1  The Van", log);
+        Assert.Contains("Start screen: continue at Level: 2  The Van", log);
         Assert.Contains($"Level select: best ratings {rating},0,0,0,0,0,0,0,0,0,0,0; open up to level 1", log);
     }
 }

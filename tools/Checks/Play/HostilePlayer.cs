@@ -121,7 +121,8 @@ internal sealed class HostilePlayer : IFrameWatch
     private static bool QuitFocused(Engine engine)
     {
         var menu = engine.Instances.Get<MenuController>();
-        return menu != null && menu.Current == menu.m_pauseScreen && menu.m_pauseScreen.GetComponent<MenuList>()?.FocusedButton?.GameObject.Name == "Quit";
+        return menu != null && (menu.Current == menu.m_pauseScreen || menu.Current == menu.m_startScreen)
+            && menu.Current.GetComponent<MenuList>()?.FocusedButton?.GameObject.Name == "Quit";
     }
 
     private void Press(Engine engine, Vec2 at, int releaseAt)
@@ -289,6 +290,11 @@ internal sealed class HostilePlayer : IFrameWatch
             // Nothing left to drop: the round ends by itself.
             Recovered = true;
             return false;
+        }
+        if (game.HoldsUnreleasedBomb && AccessibilityOptions.Of(engine)?.BombByTaps == true)
+        {
+            // By taps, a placed bomb waits for the next press to let it go.
+            return true;
         }
         if (game.m_lastPlacedBombObject != null)
         {

@@ -72,6 +72,36 @@ public static class IconArt
         return stream.ToArray();
     }
 
+    // The macOS icon types that hold a PNG, and the pixel size each holds (the @2x ones twice their points).
+    private static readonly (string Type, int Size)[] s_icnsTypes =
+    {
+        ("ic11", 32), ("ic12", 64), ("ic07", 128), ("ic13", 256), ("ic08", 256), ("ic14", 512), ("ic09", 512), ("ic10", 1024),
+    };
+
+    /// <summary>
+    /// The icon as a macOS .icns file's bytes: big-endian chunks of a four-letter type and a length, one PNG
+    /// for each point size from 16 to 512 at one and two pixels a point.
+    /// </summary>
+    public static byte[] Icns()
+    {
+        var pictures = s_icnsTypes.Select(t => (t.Type, Png: Png(t.Size))).ToArray();
+        using var stream = new MemoryStream();
+        void Chunk(string type, int length)
+        {
+            stream.Write(System.Text.Encoding.ASCII.GetBytes(type));
+            Span<byte> big = stackalloc byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(big, length);
+            stream.Write(big);
+        }
+        Chunk("icns", 8 + pictures.Sum(p => 8 + p.Png.Length));
+        foreach (var (type, png) in pictures)
+        {
+            Chunk(type, 8 + png.Length);
+            stream.Write(png);
+        }
+        return stream.ToArray();
+    }
+
     private static int CheckSize(int size) =>
         size is >= 16 and <= 1024 ? size : throw new ArgumentOutOfRangeException(nameof(size), size, "An icon is 16 to 1024 pixels wide.");
 

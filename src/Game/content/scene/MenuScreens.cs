@@ -1,4 +1,3 @@
-using System.Globalization;
 using Upblast.Platform;
 
 namespace Upblast.Game.Content;
@@ -47,6 +46,7 @@ internal sealed partial class MenuScreens
         list.Add(MenuButton(menu, screen, "Levels", new Vec2(0f, 20f), "menuLevels", menu.LevelsClicked));
         list.Add(MenuButton(menu, screen, "NewGame", new Vec2(0f, -150f), "menuNewGame", menu.NewGameClicked));
         list.Add(MenuButton(menu, screen, "Options", new Vec2(0f, -320f), "menuOptions", menu.OptionsClicked));
+        list.Add(MenuButton(menu, screen, "Quit", new Vec2(0f, -490f), "pauseQuit", menu.QuitClicked));
         UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -700f), new Vec2(1000f, 90f), 44f, "menuKeysHint", new Rgba(1f, 1f, 1f, 0.7f));
         return screen;
     }
@@ -54,10 +54,16 @@ internal sealed partial class MenuScreens
     private GameObject BuildLevels(MenuController menu, IReadOnlyList<string> levelNames)
     {
         var (screen, list) = Page(menu, "LevelSelectScreen", menu.BackClicked);
-        UiFactory.Label("Title", screen.Transform, new Vec2(0f, 800f), new Vec2(1000f, 140f), 84f, "levelsTitle", UiFactory.Gold).Bold = true;
+        var title = UiFactory.Label("Title", screen.Transform, new Vec2(0f, 800f), new Vec2(1000f, 140f), 84f, "levelsTitle", UiFactory.Gold);
+        title.Bold = true;
         var view = screen.AddComponent<LevelSelectView>();
         menu.m_levelSelect = view;
         view.m_menu = list;
+        view.m_title = title.GameObject;
+        // What opens a locked tile, told in the title's place when one is chosen.
+        view.m_notice = UiFactory.Text("LockedNotice", screen.Transform, new Vec2(0f, 800f), new Vec2(1000f, 140f), 52f, color: UiFactory.Gold);
+        view.m_notice.GameObject.SetActive(false);
+        list.m_refused = view.TellLocked;
         list.m_columns = view.m_columns;
         list.m_focusChanged = view.BringIntoView;
         for (int i = 0; i < levelNames.Count; i++)
@@ -72,8 +78,9 @@ internal sealed partial class MenuScreens
         area.AddComponent<LevelScrollArea>().m_view = view;
         view.m_moreAbove = UiFactory.Text("MoreAbove", screen.Transform, new Vec2(0f, 700f), new Vec2(200f, 60f), 50f, "↑", color: UiFactory.Gold).GameObject;
         view.m_moreBelow = UiFactory.Text("MoreBelow", screen.Transform, new Vec2(0f, -700f), new Vec2(200f, 60f), 50f, "↓", color: UiFactory.Gold).GameObject;
-        // The back button is for the pointer; Esc does the same from the keyboard.
-        MenuButton(menu, screen, "Back", new Vec2(0f, -830f), "menuBack", menu.BackClicked, new Vec2(500f, 120f));
+        // The back and options buttons are for the pointer; Esc goes back from the keyboard.
+        MenuButton(menu, screen, "Back", new Vec2(-270f, -830f), "menuBack", menu.BackClicked, new Vec2(480f, 120f));
+        MenuButton(menu, screen, "Options", new Vec2(270f, -830f), "menuOptions", menu.OptionsClicked, new Vec2(480f, 120f));
         return screen;
     }
 
@@ -83,9 +90,10 @@ internal sealed partial class MenuScreens
         int column = index % columns;
         float x = (column - (columns - 1) / 2f) * TileSpacing;
         var button = UiFactory.Button("Level" + index, parent, new Vec2(x, 0f), new Vec2(320f, 320f), m_lib.Sprite("ui_panel"), UiFactory.MenuBlue, play);
-        var number = UiFactory.Text("Number", button.Transform, new Vec2(0f, 80f), new Vec2(300f, 120f), 100f, index.ToString(CultureInfo.InvariantCulture), color: UiFactory.Gold);
+        var number = UiFactory.Text("Number", button.Transform, new Vec2(0f, 80f), new Vec2(300f, 120f), 100f, UIController.LevelNumber(index), color: UiFactory.Gold);
         number.Bold = true;
-        UiFactory.Text("Name", button.Transform, new Vec2(0f, -10f), new Vec2(300f, 60f), 38f, name);
+        UiFactory.Label("Name", button.Transform, new Vec2(0f, -10f), new Vec2(300f, 60f), 38f, UIController.LevelNameTerm(name))
+            .GameObject.GetComponent<LocalizedText>()!.m_fallback = name;
         var stars = UiFactory.Node("Stars", button.Transform, new Vec2(0f, -95f), new Vec2(300f, 90f));
         var full = new Image[3];
         for (int s = 0; s < 3; s++)
@@ -157,14 +165,17 @@ internal sealed partial class MenuScreens
     private GameObject BuildPause(MenuController menu)
     {
         var (screen, list) = Screen(menu, "PauseScreen", menu.Resume);
-        // Below the level label and the level's hint, which stay readable through the dimmed play.
+        // A solid panel under the menu: nothing of the frozen play reads through behind its words.
+        UiFactory.Image("Panel", screen.Transform, new Vec2(0f, -10f), new Vec2(980f, 1380f), m_lib.Sprite("ui_panel_solid"), Rgba.White);
         UiFactory.Label("Title", screen.Transform, new Vec2(0f, 520f), new Vec2(1000f, 180f), 130f, "pauseTitle", UiFactory.Gold).Bold = true;
         list.Add(MenuButton(menu, screen, "Resume", new Vec2(0f, 270f), "pauseResume", menu.Resume));
         list.Add(MenuButton(menu, screen, "Restart", new Vec2(0f, 110f), "pauseRestart", menu.RestartClicked));
         list.Add(MenuButton(menu, screen, "Levels", new Vec2(0f, -50f), "menuLevels", menu.LevelsClicked));
         list.Add(MenuButton(menu, screen, "Options", new Vec2(0f, -210f), "menuOptions", menu.OptionsClicked));
         list.Add(MenuButton(menu, screen, "Quit", new Vec2(0f, -370f), "pauseQuit", menu.QuitClicked));
-        UiFactory.Label("ResumeHint", screen.Transform, new Vec2(0f, -580f), new Vec2(1000f, 90f), 48f, "pauseHint", new Rgba(1f, 1f, 1f, 0.85f));
+        // What each of a level's three rating stars asks for.
+        UiFactory.Label("StarRules", screen.Transform, new Vec2(0f, -540f), new Vec2(920f, 150f), 36f, "starRules", new Rgba(1f, 1f, 1f, 0.9f));
+        UiFactory.Label("ResumeHint", screen.Transform, new Vec2(0f, -760f), new Vec2(1000f, 90f), 48f, "pauseHint", new Rgba(1f, 1f, 1f, 0.85f));
         return screen;
     }
 

@@ -72,9 +72,20 @@ internal sealed class Screens
             UiFactory.FocusFrame(button.Transform, new Vec2(380f, 520f), m_lib.Sprite("white"), UiFactory.Gold);
             keys.Add(button);
         }
-        UiFactory.Label("Hint", select.Transform, new Vec2(0f, -520f), new Vec2(1000f, 200f), 52f, "selectHint");
+        UiFactory.Label("Hint", select.Transform, new Vec2(0f, -440f), new Vec2(1000f, 200f), 52f, "selectHint");
+        // A first run can still go back to the splash, or pick a language before it plays.
+        keys.Add(SelectButton(select, "Back", -270f, "menuBack", menu.AstronautsBack));
+        keys.Add(SelectButton(select, "Options", 270f, "menuOptions", menu.AstronautsOptions));
         select.SetActive(false);
         ui.m_playerSelectScreen = select;
+    }
+
+    private Button SelectButton(GameObject select, string name, float x, string term, Action onClick)
+    {
+        var size = new Vec2(480f, 130f);
+        var button = UiFactory.Button(name, select.Transform, new Vec2(x, -720f), size, m_lib.Sprite("ui_button"), UiFactory.MenuBlue, onClick);
+        UiFactory.Label("Label", button.Transform, Vec2.Zero, new Vec2(size.X - 40f, size.Y - 20f), 60f, term);
+        return button;
     }
 
     private void BuildGame(UIController ui, GameController game, InventoryView inventory, MenuController menu)
@@ -101,15 +112,19 @@ internal sealed class Screens
         hud.SetActive(false);
         ui.m_inGameHUD = hud;
 
+        // What play says over the field, in one layer that the pause menu veils.
+        var playTexts = UiFactory.Stretch("PlayTexts", screen.Transform);
+        ui.m_playTextsVeil = playTexts.AddComponent<CanvasGroup>();
+
         // The panel first: the counter and the grade in its slots are drawn over it.
-        var instructions = UiFactory.Node("Instructions", screen.Transform, new Vec2(0f, 420f), new Vec2(1020f, 460f));
+        var instructions = UiFactory.Node("Instructions", playTexts.Transform, new Vec2(0f, 420f), new Vec2(1020f, 460f));
         var instructionsGroup = instructions.AddComponent<CanvasGroup>();
         var background = UiFactory.Image("Panel", instructions.Transform, Vec2.Zero, new Vec2(1020f, 460f), m_lib.Sprite("ui_panel"), PanelColor);
         ui.m_instructions = UiFactory.Text("Text", instructions.Transform, Vec2.Zero, new Vec2(980f, 420f), MessageSize);
         instructions.SetActive(false);
         ui.m_instructionsHolder = instructions;
 
-        var elevation = UiFactory.Node("ExtraElevation", screen.Transform, new Vec2(0f, MessagePanelLayout.CounterY(MessageSize)), new Vec2(600f, 140f));
+        var elevation = UiFactory.Node("ExtraElevation", playTexts.Transform, new Vec2(0f, MessagePanelLayout.CounterY(MessageSize)), new Vec2(600f, 140f));
         ui.m_extraElevationCounterText = UiFactory.Text("Counter", elevation.Transform, Vec2.Zero, new Vec2(600f, 140f), MessageSize, "", color: UiFactory.Gold);
         ui.m_extraElevationCounterText.Bold = true;
         // Large already, and the grade shows just below it.
@@ -118,24 +133,29 @@ internal sealed class Screens
         ui.m_extraElevationHolder = elevation;
 
         // The grade pop-up sits under this panel, in the message panel's second and third lines.
-        var topPanel = UiFactory.Node("TopPanel", screen.Transform, new Vec2(0f, MessagePanelLayout.GradeY(MessageSize) + MessagePanelLayout.GradeDrop), new Vec2(1000f, 300f));
+        var topPanel = UiFactory.Node("TopPanel", playTexts.Transform, new Vec2(0f, MessagePanelLayout.GradeY(MessageSize) + MessagePanelLayout.GradeDrop), new Vec2(1000f, 300f));
         topPanel.SetActive(false);
         ui.m_gameTopPanel = topPanel;
 
-        var hint = UiFactory.Node("LevelHint", screen.Transform, new Vec2(0f, 750f), new Vec2(1000f, 190f));
+        var hint = UiFactory.Node("LevelHint", playTexts.Transform, new Vec2(0f, 750f), new Vec2(1000f, 190f));
         var hintView = hint.AddComponent<LevelHint>();
         hintView.m_group = hint.AddComponent<CanvasGroup>();
         hintView.m_group.Alpha = 0f;
-        UiFactory.Image("Plate", hint.Transform, Vec2.Zero, new Vec2(1000f, 190f), m_lib.Sprite("ui_panel"), HintPlateColor);
+        var plate = UiFactory.Image("Plate", hint.Transform, Vec2.Zero, new Vec2(1000f, 190f), m_lib.Sprite("ui_panel"), HintPlateColor);
         // Narrower than its plate: the progress marker runs on past the top of its bar, beside the hint.
-        hintView.m_text = UiFactory.Text("Text", hint.Transform, Vec2.Zero, new Vec2(900f, 176f), 60f, color: Rgba.White);
+        hintView.m_text = UiFactory.Text("Text", hint.Transform, Vec2.Zero, new Vec2(900f, 176f), MessagePanelLayout.HintFontSize, color: Rgba.White);
 
-        var tutorial = UiFactory.Node("Tutorial", screen.Transform, new Vec2(0f, -560f), new Vec2(600f, 400f));
+        var tutorial = UiFactory.Node("Tutorial", playTexts.Transform, new Vec2(0f, -560f), new Vec2(600f, 400f));
         var pointer = UiFactory.Node("Pointer", tutorial.Transform, new Vec2(0f, 90f), new Vec2(150f, 150f));
         UiFactory.Image("Ring", pointer.Transform, Vec2.Zero, new Vec2(150f, 150f), m_lib.Sprite("ui_touch_ring"), UiFactory.Gold);
         UiFactory.Image("Hand", pointer.Transform, new Vec2(40f, -120f), new Vec2(180f, 180f), m_lib.Sprite("ui_tutorial_hand"), Rgba.White);
-        tutorial.AddComponent<TutorialPointer>().m_pointer = pointer.GetComponent<RectTransform>()!;
-        UiFactory.Label("Hint", tutorial.Transform, new Vec2(0f, -170f), new Vec2(900f, 120f), 52f, "tutorialHint");
+        var pointerView = tutorial.AddComponent<TutorialPointer>();
+        pointerView.m_pointer = pointer.GetComponent<RectTransform>()!;
+        pointerView.m_hand = pointer.Transform.Find("Hand")!.GameObject.GetComponent<RectTransform>()!;
+        pointerView.m_ring = pointer.Transform.Find("Ring")!.GameObject.GetComponent<RectTransform>()!;
+        var words = UiFactory.Label("Hint", tutorial.Transform, new Vec2(0f, -145f), new Vec2(900f, 120f), 52f, TutorialTip.FirstWords);
+        var tip = screen.AddComponent<TutorialTip>();
+        tip.m_words = words.GameObject.GetComponent<LocalizedText>()!;
         tutorial.SetActive(false);
         ui.m_showTutorialScreen = tutorial;
 
@@ -150,13 +170,26 @@ internal sealed class Screens
         layout.m_summary = game.m_levelSummaryView.GameObject;
         layout.m_gradeHolder = topPanel.GetComponent<RectTransform>()!;
         layout.m_gradeGroup = topPanel.AddComponent<CanvasGroup>();
+        layout.m_hintPlate = plate.Rect;
+        layout.m_hintText = hintView.m_text;
+        layout.m_hintPlateGroup = plate.GameObject.AddComponent<CanvasGroup>();
+        layout.m_hintTextGroup = hintView.m_text.GameObject.AddComponent<CanvasGroup>();
 
         var flash = UiFactory.Image("DeathFlash", screen.Transform, Vec2.Zero, new Vec2(4000f, 4000f), m_lib.Sprite("white"), new Rgba(0.9f, 0.1f, 0.12f, 1f));
         var cue = screen.AddComponent<DeathCue>();
         cue.m_flash = flash.GameObject.AddComponent<CanvasGroup>();
         cue.m_shaken = hud.GetComponent<RectTransform>()!;
         flash.GameObject.SetActive(false);
+        // Between the message panel's introduction above and the astronaut's new start below.
+        var cause = UiFactory.Node("DeathCause", screen.Transform, new Vec2(0f, 150f), new Vec2(1000f, 140f));
+        cue.m_causeGroup = cause.AddComponent<CanvasGroup>();
+        // On a plate, so it reads over the palest backdrop and through the red flash.
+        UiFactory.Image("Plate", cause.Transform, Vec2.Zero, new Vec2(900f, 130f), m_lib.Sprite("ui_panel"), HintPlateColor);
+        cue.m_cause = UiFactory.Text("Text", cause.Transform, Vec2.Zero, new Vec2(860f, 120f), 64f);
+        cue.m_cause.Bold = true;
+        cause.SetActive(false);
         ui.m_deathCue = cue;
+        tip.m_deathCue = cue;
         var caption = hud.AddComponent<SoundCaption>();
         caption.m_text = UiFactory.Text("SoundCaption", hud.Transform, new Vec2(0f, -620f), new Vec2(760f, 80f), 50f, color: UiFactory.Gold);
         caption.m_text.GameObject.SetActive(false);
@@ -218,6 +251,13 @@ internal sealed class Screens
             UiFactory.Image("Full", slot.Transform, Vec2.Zero, new Vec2(220f, 220f), m_lib.Sprite("ui_star_full"), Rgba.White);
         }
         var view = summary.AddComponent<LevelSummaryView>();
+        // Under the panel, fading with its title; the glide goes on unless it is pressed.
+        var retry = UiFactory.Button("Retry", summary.Transform, new Vec2(0f, -540f), new Vec2(420f, 120f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue, view.RetryClicked);
+        UiFactory.Label("Label", retry.Transform, Vec2.Zero, new Vec2(380f, 100f), 60f, "summaryRetry");
+        var retryFade = retry.GameObject.AddComponent<GroupAlphaMirror>();
+        retryFade.m_group = retry.GameObject.AddComponent<CanvasGroup>();
+        retryFade.m_source = title.GameObject.GetComponent<CanvasGroup>()!;
+        view.m_retry = retry.GameObject;
         view.m_title = title.Transform;
         view.m_elevationText = elevation;
         view.m_starsText = stars;

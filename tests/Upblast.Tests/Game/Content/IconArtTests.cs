@@ -49,6 +49,39 @@ public sealed class IconArtTests
     }
 
     [Fact]
+    public void The_icns_file_chains_typed_big_endian_chunks_of_pngs_of_the_sizes_their_types_mean()
+    {
+        byte[] icns = IconArt.Icns();
+        var expectedSizes = new Dictionary<string, int>
+        {
+            ["ic11"] = 32,
+            ["ic12"] = 64,
+            ["ic07"] = 128,
+            ["ic13"] = 256,
+            ["ic08"] = 256,
+            ["ic14"] = 512,
+            ["ic09"] = 512,
+            ["ic10"] = 1024,
+        };
+        static (string Type, int Length) Header(byte[] bytes, int at) =>
+            (System.Text.Encoding.ASCII.GetString(bytes, at, 4), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at + 4)));
+
+        Assert.Equal(("icns", icns.Length), Header(icns, 0));
+        var seen = new List<string>();
+        for (int at = 8; at < icns.Length;)
+        {
+            var (type, length) = Header(icns, at);
+            Assert.InRange(length, 9, icns.Length - at);
+            using var picture = SKBitmap.Decode(icns.AsSpan(at + 8, length - 8).ToArray());
+            Assert.NotNull(picture);
+            Assert.Equal((expectedSizes[type], expectedSizes[type]), (picture.Width, picture.Height));
+            seen.Add(type);
+            at += length;
+        }
+        Assert.Equal(expectedSizes.Keys.Order(), seen.Order());
+    }
+
+    [Fact]
     public void The_ico_file_indexes_one_png_per_size_back_to_back()
     {
         int[] sizes = { 16, 48, 256 };

@@ -32,7 +32,7 @@ public class DeathCueTests
     }
 
     [Fact]
-    public void With_reduced_motion_a_lost_astronaut_only_sounds()
+    public void With_reduced_motion_a_lost_astronaut_sounds_and_is_told_why_without_flash_or_shake()
     {
         var fx = new GameFixture();
         AccessibilityOptions.Of(fx.Engine)!.SetReducedMotion(true);
@@ -50,6 +50,25 @@ public class DeathCueTests
             Assert.Equal(rest, hud.AnchoredPosition);
         }
         Assert.Equal(deathPlays + 1, SoundsController.Instance.m_deathSource.PlayCount);
+        Assert.True(cue.m_causeGroup!.GameObject.ActiveSelf);
+    }
+
+    // The cause is read over the rebuilding level, then goes before the player is back in play.
+    [Theory]
+    [InlineData(DeathCause.LeftThePlayArea, "Fell off the screen!")]
+    [InlineData(DeathCause.DeadlyContact, "Ouch! That one is deadly")]
+    public void A_lost_astronaut_is_told_why_until_just_before_the_next_try(DeathCause cause, string said)
+    {
+        var fx = new GameFixture();
+        fx.StartActive(1);
+        var cue = fx.Ui.m_deathCue!;
+        fx.Astro!.KillMe(cause);
+        fx.Step(3);
+        Assert.True(cue.m_causeGroup!.GameObject.ActiveSelf && cue.m_causeGroup.Alpha > 0.9f);
+        Assert.Equal(said, cue.m_cause!.Content);
+
+        Assert.True(fx.WaitForState(GameController.GameStates.Active));
+        Assert.False(cue.m_causeGroup.GameObject.ActiveSelf);
     }
 
     // The cue is only a picture and a sound: the restart and everything after it keep their frames.

@@ -158,13 +158,17 @@ public class ScreensTests
         Assert.Equal("<size=55>Will this level ever end?", s.Ui.GetInstructions(10));
     }
 
-    [Fact]
-    public void Level_label_and_stars_counter_show_the_numbers_passed()
+    // The label counts from 1, as the level's introduction does; the counter shows the total as passed.
+    [Theory]
+    [InlineData(0, "Level: 1")]
+    [InlineData(3, "Level: 4")]
+    [InlineData(9, "Level: 10")]
+    public void Level_label_counts_from_one_and_stars_counter_shows_the_total_passed(int index, string label)
     {
         var s = new ScreensScene();
-        s.Ui.UpdateLevelIndication(3);
+        s.Ui.UpdateLevelIndication(index);
         s.Ui.UpdateStarsCounter(42);
-        Assert.Equal("Level: 3", s.Ui.m_levelText.Content);
+        Assert.Equal(label, s.Ui.m_levelText.Content);
         Assert.Equal("42", s.Ui.m_starsCounterText.Content);
     }
 

@@ -30,6 +30,9 @@ public sealed class BombTests
     [InlineData(1, 0.8f, -0.6f, 1.1f, Good)]        // r = 1 / 2.75 = 0.36
     [InlineData(3, -1.125f, -1.5f, 1f, null)]       // r = 1.875 / 3.75 = 0.5 exactly: no longer good
     [InlineData(2, 0f, 3.2f, 1f, null)]             // r = 0.98, from above: pushed down
+    [InlineData(0, 0.3f, 0f, 1.25f, Super)]         // r = 0.133 from the side: a push along the ground is still praised
+    [InlineData(0, 0.18f, 0.24f, 1.25f, null)]      // r = 0.133 from above: a downward throw earns no praise
+    [InlineData(1, -0.8f, 0.6f, 1.1f, null)]        // r = 0.36 from above
     [InlineData(3, 0f, -3.75f, 0f, null)]           // r = 1: out of range
     [InlineData(0, 3f, 4f, 0f, null)]               // well out of range
     public void The_push_is_graded_by_distance(int type, float dx, float dy, float grade, string? popUp)
@@ -66,13 +69,13 @@ public sealed class BombTests
     }
 
     [Fact]
-    public void A_bomb_on_the_astronaut_grades_super_but_pushes_nothing()
+    public void A_bomb_on_the_astronaut_grades_super_but_pushes_nothing_and_is_not_praised()
     {
         var g = Floating();
         g.Game.ExplodeBomb(g.Astro!.Transform.LocalPosition.XY, 3.75f, 1.4f);
 
         Assert.Equal(Vec2.Zero, g.Astro.Rigidbody2D.Velocity);
-        Assert.Equal(Super, PopUpText(g));
+        Assert.Null(PopUpText(g));
     }
 
     [Fact]

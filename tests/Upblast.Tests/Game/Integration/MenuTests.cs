@@ -137,7 +137,12 @@ public sealed class MenuTests : IDisposable
         g.Step(2);
         g.Press(Key.Enter);
         Assert.True(g.Ui.m_playerSelectScreen.ActiveSelf);
+        // Esc goes back to the splash, which leads here again.
         g.Press(Key.Escape);
+        Assert.False(g.Ui.m_playerSelectScreen.ActiveSelf);
+        Assert.True(g.Ui.m_splashScreen.ActiveSelf);
+        g.Step();
+        g.Press(Key.Enter);
         Assert.True(g.Ui.m_playerSelectScreen.ActiveSelf);
         // The first astronaut: the one played when nobody chose is the second.
         g.Press(Key.Right, Key.Left, Key.Enter);
@@ -238,6 +243,30 @@ public sealed class MenuTests : IDisposable
         Assert.Contains("\"score\":0,", finished[0]);
     }
 
+    // The summary keeps its flow; its Retry turns the glide to a new copy of the level just won, whose saved
+    // result stays as it was, and the summary is not shown a second time.
+    [Fact]
+    public void Retry_on_the_summary_plays_the_level_just_won_again_and_keeps_what_it_saved()
+    {
+        var g = new GameFixture();
+        g.StartActive(level: 2);
+        Win(g, stars: 4);
+        Assert.Equal(States.TransitionToNextLevel, g.Game.GameState);
+        var summary = g.Game.m_levelSummaryView;
+        string said = summary.m_starsText.Content;
+        int rating = Services.Current.Settings.GetInt("Level_2_Rating");
+        g.Step(30);
+        Click(g, summary.m_retry!);
+        Assert.False(summary.m_retry!.ActiveSelf);
+
+        Assert.True(g.WaitForState(States.Active, 900));
+        Assert.Equal(2, g.Game.m_currLevelIndex);
+        Assert.Equal(said, summary.m_starsText.Content);
+        Assert.Equal(rating, Services.Current.Settings.GetInt("Level_2_Rating"));
+        Assert.Equal(2, g.Analytics.Events.Count(e => e.Name == AnalyticsEvent.GameStartedName && e.Level == "2"));
+        Assert.True(g.StepUntil(() => !summary.GameObject.ActiveSelf, 300), "the summary ends in its own time");
+    }
+
     [Fact]
     public void A_second_start_on_the_same_settings_continues_after_the_level_won_and_shows_its_rating()
     {
@@ -251,7 +280,7 @@ public sealed class MenuTests : IDisposable
         // The second game's own view: the astronaut chosen in the first run is remembered.
         Assert.Equal(0, second.Engine.Instances.Get<ManagerView>()!.m_astroIndex);
         Assert.Same(Menu.m_startScreen, Menu.Current);
-        Assert.Equal("Level: 3  Cat Gap", Menu.m_continueLevelText.Content);
+        Assert.Equal("Level: 4  Cat Gap", Menu.m_continueLevelText.Content);
 
         second.Press(Key.Down, Key.Enter);
         var tiles = Menu.m_levelSelect.m_tiles;
@@ -294,6 +323,26 @@ public sealed class MenuTests : IDisposable
         Assert.False(new PlayerOptions(new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog()), new MemoryDevLog()).Muted);
     }
 
+    [Theory]
+    [InlineData(false, "On")]
+    [InlineData(true, "Off")]
+    public void F11_with_the_options_up_shows_there_at_once_and_is_stored(bool storedFullscreen, string shown)
+    {
+        var g = new GameFixture(FileBacked());
+        g.StartActive(level: 1);
+        Menu.m_options.SetFullscreen(storedFullscreen);
+        g.Engine.Screen.Fullscreen = storedFullscreen;
+        g.Press(Key.P, Key.Down, Key.Down, Key.Down, Key.Enter);
+        Assert.Same(Menu.m_optionsScreen, Menu.Current);
+
+        // What the host does on F11: the window's state flips under the game.
+        g.Engine.Screen.Fullscreen = !storedFullscreen;
+        g.Step(1);
+
+        Assert.Equal(shown, Menu.m_optionsView.m_fullscreenValue.Content);
+        Assert.Equal(!storedFullscreen, new PlayerOptions(new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog()), new MemoryDevLog()).Fullscreen);
+    }
+
     [Fact]
     public void Resetting_progress_asks_first_and_then_sends_a_new_start_to_the_astronauts()
     {
@@ -320,7 +369,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void A_click_on_an_open_tile_plays_its_level_and_one_on_a_locked_tile_does_nothing()
+    public void A_click_on_an_open_tile_plays_its_level_and_one_on_a_locked_tile_plays_nothing()
     {
         var g = new GameFixture();
         Services.Current.Settings.SetInt("Level_0_Rating", 1);
@@ -334,6 +383,50 @@ public sealed class MenuTests : IDisposable
         Assert.Null(Menu.Current);
         Assert.True(g.WaitForState(States.Active));
         Assert.Equal(1, g.Game.m_currLevelIndex);
+    }
+
+    // Index 3 is the fourth level: the start screen, its tile, its introduction and the HUD all call it 4,
+    // and its name is in the player's language; the game still plays and stores index 3.
+    [Theory]
+    [InlineData("en", "Level: ", "Cat Gap")]
+    [InlineData("it", "Livello: ", "Varco dei gatti")]
+    [InlineData("fr", "Niveau : ", "Passage des chats")]
+    public void Every_place_a_player_reads_a_levels_number_counts_from_one_in_the_players_language(string language, string label, string name)
+    {
+        var g = new GameFixture();
+        for (int won = 0; won < 3; won++)
+        {
+            Services.Current.Settings.SetInt($"Level_{won}_Rating", 1);
+        }
+        var tr = Services.Current.Localization;
+        tr.CurrentLanguage = language;
+        TapSplash(g);
+        Assert.Equal(label + "4  " + name, Menu.m_continueLevelText.Content);
+        Assert.Equal(3, Menu.ContinueLevel());
+
+        g.Press(Key.Down, Key.Enter);
+        var tile = Menu.m_levelSelect.m_tiles[3].Button.Transform;
+        Assert.Equal("4", tile.Find("Number")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.Equal(name, tile.Find("Name")!.GameObject.GetComponent<Text>()!.Content);
+
+        Click(g, tile.GameObject);
+        Assert.True(g.WaitForState(States.WaitForUserStart));
+        Assert.Equal(3, g.Game.m_currLevelIndex);
+        Assert.Equal(tr.Translate("level") + " 4", g.Ui.m_instructions.Content);
+        Assert.Equal(label + "4", g.Ui.m_levelText.Content);
+    }
+
+    [Fact]
+    public void Every_levels_name_is_translated_in_Italian_and_French()
+    {
+        var g = new GameFixture();
+        var tr = Services.Current.Localization;
+        foreach (string language in new[] { "it", "fr" })
+        {
+            tr.CurrentLanguage = language;
+            var untranslated = Menu.m_levelNames.Where(n => UIController.LevelName(n) == n).ToList();
+            Assert.True(untranslated.Count == 0, $"'{language}' has no name for {string.Join(", ", untranslated)}");
+        }
     }
 
     [Fact]

@@ -33,6 +33,35 @@ public sealed class PlayRulesTests
         Assert.Equal("Out of bombs!\n\n<size=55>Tap to try again", g.Ui.m_instructions.Content);
     }
 
+    // The failure rule may fire in the frame of the last blast, before its push has turned the fall: the level
+    // is lost then, but "out of bombs" waits until the climb the blast gave is over, and a restart before
+    // then leaves nothing of it behind.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Out_of_bombs_shows_only_once_the_last_blast_no_longer_carries_the_astronaut_up(bool restartAtOnce)
+    {
+        var g = new GameFixture();
+        g.StartActive(1);
+        var body = g.Astro!.Rigidbody2D;
+        body.Velocity = new Vec2(0f, 4f);
+        g.Game.LevelComplete(false);
+        g.Step();
+        Assert.Equal(States.LevelDone, g.Game.GameState);
+        Assert.False(g.Ui.m_instructionsHolder.ActiveSelf);
+        if (restartAtOnce)
+        {
+            g.Game.LastShotEnded(true);
+            Assert.True(g.WaitForState(States.Active));
+            g.Step(60);
+            Assert.DoesNotContain("Out of bombs!", g.Ui.m_instructions.Content);
+            return;
+        }
+        Assert.True(g.StepUntil(() => g.Ui.m_instructionsHolder.ActiveSelf, 600));
+        Assert.True(body.Velocity.Y <= 0f);
+        Assert.Equal("Out of bombs!\n\n<size=55>Tap to try again", g.Ui.m_instructions.Content);
+    }
+
     // The same rule held at its boundary: after the last bomb the astronaut is set down by hand a little lower,
     // with the level's pick-up moved to exactly the given distance beside it.
     [Theory]

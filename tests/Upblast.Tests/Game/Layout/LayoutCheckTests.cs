@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Upblast.Game;
+using Upblast.Game.Content;
 using Upblast.Game.Solver;
 using Upblast.Platform;
 using Xunit;
@@ -137,6 +138,38 @@ public class LayoutCheckTests
         Assert.True(faults.Count == 0, faults.Report(level, language));
     }
 
+    // What a player must see first: from the introduction until the hint has faded (no touch meanwhile), the
+    // plates of the introduction and of the hint keep clear of the first screen's obstacles, debris and pick-ups,
+    // and of the whole path of one that moves.
+    [Theory]
+    [MemberData(nameof(LevelsAndLanguages))]
+    public void The_hint_and_the_introduction_leave_the_levels_first_screen_clear(int level, string language)
+    {
+        var fx = GameFixture.AtLevel(level);
+        Services.Current.Localization.CurrentLanguage = language;
+        Assert.True(fx.WaitForState(GameController.GameStates.WaitForUserStart, 600));
+        var size = ManagerView.Instance.canvas.Size;
+        var onScreen = new CanvasBox(-size.X / 2f, -size.Y / 2f, size.X / 2f, size.Y / 2f);
+        var faults = new SortedSet<string>();
+        var hint = fx.Ui.m_gameScreen.GetComponentInChildren<LevelHint>(true)!;
+        int shown = 0;
+        for (int frame = 0; frame < 60 * 8 && (shown == 0 || hint.m_group.Alpha > 0f); frame++)
+        {
+            fx.Step();
+            var plates = UiLayoutWalker.PlatesOverPlay(fx.Engine);
+            shown += plates.Count;
+            foreach (var part in LevelFootprint.Of(fx.Engine).Where(p => p.Box.Overlaps(onScreen)))
+            {
+                foreach (var (name, plate) in plates.Where(p => p.Box.Overlaps(part.Box, 2f)))
+                {
+                    faults.Add($"'{name}' {plate} covers '{part.Name}' {part.Box}");
+                }
+            }
+        }
+        Assert.True(shown > 0, "neither the introduction nor the hint showed");
+        Assert.True(faults.Count == 0, $"level {level} in '{language}':\n" + string.Join("\n", faults));
+    }
+
     // The tutorial as a new player reads it: up for two seconds before the first touch.
     [Theory]
     [InlineData("en")]
@@ -204,9 +237,9 @@ public class LayoutCheckTests
         // The longest Continue line: the last level, whose number has two digits.
         ["start at the last level"] = new(10, null, [], m => m.m_startScreen),
         ["level select"] = new(3, null, [Key.Down, Key.Enter], m => m.m_levelsScreen),
-        ["options"] = new(3, null, [Key.Up, Key.Enter], m => m.m_optionsScreen),
-        ["accessibility"] = new(3, null, [Key.Up, Key.Enter, Key.Up, Key.Up, Key.Up, Key.Enter], m => m.m_accessScreen),
-        ["reset confirmation"] = new(3, null, [Key.Up, Key.Enter, Key.Up, Key.Up, Key.Enter], m => m.m_confirmScreen),
+        ["options"] = new(3, null, [Key.Up, Key.Up, Key.Enter], m => m.m_optionsScreen),
+        ["accessibility"] = new(3, null, [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Up, Key.Enter], m => m.m_accessScreen),
+        ["reset confirmation"] = new(3, null, [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Enter], m => m.m_confirmScreen),
         // The tutorial's level, the first with a pointer hint, one mid-way and the last.
         ["pause 0"] = new(3, 0, [], m => m.m_pauseScreen),
         ["pause 3"] = new(3, 3, [], m => m.m_pauseScreen),

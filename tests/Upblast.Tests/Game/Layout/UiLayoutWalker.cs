@@ -1,4 +1,5 @@
 using Upblast.Game;
+using Upblast.Game.Content;
 using Upblast.Platform;
 
 namespace Upblast.Tests.Game.Layout;
@@ -112,6 +113,35 @@ internal static class UiLayoutWalker
             }
         }
         return faults;
+    }
+
+    /// <summary>
+    /// The plates of the level's hint and of the message panel as far as they show now (at least faintly),
+    /// in canvas units: what lies over the level at its start.
+    /// </summary>
+    public static List<(string Name, CanvasBox Box)> PlatesOverPlay(Engine engine)
+    {
+        var canvas = ManagerView.Instance.canvas.Transform;
+        var plates = new List<(string, CanvasBox)>();
+        var ui = UIController.Instance;
+        var hint = ui.m_gameScreen.GetComponentInChildren<LevelHint>(true);
+        foreach (var holder in new[] { ui.m_instructionsHolder.Transform, hint?.Transform })
+        {
+            if (holder == null || !holder.GameObject.ActiveInHierarchy || CanvasGroup.EffectiveAlpha(holder.GameObject) < VisibleAlpha)
+            {
+                continue;
+            }
+            for (int i = 0; i < holder.ChildCount; i++)
+            {
+                if (holder.GetChild(i).GameObject.GetComponent<Image>() is { IsActiveAndEnabled: true } plate
+                    && CanvasGroup.EffectiveAlpha(plate.GameObject) >= VisibleAlpha)
+                {
+                    var r = RectOf(canvas, plate.Transform, plate.Rect.LocalMin, plate.Rect.LocalMax);
+                    plates.Add((Name(plate), new CanvasBox(r.MinX, r.MinY, r.MaxX, r.MaxY)));
+                }
+            }
+        }
+        return plates;
     }
 
     /// <summary>The canvas, the menu screen on show (if any) and how much of what lies under it shows through.</summary>

@@ -1,8 +1,7 @@
-using Upblast.Host.Hosting;
 using Upblast.Host.Scripting;
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Hosting;
+namespace Upblast.Host.Hosting;
 
 /// <summary>
 /// A replay played or a recording made in the window. A replay replaces the window's input, frame times and
