@@ -19,8 +19,15 @@ public static class HeadlessRunner
         var stats = options.FrameStats ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
         var minutes = new List<double>();
-        for (int i = 0; i < frames && !engine.QuitRequested; i++)
+        var pacer = new FramePacer();
+        int realFrames = 0;
+        for (int i = 0; i < frames && !engine.QuitRequested; realFrames++)
         {
+            // A slower game runs the same frames over more real frames; the menus keep full speed.
+            if (!engine.Paused && !pacer.Due(FrameSeconds, engine.Time.RealTimePace))
+            {
+                continue;
+            }
             if (i > 0 && i % FramesPerMinute == 0)
             {
                 minutes.Add(clock.Elapsed.TotalMilliseconds);
@@ -40,11 +47,12 @@ public static class HeadlessRunner
             recorder?.AfterStep(engine);
             replay?.AfterStep(engine);
             watch?.AfterStep(engine);
+            i++;
         }
         clock.Stop();
         recorder?.Finish();
         string scripted = script == null ? "" : $", {script.EventsFed} script events";
-        HostLog.Info($"Ran {engine.Time.FrameCount} frames headless ({engine.Time.Time:0.00} s game time{scripted}, {engine.Scene.CountObjects()} objects) in {clock.Elapsed.TotalMilliseconds:0} ms.");
+        HostLog.Info($"Ran {engine.Time.FrameCount} frames headless in {realFrames} real frames ({engine.Time.Time:0.00} s game time{scripted}, {engine.Scene.CountObjects()} objects) in {clock.Elapsed.TotalMilliseconds:0} ms.");
         if (minutes.Count > 0)
         {
             minutes.Add(clock.Elapsed.TotalMilliseconds);

@@ -291,6 +291,11 @@ internal sealed class HostilePlayer : IFrameWatch
             Recovered = true;
             return false;
         }
+        if (game.HoldsUnreleasedBomb && AccessibilityOptions.Of(engine)?.BombByTaps == true)
+        {
+            // By taps, a placed bomb waits for the next press to let it go.
+            return true;
+        }
         if (game.m_lastPlacedBombObject != null)
         {
             m_lastState += "; waiting for the last bomb placed to go off";
@@ -318,7 +323,7 @@ internal sealed class HostilePlayer : IFrameWatch
         {
             return (false, Key.P, state);
         }
-        if (menu.Current == menu.m_levelsScreen || menu.Current == menu.m_optionsScreen || menu.Current == menu.m_confirmScreen)
+        if (menu.Current != null && menu.Current != menu.m_startScreen)
         {
             return (false, Key.Escape, state);
         }

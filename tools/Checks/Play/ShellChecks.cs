@@ -130,8 +130,7 @@ internal sealed class ShellChecks
 
     private static string? MenuProblem(Engine engine, MenuController menu)
     {
-        GameObject[] screens = [menu.m_startScreen, menu.m_levelsScreen, menu.m_optionsScreen, menu.m_confirmScreen, menu.m_pauseScreen];
-        var shown = screens.Where(s => s.ActiveSelf).ToList();
+        var shown = menu.Screens.Where(s => s.ActiveSelf).ToList();
         if (shown.Count > 1)
         {
             return $"{shown.Count} menu screens at once: {string.Join(", ", shown.Select(s => s.Name))}";
