@@ -308,6 +308,23 @@ public static class SoundMeter
         return output;
     }
 
+    /// <summary>
+    /// The clip through a second-order high-pass at <paramref name="hz"/>: what a laptop's or a phone's small
+    /// speakers leave of it.
+    /// </summary>
+    public static float[] HighPassed(ReadOnlySpan<float> samples, int sampleRate, double hz)
+    {
+        double k = Math.Tan(Math.PI * hz / sampleRate), q = Math.Sqrt(0.5);
+        double a0 = 1 + k / q + k * k;
+        var filter = new Biquad(1 / a0, -2 / a0, 1 / a0, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
+        var output = new float[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            output[i] = (float)filter.Next(samples[i]);
+        }
+        return output;
+    }
+
     private static double BlockLoudness(double meanSquare) => meanSquare > 0 ? -0.691 + 10 * Math.Log10(meanSquare) : SilenceDb;
 
     private static void Fft(double[] re, double[] im)
