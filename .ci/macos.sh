@@ -2,7 +2,7 @@
 # CI: the macOS archive cannot be run here, so its Upblast.app bundle is checked as a Mac would read it: the
 # folder layout, the executable (a signed arm64 Mach-O whose oldest system is the one the plist states) and its
 # libraries in Contents/MacOS, content, fonts, icon and licences in Contents/Resources, and the keys of
-# Info.plist, read with Python's plistlib.
+# Info.plist, read with Python's plistlib; then the linux build, laid out the same way, must find its content.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -88,3 +88,21 @@ if problems:
     sys.exit(1)
 print(f"Upblast.app: Info.plist and layout as a Mac expects (version {version}, macOS {minimum} or later, signed).")
 PY
+
+# The game must find its content in Contents/Resources from Contents/MacOS. No Mac here, so the linux build is
+# laid out as the bundle is and started from an empty folder: without its content it could not start.
+linux="Upblast-$version-linux-x64"
+tar -C "$unpacked" -xzf "artifacts/release/$linux.tar.gz"
+contents="$unpacked/Shaped.app/Contents"
+mkdir -p "$contents/Resources" "$unpacked/elsewhere"
+mv "$unpacked/$linux/content" "$contents/Resources/"
+mv "$unpacked/$linux" "$contents/MacOS"
+status=0
+(cd "$unpacked/elsewhere" && "$contents/MacOS/Upblast" --headless --frames 60 --level 1 --settings settings.json \
+  --analytics analytics.jsonl >run.txt 2>&1) || status=$?
+if [ "$status" != 0 ]; then
+  echo "Laid out as the bundle, the game did not find its content in Contents/Resources (exit $status):" >&2
+  cat "$unpacked/elsewhere/run.txt" >&2
+  exit 1
+fi
+echo "Laid out as the bundle, the game finds its content in Contents/Resources."

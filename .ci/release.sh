@@ -64,6 +64,23 @@ printed="$("$player/bin/upblast" --version)"
 
 artifacts="$repo/artifacts"
 mkdir -p "$artifacts"
+
+# No display, and a display without OpenGL: the game's own one line and exit 2, not a crash in the window library.
+refused() { # NAME COMMAND...
+  local name="$1" status=0
+  shift
+  "$@" --frames 30 --settings "$player/run/settings.json" --analytics "$player/run/analytics.jsonl" \
+    >"$artifacts/release-$name.txt" 2>&1 || status=$?
+  if [ "$status" != 2 ] || [ "$(grep -c -F '[upblast] No display found: ' "$artifacts/release-$name.txt")" != 1 ]; then
+    echo "With $name the linux-x64 build exited $status instead of 2 with its one line:" >&2
+    cat "$artifacts/release-$name.txt" >&2
+    exit 1
+  fi
+  echo "With $name: $(grep -F '[upblast]' "$artifacts/release-$name.txt") (exit 2)"
+}
+refused "no display" env -u DISPLAY -u WAYLAND_DISPLAY "$player/bin/upblast"
+refused "no OpenGL" xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 640x480x24 -extension GLX" "$player/bin/upblast"
+
 shot="$artifacts/release-smoke.png"
 rm -f "$shot"
 source "$repo/.ci/xvfb-retry.sh"

@@ -6,7 +6,8 @@
 # another loses the focus to it, and the game pauses when it loses the focus. A display number is picked at
 # random so that servers starting together rarely try the same one; on a busy machine a server now and then
 # fails to come up all the same, and only then, when nothing was played, is the run tried again, up to five
-# times. A run that failed for any other reason is never retried.
+# times. A run that failed for any other reason is never retried. XVFB_RETRY_SCREEN=WxH gives the display
+# another size than 1280x1024.
 
 # What xvfb-run says when its server never came up, and what the game says when it cannot reach one.
 XVFB_RETRY_DISPLAY_FAILED='xvfb-run: error: Xvfb failed to start|No display found|Failed to open display'
@@ -16,7 +17,7 @@ xvfb_retry() {
   shift
   for attempt in 1 2 3 4 5; do
     status=0
-    xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x1024x24" "$@" 2>&1 \
+    xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 ${XVFB_RETRY_SCREEN:-1280x1024}x24" "$@" 2>&1 \
       | { grep -v -E '^(ALSA lib|AL lib)' || true; } | tee "$out" || status=$?
     if [ "$status" = 0 ] || ! grep -q -E "$XVFB_RETRY_DISPLAY_FAILED" "$out"; then
       break

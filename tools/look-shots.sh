@@ -42,6 +42,13 @@ shots=(
   "18-level3-glide|1300|glide.txt||--level 3"
   "18-level3-glide-b|1400|glide.txt||--level 3"
   "19-level0-bonus-high|520|finish.txt||"
+  "20-level1-hint|130|idle.txt||--level 1"
+  "20-level1-hint-it|130|idle.txt|@2 key I|--level 1"
+  "20-level1-hint-fr|130|idle.txt|@2 key F|--level 1"
+  "21-level3-hint-it|130|idle.txt|@2 key I|--level 3"
+  "22-level0-intro|75|menus.txt||"
+  "23-tutorial-held-death|520|menus.txt|@150 down 270 660;@260 up 270 660|"
+  "23-tutorial-held-death-fr|520|menus.txt|@5 key F;@150 down 270 660;@260 up 270 660|"
 )
 
 trap 'rm -rf "$work"' EXIT

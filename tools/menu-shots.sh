@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Screenshots of every menu screen in English, Italian and French, for looking at their layout by eye:
-# the start screen with progress, the level select (some levels won, some locked), the options from the
+# the start screen with progress, the astronaut choice, a locked tile clicked, the level select (some levels won, some locked), the options from the
 # start screen and from pause, the reset confirmation, the pause menu over levels 0, 3 and 7, and the
 # level select opened from pause.
 # Usage: tools/menu-shots.sh [OUTDIR]   (default artifacts/menus; needs a built Desktop)
@@ -32,9 +32,13 @@ shot() {
 
 for lang in en it fr; do
   shot start "$lang" 70 -- "@30 tap 270 480"
+  # New game leads to the astronaut choice, with its Back and Options.
+  shot astronauts "$lang" 90 -- "@30 tap 270 480" "@50 key Down" "@51 key Down" "@52 key Enter"
+  # A click on the locked tile of level 6.
+  shot levels-locked "$lang" 90 -- "@30 tap 270 480" "@50 key Down" "@51 key Enter" "@70 tap 442 430"
   shot levels "$lang" 70 -- "@30 tap 270 480" "@50 key Down" "@51 key Enter"
-  shot options "$lang" 70 -- "@30 tap 270 480" "@50 key Up" "@51 key Enter"
-  shot confirm "$lang" 80 -- "@30 tap 270 480" "@50 key Up" "@51 key Enter" "@55 key Up" "@56 key Up" "@57 key Enter"
+  shot options "$lang" 70 -- "@30 tap 270 480" "@50 key Up" "@51 key Up" "@52 key Enter"
+  shot confirm "$lang" 80 -- "@30 tap 270 480" "@50 key Up" "@51 key Up" "@52 key Enter" "@55 key Up" "@56 key Up" "@57 key Enter"
   for level in 0 3 7; do
     shot "pause$level" "$lang" 200 --level "$level" -- "@150 key P"
   done

@@ -10,7 +10,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source .ci/install.sh
-ci_install clang zlib1g-dev python3
+ci_install clang zlib1g-dev python3 fonts-dejavu-core
 repo="$(pwd)"
 
 rids=("$@")
@@ -224,7 +224,7 @@ for rid in "${rids[@]}"; do
       archive="$out/$name.tar.gz"
       deb="$out/upblast_${version}_amd64.deb"
       debian_package "$stage" "$deb"
-      sizes+=("$(basename "$deb")"$'\t'"Debian package"$'\t'"$(du -b "$deb" | cut -f1)"$'\t'"$(($(dpkg-deb -f "$deb" Installed-Size) * 1024))") ;;
+      deb_row="$(basename "$deb")"$'\t'"Debian package"$'\t'"$(du -b "$deb" | cut -f1)"$'\t'"$(($(dpkg-deb -f "$deb" Installed-Size) * 1024))" ;;
     osx-arm64)
       tar -C "$out" -czf "$out/$name.tar.gz" "$name"
       archive="$out/$name.tar.gz" ;;
@@ -236,6 +236,10 @@ for rid in "${rids[@]}"; do
   unpacked="$(du -sb "$stage" | cut -f1)"
   echo "$(basename "$archive"): $packed bytes packed, $unpacked bytes unpacked"
   sizes+=("$(basename "$archive")"$'\t'"$build"$'\t'"$packed"$'\t'"$unpacked")
+  if [ -n "${deb_row:-}" ]; then
+    sizes+=("$deb_row")
+    deb_row=
+  fi
 done
 
 # The sizes table between its two markers in README.md, in megabytes, when every archive was built.

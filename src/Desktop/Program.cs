@@ -1,3 +1,4 @@
+using Upblast.Desktop.Editor;
 using Upblast.Desktop.Hosting;
 using Upblast.Game;
 using Upblast.Game.Content;
@@ -63,6 +64,10 @@ public static class Program
             return SolveCommand.Run(options);
         }
 
+        if (options.Edit)
+        {
+            return EditorCommand.Run(options);
+        }
         if (options.RenderLevelsPath != null)
         {
             return LevelRenderer.RunOverview(options, options.RenderLevelsPath);

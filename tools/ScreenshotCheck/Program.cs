@@ -52,6 +52,11 @@ if (smoothText)
         for (int x = 1; x + 1 < bitmap.Width; x++)
         {
             float left = Luma(bitmap.GetPixel(x - 1, y)), here = Luma(bitmap.GetPixel(x, y)), right = Luma(bitmap.GetPixel(x + 1, y));
+            // Only edges into ink at least three pixels wide count: the sky's one- and two-pixel stars are not text.
+            if (x + 3 >= bitmap.Width || Luma(bitmap.GetPixel(x + 2, y)) <= 170 || Luma(bitmap.GetPixel(x + 3, y)) <= 170)
+            {
+                continue;
+            }
             if (left < 70 && here > 170)
             {
                 stepped++;

@@ -54,6 +54,9 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>UI drawers, asked in order; the first that accepts a graphic draws it.</summary>
     public List<IUiDrawer> UiDrawers { get; } = new() { new ImageDrawer(), new TextDrawer(), new UiSpriteDrawer() };
 
+    /// <summary>Run between the world and the user interface, as the UI may be clipped tighter than the world.</summary>
+    public Action? BeforeUi { get; set; }
+
     /// <summary>World drawables drawn in the last frame, for the summary line.</summary>
     public int LastWorldCount { get; private set; }
 
@@ -87,6 +90,7 @@ public sealed class SceneDrawer : IDisposable
         {
             item.Drawer.Draw(item.Component, m_context);
         }
+        BeforeUi?.Invoke();
         foreach (var canvas in m_canvases)
         {
             DrawUi(canvas.Transform);

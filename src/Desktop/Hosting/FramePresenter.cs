@@ -19,6 +19,7 @@ public sealed class FramePresenter : IDisposable
     private int m_width;
     private int m_height;
     private bool m_straight;
+    private bool m_sideways;
     private Rectangle m_pixels;
     private float m_pixelsPerUnit;
     private bool m_drawing;
@@ -32,6 +33,18 @@ public sealed class FramePresenter : IDisposable
 
     /// <summary>Render textures made so far: a steady run makes none, or one per size it was shown at.</summary>
     public int TargetsMade { get; private set; }
+
+    /// <summary>This frame's world goes on beside the game area, across the window's whole width.</summary>
+    public bool Sideways => m_sideways;
+
+    /// <summary>Keeps what is drawn from here on inside the game area; the scene drawer calls it before the UI.</summary>
+    public void ClipToArea()
+    {
+        if (m_sideways)
+        {
+            AreaPass.ClipToArea();
+        }
+    }
 
     /// <summary>Whether a frame was ever set up, so there is a picture to take.</summary>
     public bool HasFrame { get; private set; }
@@ -51,8 +64,11 @@ public sealed class FramePresenter : IDisposable
         return (area, w, h, ppu);
     }
 
-    /// <summary>Sets up this frame: a picture of <paramref name="width"/> x <paramref name="height"/> for the area's pixels.</summary>
-    public void BeginFrame(Rectangle pixels, int width, int height, float pixelsPerUnit)
+    /// <summary>
+    /// Sets up this frame: a picture of <paramref name="width"/> x <paramref name="height"/> for the area's
+    /// pixels, whose world goes on beside the area when <paramref name="sideways"/> (drawn straight only).
+    /// </summary>
+    public void BeginFrame(Rectangle pixels, int width, int height, float pixelsPerUnit, bool sideways)
     {
         // Straight into the window when the picture is the game area's size, as it is but in a replay
         // recorded at another size.
@@ -63,6 +79,7 @@ public sealed class FramePresenter : IDisposable
         }
         (m_width, m_height) = (width, height);
         (m_straight, m_pixels, m_pixelsPerUnit) = (straight, pixels, pixelsPerUnit);
+        m_sideways = straight && sideways;
         HasFrame = true;
     }
 
@@ -73,7 +90,7 @@ public sealed class FramePresenter : IDisposable
             Raylib.BeginDrawing();
             m_drawing = true;
             Raylib.ClearBackground(Color.Black);
-            AreaPass.Begin(m_pixels);
+            AreaPass.Begin(m_pixels, m_sideways);
             m_drawArea(m_width, m_height);
             AreaPass.End(m_pixelsPerUnit);
             return;

@@ -39,6 +39,7 @@ public sealed class WindowHost : IDisposable
         m_options = options;
         m_window = new GameWindow(options);
         m_presenter = new FramePresenter(DrawArea);
+        m_drawer.BeforeUi = m_presenter.ClipToArea;
     }
 
     /// <summary>Opens the window; false (after one line on stderr) when there is no display.</summary>
@@ -113,7 +114,9 @@ public sealed class WindowHost : IDisposable
                     m_reloadProblem = LevelReloader.Reload(engine, levelsFolder);
                 }
             }
-            m_presenter.BeginFrame(pixels, w, h, ppu);
+            // A window wider than the game area shows the world beside it: the backdrop reaches that far too.
+            m_presenter.BeginFrame(pixels, w, h, ppu, area.X > 0f);
+            engine.Screen.ViewWidth = m_presenter.Sideways ? Raylib.GetRenderWidth() : 0;
             tape.BeforeStep(engine, dt);
 
             m_drawEngine = engine;

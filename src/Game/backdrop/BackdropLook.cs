@@ -6,8 +6,8 @@ namespace Upblast.Game;
 /// How the ramp pieces look, beside what the backdrop's rules put where. The top piece is drawn upside
 /// down: its clear end then meets the open space over the level below, and its full-colour end meets the
 /// band that leads into the next level, so neither joint shows an edge. The pieces are stretched sideways to
-/// whatever the camera shows, so a wide window has no dark bands beside them (their size stays the
-/// column's). A piece that is switched off or moved away fades out over a moment instead of vanishing.
+/// whatever the window shows, the world beside the screen of a very wide one included, so it has no dark
+/// bands beside them (their size stays the column's). A piece that is switched off or moved away fades out over a moment instead of vanishing.
 /// </summary>
 public sealed class BackdropLook : Behaviour
 {
@@ -42,7 +42,7 @@ public sealed class BackdropLook : Behaviour
         if (Engine.MainCamera is Camera camera)
         {
             float sceneScale = Math.Max(1e-3f, m_pieces.Parent?.LossyScale.X ?? 1f);
-            float seen = BGController.SCREEN_HEIGHT * camera.Aspect / sceneScale;
+            float seen = BGController.SCREEN_HEIGHT * camera.ViewAspect / sceneScale;
             var pieces = m_pieces.LocalScale;
             m_pieces.LocalScale = new Vec3(Math.Max(1f, seen / ColumnWidth * 1.02f), pieces.Y, pieces.Z);
         }

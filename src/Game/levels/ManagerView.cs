@@ -23,6 +23,9 @@ public sealed class ManagerView : Behaviour
     public const float MIN_BG_SPEED_Y = 0.0f;
     public const float MAX_BG_SPEED_Y = 0.01f;
 
+    /// <summary>Above this width-to-height ratio the canvas follows the screen height, below it the width.</summary>
+    public const float HEIGHT_MATCH_ASPECT = 0.65f;
+
     /// <summary>The current engine's ManagerView, published when it starts.</summary>
     public static ManagerView Instance => Engine.Current.Instances.Get<ManagerView>()!;
 
@@ -97,7 +100,7 @@ public sealed class ManagerView : Behaviour
         var scaler = canvas.GameObject.GetComponent<Canvas>()!;
         float aspect = Engine.MainCamera!.Aspect;
         Log.Log("Aspect: " + aspect);
-        if (aspect > 0.65f)
+        if (aspect > HEIGHT_MATCH_ASPECT)
         {
             scaler.MatchWidthOrHeight = 1f;
             Measure();
@@ -108,6 +111,13 @@ public sealed class ManagerView : Behaviour
             PostInitDelay();
         }
     }
+
+    /// <summary>Start-up has measured the screen, and the screen has since changed size.</summary>
+    public bool MeasuredAnotherScreen() =>
+        m_screenWidth > 0 && (m_screenWidth != Engine.Screen.Width || m_screenHeight != Engine.Screen.Height);
+
+    /// <summary>Takes the screen and canvas metrics again, for a screen that changed after start-up.</summary>
+    public void MeasureAgain() => Measure();
 
     private void Measure()
     {
@@ -122,7 +132,7 @@ public sealed class ManagerView : Behaviour
     {
         m_canvasScale = canvas.Transform.LocalScale.X;
         float s = 1f;
-        if (Engine.MainCamera!.Aspect < 0.65f)
+        if (Engine.MainCamera!.Aspect < HEIGHT_MATCH_ASPECT)
         {
             s = m_screenWidth / m_screenHeight / 0.5625f;
         }

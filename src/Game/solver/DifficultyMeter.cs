@@ -15,7 +15,8 @@ public sealed record LevelFigures(SolverResult Solved, IReadOnlyList<NoisyFigure
 /// <summary>
 /// Measures how hard levels are: the solver plays each, then its winning plan is replayed many times with the
 /// aim of every tap moved by Gaussian noise and every release early or late. Try i plays with seed
-/// <c>seed + i</c>, so the figures depend only on the seed, the try count and the content.
+/// <see cref="TrySeeds.For"/> of the seed and i, so the figures depend only on the seed, the try count and the content, and
+/// runs with different seeds share no tries.
 /// </summary>
 public static class DifficultyMeter
 {
@@ -32,7 +33,7 @@ public static class DifficultyMeter
             {
                 for (int i = 0; i < tries; i++)
                 {
-                    jobs.Add(MeterJob.Try(s.Level, s.Plan, sigma, seed + i));
+                    jobs.Add(MeterJob.Try(s.Level, s.Plan, sigma, TrySeeds.For(seed, i)));
                 }
             }
         }

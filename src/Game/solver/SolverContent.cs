@@ -19,6 +19,21 @@ public sealed class SolverContent
     public ContentLibrary Library { get; }
     public IReadOnlyList<LevelDefinition> Levels { get; }
 
+    /// <summary>The same content with the level at <paramref name="index"/> replaced (or added after the last), for a level being edited.</summary>
+    public SolverContent WithLevel(int index, LevelDefinition level)
+    {
+        var levels = Levels.ToList();
+        if (index < levels.Count)
+        {
+            levels[index] = level;
+        }
+        else
+        {
+            levels.Add(level);
+        }
+        return new SolverContent(ContentRoot, Library, levels);
+    }
+
     /// <summary>Reads the content folder; a broken file is a <see cref="LevelFileException"/>.</summary>
     public static SolverContent Load(string contentRoot)
     {

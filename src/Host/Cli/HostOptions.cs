@@ -64,6 +64,11 @@ public sealed record HostOptions
     /// <summary>Rebuild the level in play whenever a file of the levels folder is saved.</summary>
     public bool Watch { get; init; }
 
+    /// <summary>Open the level editor: on <see cref="EditLevel"/>, or on a new level when it is null.</summary>
+    public bool Edit { get; init; }
+
+    public int? EditLevel { get; init; }
+
     /// <summary>Run the difficulty meter on <see cref="SolveLevel"/>, or on every level when it is null, and exit.</summary>
     public bool Solve { get; init; }
 
@@ -91,7 +96,7 @@ public sealed record HostOptions
     /// </summary>
     public bool RemembersWindow =>
         !Headless && !WindowSizeGiven && ScreenshotPath == null && ScriptPath == null && ReplayPath == null
-        && RecordPath == null && Frames == null && !TestCard && RenderLevel == null && RenderLevelsPath == null && !Solve && !SolveWorker;
+        && RecordPath == null && Frames == null && !TestCard && RenderLevel == null && RenderLevelsPath == null && !Solve && !SolveWorker && !Edit;
 
     public GameOptions ToGameOptions()
     {
@@ -107,7 +112,7 @@ public sealed record HostOptions
         {
             options = options with { ContentRoot = ContentRoot };
         }
-        else if (Watch || Solve || RenderLevelsPath != null)
+        else if (Watch || Solve || Edit || RenderLevelsPath != null)
         {
             // The designer's tools read the files being edited, not the build's copy of them.
             options = options with { ContentRoot = GameBoot.EditedContentRoot() };

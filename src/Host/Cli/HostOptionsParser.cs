@@ -48,6 +48,7 @@ public static class HostOptionsParser
         new("--render-levels", "PATH", "Draw every level side by side in one overview PNG at PATH and exit (needs a display).", static (o, v) => o with { RenderLevelsPath = v.Path() }),
         new("--watch", null, "Rebuild the level in play when its file in the levels folder is saved (key R does it at once).", static (o, _) => o with { Watch = true }),
         new("--solve", "K|all", "Measure level K (or every level): the solver's run and its win share under aim noise of 15 and 30 px; then exit.", ReadSolve),
+        new("--edit", null, "[K] Open level K (or, without K, a new level) in the level editor; see docs/editor.md.", ReadEdit),
         new("--tries", "N", "Noisy tries a noise size for --solve (default 100).", static (o, v) => o with { Tries = v.Int(1, 100_000) }),
         new(SolveWorkerName, null, "Answer --solve's jobs read from standard input (--solve starts these itself).", static (o, _) => o with { SolveWorker = true }),
         new("--frame-stats", null, "At exit, print the median and 95th percentile of the engine step and of the drawing (window: no frame-rate cap).", static (o, _) => o with { FrameStats = true }),
@@ -140,6 +141,16 @@ public static class HostOptionsParser
                 return $"Option --solve plays the levels itself; drop {clash}.";
             }
         }
+        if (o.Edit)
+        {
+            string? clash = o.Headless ? "--headless" : o.Solve ? "--solve" : o.ReplayPath != null ? "--replay" : o.RecordPath != null ? "--record"
+                : o.ScriptPath != null ? "--script" : o.TestCard ? "--test-card" : o.RenderLevel != null ? "--render-level"
+                : o.RenderLevelsPath != null ? "--render-levels" : o.Level != null ? "--level" : null;
+            if (clash != null)
+            {
+                return $"Option --edit opens the editor's own window; drop {clash}.";
+            }
+        }
         if (o.Tries != null && !o.Solve)
         {
             return "Option --tries counts the tries of --solve; give --solve K or --solve all.";
@@ -215,6 +226,22 @@ public static class HostOptionsParser
         }
         v.Fail($"Option --window needs a size like 540x960 (100 to 16384 each), got '{v.Text}'.");
         return o;
+    }
+
+    // The level is optional: without it the editor starts a new level.
+    private static HostOptions ReadEdit(HostOptions o, OptionValue v)
+    {
+        string? word = v.NextWord();
+        if (word == null)
+        {
+            return o with { Edit = true };
+        }
+        var level = new OptionValue("--edit", word, [], 0).Int(0);
+        if (level == null)
+        {
+            v.Fail($"Option --edit takes a level index (or nothing, for a new level), got '{word}'.");
+        }
+        return o with { Edit = true, EditLevel = level };
     }
 
     private static HostOptions ReadSolve(HostOptions o, OptionValue v) =>

@@ -12,6 +12,9 @@ public sealed class Camera : Behaviour
     /// <summary>Width divided by height of the screen.</summary>
     public float Aspect => Engine.Screen.Height > 0 ? Engine.Screen.Width / (float)Engine.Screen.Height : 1f;
 
+    /// <summary>Width divided by height of all the host shows, the world beside the screen included.</summary>
+    public float ViewAspect => Engine.Screen.Height > 0 ? Engine.Screen.ViewWidth / (float)Engine.Screen.Height : 1f;
+
     public float WorldHeight => OrthographicSize * 2f;
     public float WorldWidth => WorldHeight * Aspect;
 

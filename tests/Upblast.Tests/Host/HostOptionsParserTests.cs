@@ -211,6 +211,7 @@ public class HostOptionsParserTests
     [InlineData(true, "--watch")]
     [InlineData(true, "--solve", "all")]
     [InlineData(true, "--render-levels", "all.png")]
+    [InlineData(true, "--edit", "3")]
     [InlineData(false)]
     [InlineData(false, "--level", "2")]
     public void The_designer_tools_read_the_repository_content(bool edited, params string[] args)
@@ -218,6 +219,29 @@ public class HostOptionsParserTests
         string root = Ok(args).ToGameOptions().ContentRoot;
         Assert.Equal(edited ? Upblast.Tests.Game.GameFixture.RepoContent() : Upblast.Game.GameBoot.DefaultContentRoot(), root);
         Assert.Equal("mine", Ok([.. args, "--content", "mine"]).ToGameOptions().ContentRoot);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--edit" }, null)]
+    [InlineData(new[] { "--edit", "--seed", "4" }, null)]
+    [InlineData(new[] { "--edit", "7", "--mute" }, 7)]
+    public void Edit_takes_a_level_or_none_for_a_new_one(string[] args, int? level)
+    {
+        var o = Ok(args);
+        Assert.True(o.Edit);
+        Assert.Equal(level, o.EditLevel);
+        Assert.False(o.RemembersWindow);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--edit", "first" }, "takes a level index")]
+    [InlineData(new[] { "--edit", "-1" }, "takes a level index")]
+    [InlineData(new[] { "--edit", "2", "--headless" }, "drop --headless")]
+    [InlineData(new[] { "--edit", "--solve", "all" }, "drop --solve")]
+    [InlineData(new[] { "--edit", "1", "--level", "1" }, "drop --level")]
+    public void Edit_with_a_bad_level_or_beside_another_mode_is_refused(string[] args, string problem)
+    {
+        Assert.Contains(problem, Bad(args));
     }
 
     [Theory]

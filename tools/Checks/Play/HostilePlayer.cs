@@ -121,7 +121,8 @@ internal sealed class HostilePlayer : IFrameWatch
     private static bool QuitFocused(Engine engine)
     {
         var menu = engine.Instances.Get<MenuController>();
-        return menu != null && menu.Current == menu.m_pauseScreen && menu.m_pauseScreen.GetComponent<MenuList>()?.FocusedButton?.GameObject.Name == "Quit";
+        return menu != null && (menu.Current == menu.m_pauseScreen || menu.Current == menu.m_startScreen)
+            && menu.Current.GetComponent<MenuList>()?.FocusedButton?.GameObject.Name == "Quit";
     }
 
     private void Press(Engine engine, Vec2 at, int releaseAt)

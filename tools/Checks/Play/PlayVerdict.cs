@@ -4,7 +4,7 @@ namespace Upblast.Checks.Play;
 
 /// <summary>
 /// Judges a case once its run has ended: a clean exit with nothing on the console but the run's summary, no
-/// warning in the log, every frame run (or the run ended by the pause menu's Quit), the checks of every frame
+/// warning in the log, every frame run (or the run ended by the Quit of the pause menu or the start screen), the checks of every frame
 /// passed, the way back to play found, and a count of the shell's objects that stays bounded however long the thrash.
 /// </summary>
 internal static class PlayVerdict
@@ -49,9 +49,9 @@ internal static class PlayVerdict
         int frames = engine.Time.FrameCount;
         if (frames < c.Frames)
         {
-            // Quit in the pause menu is the one way out; the cases that may quit find it.
-            return engine.QuitRequested && player.Checks.PauseShownAtLastFrame ? null
-                : $"the run stopped after {frames} of {c.Frames} frames without the pause menu's Quit";
+            // Quit in the pause menu or on the start screen is the one way out; the cases that may quit find it.
+            return engine.QuitRequested && player.Checks.QuitShownAtLastFrame ? null
+                : $"the run stopped after {frames} of {c.Frames} frames without a menu's Quit";
         }
         if (!player.Recovered)
         {

@@ -25,15 +25,18 @@ internal sealed class ShellChecks
     private readonly List<int> m_objectCounts = new();
     private int[]? m_best;
     private bool m_confirmShownBefore;
-    private bool m_pauseShownBefore;
+    private bool m_quitShownBefore;
 
     public ShellChecks(string settingsPath) => m_settingsPath = settingsPath;
 
     /// <summary>The first thing found wrong, with the frame it was found after; null while all is well.</summary>
     public string? Failure { get; private set; }
 
-    /// <summary>The pause menu was on show when the last frame began: only its Quit button ends a run early.</summary>
-    public bool PauseShownAtLastFrame => m_pauseShownBefore;
+    /// <summary>
+    /// The pause menu or the start screen was on show when the last frame began: only their Quit buttons end a
+    /// run early.
+    /// </summary>
+    public bool QuitShownAtLastFrame => m_quitShownBefore;
 
     /// <summary>Confirmed resets seen, each of which cleared every level.</summary>
     public int Resets { get; private set; }
@@ -50,7 +53,7 @@ internal sealed class ShellChecks
     {
         var menu = engine.Instances.Get<MenuController>();
         m_confirmShownBefore = menu != null && menu.Current == menu.m_confirmScreen;
-        m_pauseShownBefore = menu != null && menu.Current == menu.m_pauseScreen;
+        m_quitShownBefore = menu != null && (menu.Current == menu.m_pauseScreen || menu.Current == menu.m_startScreen);
         var input = engine.Input;
         if (Trace != null && (input.QueuedPointerEvents.Count > 0 || input.KeysDown.Count > 0))
         {

@@ -25,6 +25,16 @@ public static class LevelReloader
             return problem;
         }
 
+        Replace(engine, levels);
+        Services.Current.Log.Log($"Levels reloaded from {levelsFolder}: {levels.Count} levels.");
+        RestartInPlay(engine, levels.Count);
+        return null;
+    }
+
+    /// <summary>Puts checked levels in place of the old ones; the level in play stands until it is started again.</summary>
+    public static void Replace(Engine engine, List<LevelDefinition> levels)
+    {
+        var manager = ManagerView.Instance;
         // A fresh holder, so the import never meets the old levels, which go at the end of the frame.
         var old = manager.m_levelsHolder.GameObject;
         var holder = new GameObject(engine, old.Name);
@@ -32,9 +42,6 @@ public static class LevelReloader
         manager.m_levelsHolder = holder.Transform;
         ModelManager.Instance.Levels = manager.BuildLevelsData();
         engine.Destroy(old);
-        Services.Current.Log.Log($"Levels reloaded from {levelsFolder}: {levels.Count} levels.");
-        RestartInPlay(engine, levels.Count);
-        return null;
     }
 
     // In the menus nothing is built yet: the next level started is read from the new list.
@@ -45,6 +52,13 @@ public static class LevelReloader
         {
             return;
         }
+        Restart(engine, Math.Min(game.m_currLevelIndex, count - 1));
+    }
+
+    /// <summary>Starts <paramref name="level"/> over from its beginning, as if it had just been chosen.</summary>
+    public static void Restart(Engine engine, int level)
+    {
+        var game = GameController.Instance;
         if (game.m_lastPlacedBombObject is { IsDestroyed: false } bomb)
         {
             engine.Destroy(bomb);
@@ -52,6 +66,6 @@ public static class LevelReloader
         game.m_lastPlacedBombObject = null;
         // A won level would otherwise be rebuilt as the climb into the next one.
         game.LevelCompleteSuccess = false;
-        game.StartGame(false, Math.Min(game.m_currLevelIndex, count - 1));
+        game.StartGame(false, level);
     }
 }

@@ -27,7 +27,8 @@ public static class GameScene
         var canvasObject = new GameObject("Canvas", cameraObject.Transform);
         canvasObject.Transform.LocalPosition = new Vec3(0f, 0f, 10f);
         var canvasRect = canvasObject.AddComponent<RectTransform>();
-        canvasObject.AddComponent<Canvas>();
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasShapeFollower>().m_canvas = canvas;
 
         var mainScene = new GameObject(engine, "MainScene");
         var gameHolder = new GameObject("GameHolder", mainScene.Transform);

@@ -164,7 +164,7 @@ internal sealed class MenuScreens
     {
         var (screen, list) = Screen(menu, "PauseScreen", menu.Resume);
         // A solid panel under the menu: nothing of the frozen play reads through behind its words.
-        UiFactory.Image("Panel", screen.Transform, new Vec2(0f, 30f), new Vec2(960f, 1300f), m_lib.Sprite("ui_panel_solid"), Rgba.White);
+        UiFactory.Image("Panel", screen.Transform, new Vec2(0f, -10f), new Vec2(980f, 1380f), m_lib.Sprite("ui_panel_solid"), Rgba.White);
         UiFactory.Label("Title", screen.Transform, new Vec2(0f, 520f), new Vec2(1000f, 180f), 130f, "pauseTitle", UiFactory.Gold).Bold = true;
         list.Add(MenuButton(menu, screen, "Resume", new Vec2(0f, 270f), "pauseResume", menu.Resume));
         list.Add(MenuButton(menu, screen, "Restart", new Vec2(0f, 110f), "pauseRestart", menu.RestartClicked));
@@ -172,8 +172,8 @@ internal sealed class MenuScreens
         list.Add(MenuButton(menu, screen, "Options", new Vec2(0f, -210f), "menuOptions", menu.OptionsClicked));
         list.Add(MenuButton(menu, screen, "Quit", new Vec2(0f, -370f), "pauseQuit", menu.QuitClicked));
         // What each of a level's three rating stars asks for.
-        UiFactory.Label("StarRules", screen.Transform, new Vec2(0f, -530f), new Vec2(920f, 150f), 38f, "starRules", new Rgba(1f, 1f, 1f, 0.9f));
-        UiFactory.Label("ResumeHint", screen.Transform, new Vec2(0f, -740f), new Vec2(1000f, 90f), 48f, "pauseHint", new Rgba(1f, 1f, 1f, 0.85f));
+        UiFactory.Label("StarRules", screen.Transform, new Vec2(0f, -540f), new Vec2(920f, 150f), 36f, "starRules", new Rgba(1f, 1f, 1f, 0.9f));
+        UiFactory.Label("ResumeHint", screen.Transform, new Vec2(0f, -760f), new Vec2(1000f, 90f), 48f, "pauseHint", new Rgba(1f, 1f, 1f, 0.85f));
         return screen;
     }
 

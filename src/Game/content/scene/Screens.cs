@@ -147,7 +147,7 @@ internal sealed class Screens
         pointerView.m_pointer = pointer.GetComponent<RectTransform>()!;
         pointerView.m_hand = pointer.Transform.Find("Hand")!.GameObject.GetComponent<RectTransform>()!;
         pointerView.m_ring = pointer.Transform.Find("Ring")!.GameObject.GetComponent<RectTransform>()!;
-        var words = UiFactory.Label("Hint", tutorial.Transform, new Vec2(0f, -170f), new Vec2(900f, 120f), 52f, TutorialTip.FirstWords);
+        var words = UiFactory.Label("Hint", tutorial.Transform, new Vec2(0f, -145f), new Vec2(900f, 120f), 52f, TutorialTip.FirstWords);
         var tip = screen.AddComponent<TutorialTip>();
         tip.m_words = words.GameObject.GetComponent<LocalizedText>()!;
         tutorial.SetActive(false);
@@ -177,7 +177,9 @@ internal sealed class Screens
         // Between the message panel's introduction above and the astronaut's new start below.
         var cause = UiFactory.Node("DeathCause", screen.Transform, new Vec2(0f, 150f), new Vec2(1000f, 140f));
         cue.m_causeGroup = cause.AddComponent<CanvasGroup>();
-        cue.m_cause = UiFactory.Text("Text", cause.Transform, Vec2.Zero, new Vec2(1000f, 140f), 72f);
+        // On a plate, so it reads over the palest backdrop and through the red flash.
+        UiFactory.Image("Plate", cause.Transform, Vec2.Zero, new Vec2(900f, 130f), m_lib.Sprite("ui_panel"), HintPlateColor);
+        cue.m_cause = UiFactory.Text("Text", cause.Transform, Vec2.Zero, new Vec2(860f, 120f), 64f);
         cue.m_cause.Bold = true;
         cause.SetActive(false);
         ui.m_deathCue = cue;

@@ -6,19 +6,22 @@ namespace Upblast.Tests.Game;
 
 public class BackdropLookTests
 {
-    // The game area of a 1280 x 1024 full-screen window, and the default one.
+    // The game area of a 1280 x 1024 full-screen window, the default one, and the default one in a window
+    // of 1920 x 1080, whose world goes on beside it.
     [Theory]
-    [InlineData(768, 1024)]
-    [InlineData(540, 960)]
-    public void The_ramps_reach_both_edges_of_the_view(int width, int height)
+    [InlineData(768, 1024, 0)]
+    [InlineData(540, 960, 0)]
+    [InlineData(810, 1080, 1920)]
+    public void The_ramps_reach_both_edges_of_the_view(int width, int height, int viewWidth)
     {
         var fx = new GameFixture(screenWidth: width, screenHeight: height);
+        fx.Engine.Screen.ViewWidth = viewWidth;
         // A screen wider than 0.65 of its height starts 0.2 s late.
         fx.StepSeconds(0.5f);
         fx.StartActive();
         var ramp = BGController.Instance.m_startBG;
         float drawn = ramp.Size.X * ramp.Transform.LossyScale.X;
-        float seen = BGController.SCREEN_HEIGHT * fx.Engine.MainCamera!.Aspect;
+        float seen = BGController.SCREEN_HEIGHT * Math.Max(width, viewWidth) / height;
         Assert.True(drawn >= seen, $"the ramp is drawn {drawn:F2} wide in a view {seen:F2} wide");
         Assert.Equal(5.7f, ramp.Size.X);
     }
