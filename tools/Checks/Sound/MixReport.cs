@@ -11,6 +11,7 @@ public sealed record MixRow(
     double FromReference,
     double ShareAbove250Hz,
     double LostOnSmallSpeakers,
+    double CentreHz,
     int Clicks,
     int NearPeakAtStart,
     string MostAlike,
@@ -45,6 +46,7 @@ public static class MixReport
                 lufs - referenceLufs,
                 SoundMeter.EnergyAbove(clip.Samples, clip.SampleRate, 250),
                 lufs - SoundMeter.Loudness(SoundMeter.HighPassed(AsPlayed(play), clip.SampleRate, SmallSpeakerHz), clip.SampleRate),
+                SoundMeter.SpectralCentre(AsPlayed(play), clip.SampleRate),
                 SoundMeter.Clicks(clip.Samples, clip.SampleRate).Count,
                 SoundMeter.SamplesNearPeak(clip.Samples, clip.SampleRate, 0.1),
                 alike,
@@ -117,13 +119,13 @@ public static class MixReport
         var c = CultureInfo.InvariantCulture;
         var lines = new List<string>
         {
-            "| Sound | Clip | Volume | Pitch | Peak (dBFS) | Loudness (LUFS) | From the explosion (LU) | Energy above 250 Hz | Lost through 400 Hz (LU) | Clicks | Near the peak in the first 0.1 s | Most alike (r) |",
-            "|---|---|---|---|---|---|---|---|---|---|---|---|",
+            "| Sound | Clip | Volume | Pitch | Peak (dBFS) | Loudness (LUFS) | From the explosion (LU) | Energy above 250 Hz | Lost through 400 Hz (LU) | Centre (Hz) | Clicks | Near the peak in the first 0.1 s | Most alike (r) |",
+            "|---|---|---|---|---|---|---|---|---|---|---|---|---|",
         };
         foreach (var row in rows)
         {
             lines.Add(string.Create(c,
-                $"| {row.Play.Use} | {row.Play.Clip.Name} | {row.Play.Volume:0.##} | {row.Play.Pitch:0.##} | {row.PeakDb:0.0} | {row.Lufs:0.0} | {row.FromReference:+0.0;-0.0;0.0} | {row.ShareAbove250Hz:0%} | {row.LostOnSmallSpeakers:0.0} | {row.Clicks} | {row.NearPeakAtStart} | {row.MostAlike} ({row.Similarity:0.00}) |"));
+                $"| {row.Play.Use} | {row.Play.Clip.Name} | {row.Play.Volume:0.##} | {row.Play.Pitch:0.##} | {row.PeakDb:0.0} | {row.Lufs:0.0} | {row.FromReference:+0.0;-0.0;0.0} | {row.ShareAbove250Hz:0%} | {row.LostOnSmallSpeakers:0.0} | {row.CentreHz:0} | {row.Clicks} | {row.NearPeakAtStart} | {row.MostAlike} ({row.Similarity:0.00}) |"));
         }
         return string.Join('\n', lines);
     }

@@ -115,6 +115,19 @@ public static class SoundMeter
         return Decibels(peak);
     }
 
+    /// <summary>The clip's spectral centre in Hz: the mean frequency, weighted by power.</summary>
+    public static double SpectralCentre(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        double[] power = AveragePowerSpectrum(samples);
+        double binHz = sampleRate / (double)FftSize, weighted = 0, total = 0;
+        for (int k = 1; k < power.Length; k++)
+        {
+            weighted += power[k] * k * binHz;
+            total += power[k];
+        }
+        return total > 0 ? weighted / total : 0;
+    }
+
     /// <summary>Share of the clip's energy above <paramref name="hz"/>, from 0 to 1.</summary>
     public static double EnergyAbove(ReadOnlySpan<float> samples, int sampleRate, double hz)
     {

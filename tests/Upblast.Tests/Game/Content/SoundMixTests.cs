@@ -118,6 +118,14 @@ public sealed class SoundMixTests
     }
 
     [Fact]
+    public void The_cues_spectral_centres_spread_over_two_octaves()
+    {
+        // The pitch steps of pick-ups are left out: they spread the centres by themselves.
+        var centres = s_mix.Value.Where(r => r.Play.Pitch == 1f).Select(r => r.CentreHz).ToList();
+        Assert.True(centres.Max() / centres.Min() >= 4, $"centres from {centres.Min():0} to {centres.Max():0} Hz");
+    }
+
+    [Fact]
     public void The_explosion_opens_with_natural_peaks_not_a_flat_driven_wall()
     {
         var bomb = Row("explosion").Play.Clip;
