@@ -128,6 +128,40 @@ public static class SoundMeter
         return total > 0 ? weighted / total : 0;
     }
 
+    /// <summary>
+    /// The moments, in seconds, where a new note or strike begins: a 10 ms stretch at least 2 dB over the
+    /// loudest of the 30 ms before it (a note struck over others still ringing), within 30 dB of the loudest
+    /// stretch, at least 100 ms after the last (a strummed chord is one onset).
+    /// </summary>
+    public static List<double> Onsets(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        int frame = sampleRate / 100;
+        var energy = new double[samples.Length / frame];
+        for (int f = 0; f < energy.Length; f++)
+        {
+            foreach (float s in samples.Slice(f * frame, frame))
+            {
+                energy[f] += s * s;
+            }
+        }
+        double floor = (energy.Length > 0 ? energy.Max() : 0) * 1e-3;
+        var onsets = new List<double>();
+        for (int f = 0; f < energy.Length; f++)
+        {
+            double before = 0;
+            for (int b = Math.Max(0, f - 3); b < f; b++)
+            {
+                before = Math.Max(before, energy[b]);
+            }
+            bool afterLast = onsets.Count == 0 || f / 100.0 - onsets[^1] >= 0.1;
+            if (energy[f] > floor && energy[f] >= 1.6 * before && afterLast)
+            {
+                onsets.Add(f / 100.0);
+            }
+        }
+        return onsets;
+    }
+
     /// <summary>Share of the clip's energy above <paramref name="hz"/>, from 0 to 1.</summary>
     public static double EnergyAbove(ReadOnlySpan<float> samples, int sampleRate, double hz)
     {

@@ -27,7 +27,7 @@ public sealed class GameSounds
         // (a ting and a coin at once) or a summary never drowns play.
         var makers = new (string Name, Func<float[]> Make, float LevelDb)[]
         {
-            ("showResults", ShowResults, -8f),
+            ("showResults", ShowResults, -10f),
             ("ting", Ting, -8.6f),
             ("coinsBalance", CoinsBalance, -9.6f),
             ("particle", Particle, -6f),
@@ -65,13 +65,14 @@ public sealed class GameSounds
 
     private static float[] ShowResults()
     {
-        // A mellow bar-struck arpeggio in another key than the finish-line chord, each note ringing on.
+        // A mellow bar-struck arpeggio in another key than the finish-line chord, each note ringing on; the
+        // notes come one by one where the chord strikes at once, so a summary is not heard as a second win.
         const float len = 0.9f;
         var b = Silence(len);
         float[] notes = [D5, Fs5, A5, D6];
         for (int i = 0; i < notes.Length; i++)
         {
-            float start = i * 0.09f;
+            float start = i * 0.16f;
             bool last = i == notes.Length - 1;
             AddTone(b, start, len - start, Steady(notes[i]), 0.7f, Wave.Sine, 0.002f, last ? 0.35f : 0.25f);
             // Tuned bars ring a partial four times up, and a faint one ten times up.

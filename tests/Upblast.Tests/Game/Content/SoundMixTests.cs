@@ -126,6 +126,17 @@ public sealed class SoundMixTests
     }
 
     [Fact]
+    public void The_won_chord_strikes_at_once_and_the_summary_steps_note_by_note()
+    {
+        var won = Row("level won").Play.Clip;
+        var summary = Row("summary shown").Play.Clip;
+        var wonOnsets = SoundMeter.Onsets(won.Samples, won.SampleRate);
+        Assert.True(wonOnsets.Count == 1, $"the won chord's onsets: {string.Join(", ", wonOnsets)} s");
+        Assert.True(SoundMeter.Onsets(summary.Samples, summary.SampleRate).Count >= 3,
+            $"the summary's onsets: {string.Join(", ", SoundMeter.Onsets(summary.Samples, summary.SampleRate))} s");
+    }
+
+    [Fact]
     public void The_explosion_opens_with_natural_peaks_not_a_flat_driven_wall()
     {
         var bomb = Row("explosion").Play.Clip;
