@@ -86,7 +86,7 @@ public sealed class WindowHost : IDisposable
         string levelsFolder = Path.Combine(m_options.ToGameOptions().ContentRoot, "levels");
         if (m_options.Watch && !tape.Replaying)
         {
-            m_watcher = new LevelWatcher(levelsFolder);
+            m_watcher = new LevelWatcher(levelsFolder, HostLog.Info);
             HostLog.Info($"Watching {levelsFolder}: a saved level rebuilds the level in play.");
         }
 

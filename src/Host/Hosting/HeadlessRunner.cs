@@ -67,14 +67,14 @@ public static class HeadlessRunner
         return $"Each minute of game time took (ms): {string.Join(", ", laps)}.";
     }
 
-    /// <summary>Tells how a replay came out: exit 0 when it matched the recording, 1 when it did not.</summary>
+    /// <summary>Tells how a replay came out: exit 0 when it matched the recording, 1 when it did not or stopped before its end.</summary>
     public static int Verdict(ReplayPlayer? replay)
     {
         if (replay == null)
         {
             return ExitCodes.Ok;
         }
-        if (replay.Matched || !replay.Finished)
+        if (replay.Matched)
         {
             HostLog.Info(replay.Verdict());
             return ExitCodes.Ok;

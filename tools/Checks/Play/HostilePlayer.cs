@@ -46,7 +46,7 @@ internal sealed class HostilePlayer : IFrameWatch
         // One player in eight taps a storm of buttons.
         m_buttonRate = m_rng.Next(8) == 0 ? 0.3f + 0.4f * (float)m_rng.NextDouble() : 0.01f + 0.1f * (float)m_rng.NextDouble();
         m_usesPad = m_rng.Next(3) == 0;
-        Checks = new ShellChecks(c.SettingsPath);
+        Checks = new ShellChecks(c.SettingsPath) { ReadAtStart = c.ReadPastBadToken };
     }
 
     public ShellChecks Checks { get; }

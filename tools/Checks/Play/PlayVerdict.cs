@@ -41,7 +41,18 @@ internal static class PlayVerdict
         {
             return failure;
         }
-        string? warning = File.Exists(c.LogPath) ? File.ReadLines(c.LogPath).FirstOrDefault(l => l.StartsWith("warning: ", StringComparison.Ordinal)) : null;
+        // A settings file written with a bad token is repaired with one warning, and only that one.
+        string repaired = $"warning: Settings: {c.SettingsPath} is damaged";
+        var warnings = File.Exists(c.LogPath) ? File.ReadLines(c.LogPath).Where(l => l.StartsWith("warning: ", StringComparison.Ordinal)).ToList() : [];
+        if (c.SettingsBadToken)
+        {
+            if (warnings.Count(l => l.StartsWith(repaired, StringComparison.Ordinal)) != 1)
+            {
+                return $"the settings written with a bad token were not repaired with one warning: {warnings.FirstOrDefault() ?? "no warning"}";
+            }
+            warnings.RemoveAll(l => l.StartsWith(repaired, StringComparison.Ordinal));
+        }
+        string? warning = warnings.FirstOrDefault();
         if (warning != null)
         {
             return $"the log warns: {warning}";

@@ -49,6 +49,9 @@ internal sealed class ShellChecks
     /// <summary>When set, told every change of the screen on show or of the pause, frame by frame.</summary>
     public TextWriter? Trace { get; set; }
 
+    /// <summary>Values the store must hold after the first frame, though the file had a bad token among them.</summary>
+    public IReadOnlyList<(string Key, int Value)> ReadAtStart { get; init; } = [];
+
     public void BeforeStep(Engine engine)
     {
         var menu = engine.Instances.Get<MenuController>();
@@ -69,7 +72,8 @@ internal sealed class ShellChecks
         }
         int frame = engine.Time.FrameCount;
         TraceChange(engine, menu, frame);
-        string? problem = MenuProblem(engine, menu) ?? ProgressProblem(menu.m_levelNames.Count) ?? LevelHolderProblem(engine);
+        string? problem = (frame == 1 ? StartProblem() : null)
+            ?? MenuProblem(engine, menu) ?? ProgressProblem(menu.m_levelNames.Count) ?? LevelHolderProblem(engine);
         if (problem == null && frame % DiskEvery == 0)
         {
             problem = DiskProblem(menu.m_levelNames.Count);
@@ -154,6 +158,19 @@ internal sealed class ShellChecks
             if (start != null)
             {
                 return $"{start.Name} is on show over play";
+            }
+        }
+        return null;
+    }
+
+    private string? StartProblem()
+    {
+        var settings = Services.Current.Settings;
+        foreach (var (key, value) in ReadAtStart)
+        {
+            if (!settings.HasKey(key) || settings.GetInt(key) != value)
+            {
+                return $"\"{key}\" = {value}, written beside a bad token in the settings file, was lost: the game holds {Shown(settings, key)}";
             }
         }
         return null;
