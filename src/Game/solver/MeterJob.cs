@@ -4,7 +4,7 @@ namespace Upblast.Game.Solver;
 
 /// <summary>
 /// One unit of the difficulty meter's work as a line of text, so it can be handed to another process: solving
-/// a level, or one noisy try of a solved plan. Every job builds its own game, so a job's answer does not
+/// a level, searching a level's plans for its best rating, or one noisy try of a solved plan. Every job builds its own game, so a job's answer does not
 /// depend on which process ran it or what ran there before.
 /// </summary>
 public static class MeterJob
@@ -16,6 +16,8 @@ public static class MeterJob
 
     public static string Solve(int level, int seed) => string.Create(s_inv, $"solve {level} {seed}");
 
+    public static string Grade(int level, int seed) => string.Create(s_inv, $"grade {level} {seed}");
+
     public static string Try(int level, int plan, float sigma, int seed) => string.Create(s_inv, $"try {level} {plan} {sigma} {seed}");
 
     /// <summary>Runs a job and returns its answer line.</summary>
@@ -26,6 +28,7 @@ public static class MeterJob
         SolverResult r = w[0] switch
         {
             "solve" => solver.Solve(level, int.Parse(w[2], s_inv)),
+            "grade" => solver.BestGrade(level, int.Parse(w[2], s_inv)),
             "try" => RunTry(solver, level, int.Parse(w[2], s_inv), float.Parse(w[3], s_inv), int.Parse(w[4], s_inv)),
             _ => throw new FormatException($"unknown meter job '{job}'"),
         };

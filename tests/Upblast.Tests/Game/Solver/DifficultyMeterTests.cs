@@ -100,7 +100,7 @@ public sealed class DifficultyMeterTests
         Assert.All(one, f => Assert.Equal(12, f.At(30f).Tries));
     }
 
-    private static string Row(LevelFigures f) => $"{f.Solved} {f.At(30f)}";
+    private static string Row(LevelFigures f) => $"{f.Solved} {f.At(30f)} {f.Best}";
 
     /// <summary>Workers are the game's own program, as --solve starts them.</summary>
     internal static MeterFarm Farm(int workers, string? content = null) => new(() =>
