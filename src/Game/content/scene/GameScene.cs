@@ -142,6 +142,9 @@ public static class GameScene
         var look = ramps.AddComponent<BackdropLook>();
         look.m_pieces = ramps.Transform;
         look.m_top = backdrop.m_topBG;
+        look.m_start = backdrop.m_startBG;
+        look.m_belowStart = RampPiece("BelowStartBG", ramps.Transform, SortingOrders.MirroredRamp, Vec3.Zero);
+        look.m_aboveTop = RampPiece("AboveTopBG", ramps.Transform, SortingOrders.MirroredRamp, Vec3.Zero);
         look.m_watched = new[] { backdrop.m_startBG, backdrop.m_auxStartBG, backdrop.m_topBG };
         look.m_ghosts = look.m_watched.Select(w => RampPiece(w.GameObject.Name + "Fading", ramps.Transform, w.SortingOrder, Vec3.Zero)).ToArray();
 

@@ -99,16 +99,19 @@ internal sealed class Screens
         touch.PointerUp += presses.Up;
 
         var hud = UiFactory.Stretch("InGameHUD", screen.Transform);
-        ui.m_levelText = UiFactory.Text("LevelLabel", hud.Transform, new Vec2(-255f, 870f), new Vec2(420f, 100f), 56f, "", TextAlignment.Left);
+        // The rows at the top and bottom keep to the screen's edges on a canvas taller than the reference.
+        var top = EdgeRow("TopRow", hud.Transform, 1f);
+        var bottom = EdgeRow("BottomRow", hud.Transform, -1f);
+        ui.m_levelText = UiFactory.Text("LevelLabel", top, new Vec2(-255f, 870f), new Vec2(420f, 100f), 56f, "", TextAlignment.Left);
         // The counter's box ends inside the canvas: a three-digit total shrinks rather than leaves the screen.
-        UiFactory.Image("StarIcon", hud.Transform, new Vec2(375f, 880f), new Vec2(80f, 80f), m_lib.Sprite("ui_score_star"), Rgba.White);
-        ui.m_starsCounterText = UiFactory.Text("StarsCounter", hud.Transform, new Vec2(475f, 875f), new Vec2(100f, 100f), 60f, "0", TextAlignment.Left, UiFactory.Gold);
-        ui.m_starsTarget = hud.Transform.Find("StarIcon")!.GameObject;
+        UiFactory.Image("StarIcon", top, new Vec2(375f, 880f), new Vec2(80f, 80f), m_lib.Sprite("ui_score_star"), Rgba.White);
+        ui.m_starsCounterText = UiFactory.Text("StarsCounter", top, new Vec2(475f, 875f), new Vec2(100f, 100f), 60f, "0", TextAlignment.Left, UiFactory.Gold);
+        ui.m_starsTarget = top.Find("StarIcon")!.GameObject;
         ui.m_starTarget = ui.m_starsTarget.Transform;
-        var row = UiFactory.Node("BombRow", hud.Transform, new Vec2(-200f, -840f), new Vec2(10f, 10f));
+        var row = UiFactory.Node("BombRow", bottom, new Vec2(-200f, -840f), new Vec2(10f, 10f));
         inventory.m_inventoryHolder = row.Transform;
         BuildProgressBar(hud.Transform, game);
-        BuildPauseButton(hud.Transform, menu);
+        BuildPauseButton(top, menu);
         hud.SetActive(false);
         ui.m_inGameHUD = hud;
 
@@ -199,6 +202,15 @@ internal sealed class Screens
 
         screen.SetActive(false);
         ui.m_gameScreen = screen;
+    }
+
+    private Transform EdgeRow(string name, Transform hud, float side)
+    {
+        var row = UiFactory.Stretch(name, hud);
+        var pin = row.AddComponent<CanvasEdgePin>();
+        pin.m_canvas = m_canvas.GameObject.GetComponent<RectTransform>()!;
+        pin.m_side = side;
+        return row.Transform;
     }
 
     private void BuildPauseButton(Transform hud, MenuController menu)

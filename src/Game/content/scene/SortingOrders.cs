@@ -5,6 +5,7 @@ internal static class SortingOrders
 {
     public const int BackdropStars = -100;
     public const int Comet = -95;
+    public const int MirroredRamp = -61;
     public const int TopRamp = -60;
     public const int StartRamp = -50;
     public const int Transition = -45;

@@ -65,7 +65,7 @@ public sealed class MenuTests : IDisposable
         g.StartActive(level: 3);
         if (way == "button")
         {
-            Click(g, g.Ui.m_inGameHUD.Transform.Find("PauseButton")!.GameObject);
+            Click(g, g.Ui.m_inGameHUD.Transform.Find("TopRow")!.Find("PauseButton")!.GameObject);
         }
         else
         {

@@ -84,7 +84,7 @@ public sealed class QuickTapTests
 
     public static TheoryData<string> Rows => new(s_rows.Select(r => r.Name));
 
-    private static GameObject PauseButton() => UIController.Instance.m_inGameHUD.Transform.Find("PauseButton")!.GameObject;
+    private static GameObject PauseButton() => UIController.Instance.m_inGameHUD.Transform.Find("TopRow")!.Find("PauseButton")!.GameObject;
 
     [Theory]
     [MemberData(nameof(Rows))]
