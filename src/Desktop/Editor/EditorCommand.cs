@@ -5,6 +5,7 @@ using Upblast.Game.Content;
 using Upblast.Game.Editor;
 using Upblast.Game.Solver;
 using Upblast.Host.Cli;
+using Upblast.Host.Editor;
 using Upblast.Host.Hosting;
 using Upblast.Platform;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Upblast.Game.Editor;
+using Upblast.Host.Editor;
 
 namespace Upblast.Desktop.Editor;
 

@@ -5,6 +5,7 @@ using Upblast.Desktop.Hosting;
 using Upblast.Game;
 using Upblast.Game.Editor;
 using Upblast.Host.Cli;
+using Upblast.Host.Editor;
 using Upblast.Host.Hosting;
 using Upblast.Platform;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Upblast.Game.Content;
 using Upblast.Game.Editor;
+using Upblast.Host.Editor;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Editor;

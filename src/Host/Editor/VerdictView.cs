@@ -1,7 +1,7 @@
 using System.Globalization;
 using Upblast.Game.Editor;
 
-namespace Upblast.Desktop.Editor;
+namespace Upblast.Host.Editor;
 
 /// <summary>The verdict panel's lines: green when good news, red when not, plain for figures.</summary>
 public sealed class VerdictView

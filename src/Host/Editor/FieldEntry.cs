@@ -1,4 +1,4 @@
-namespace Upblast.Desktop.Editor;
+namespace Upblast.Host.Editor;
 
 /// <summary>The text of a field being typed in the panel, and the reader's refusal of the last try at it.</summary>
 public sealed class FieldEntry

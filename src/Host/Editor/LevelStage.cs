@@ -2,7 +2,7 @@ using Upblast.Game;
 using Upblast.Game.Content;
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Editor;
+namespace Upblast.Host.Editor;
 
 /// <summary>
 /// The game the editor shows its level in: the real scene, built from the document's level in place of the

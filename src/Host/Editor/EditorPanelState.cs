@@ -1,4 +1,4 @@
-namespace Upblast.Desktop.Editor;
+namespace Upblast.Host.Editor;
 
 /// <summary>What the side panel shows this frame.</summary>
 public sealed record EditorPanelState(

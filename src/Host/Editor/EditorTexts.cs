@@ -1,7 +1,7 @@
 using System.Globalization;
 using Upblast.Platform;
 
-namespace Upblast.Desktop.Editor;
+namespace Upblast.Host.Editor;
 
 /// <summary>The editor's texts in the player's language, from the game's translation tables.</summary>
 public static class EditorTexts
