@@ -67,8 +67,9 @@ for _ in $(seq 300); do grep -q -F "Game Controller Init" "$log" && break; sleep
 sleep 1
 click "click on the splash" 270 480 "$log" "Start screen: continue at"
 keys "Down and Enter on the start screen" "Down Return" "$log" "Level select: best ratings"
-# Back says nothing in the log; had it been lost, the click on Levels would land on a locked tile instead.
-xdotool mousemove --window "$window" 135 893 click 1
+# Back (left of Options at the foot of the level select) says nothing in the log; had it been lost, the click
+# on Levels would land on a locked tile instead.
+xdotool mousemove --window "$window" 135 895 click 1
 sleep 0.5
 click "click on Back, then on Levels" 270 469 "$log" "Level select: best ratings"
 click "click on a level tile" 270 260 "$analytics" '"level":"1"'

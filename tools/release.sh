@@ -10,7 +10,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source .ci/install.sh
-ci_install clang zlib1g-dev python3
+ci_install clang zlib1g-dev python3 fonts-dejavu-core
 repo="$(pwd)"
 
 rids=("$@")

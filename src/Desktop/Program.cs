@@ -104,7 +104,15 @@ public static class Program
                 return ExitCodes.Usage;
             }
             var start = replay.Replay.Start;
-            options = options with { Seed = start.Seed, Level = start.StartLevel, Astronaut = start.Astronaut, Frames = replay.Replay.Frames };
+            // Against the store it was recorded with, held in memory: a replay neither reads nor writes the player's progress.
+            options = options with
+            {
+                Seed = start.Seed,
+                Level = start.StartLevel,
+                Astronaut = start.Astronaut,
+                Frames = replay.Replay.Frames,
+                ReplayStore = start.Store ?? new Dictionary<string, int>(),
+            };
         }
 
         if (options.Headless)
@@ -173,7 +181,7 @@ public static class Program
         var game = options.ToGameOptions();
         // Without --astronaut the game takes the one remembered in the settings; the replay must not depend on them.
         int? astronaut = game.Astronaut ?? StateController.GetAstronaut(Services.Current.Settings);
-        var start = new ReplayStart(game.Seed, game.StartLevel, astronaut, engine.Screen.Width, engine.Screen.Height, frameSeconds);
+        var start = new ReplayStart(game.Seed, game.StartLevel, astronaut, engine.Screen.Width, engine.Screen.Height, frameSeconds, Services.Current.Settings.Snapshot());
         try
         {
             return ReplayRecorder.ToFile(options.RecordPath, start);

@@ -65,7 +65,9 @@ public static class GameBoot
         {
             Log = log,
             Random = new SeededRandom(options.Seed),
-            Settings = options.InMemoryStores ? new MemorySettingsStore() : new JsonSettingsStore(options.SettingsPath, log),
+            Settings = options.InMemoryStores || options.SettingsInMemory != null
+                ? new MemorySettingsStore(options.SettingsInMemory)
+                : new JsonSettingsStore(options.SettingsPath, log),
             Analytics = options.InMemoryStores ? new MemoryAnalyticsSink() : new JsonLinesAnalyticsSink(options.AnalyticsPath, log),
             Localization = Localization.LoadFolder(Path.Combine(options.ContentRoot, "i18n"), log, builtIn: BuiltInEnglish.Terms),
         };

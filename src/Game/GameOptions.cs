@@ -26,4 +26,10 @@ public sealed record GameOptions
 
     /// <summary>Keep settings and analytics in memory only, as tests and benchmarks do.</summary>
     public bool InMemoryStores { get; init; }
+
+    /// <summary>
+    /// Settings held in memory from these values instead of the settings file, as a replay plays against the
+    /// store it was recorded with and never writes into the player's.
+    /// </summary>
+    public IReadOnlyDictionary<string, int>? SettingsInMemory { get; init; }
 }

@@ -55,11 +55,15 @@ internal sealed partial class CaseBuilder
         {
             Directory.Delete(folder, true);
         }
-        CopyFolder(m_content, Path.Combine(folder, "content"));
+        DegenerateMoves.CopyFolder(m_content, Path.Combine(folder, "content"));
         File.WriteAllText(Path.Combine(folder, "settings.json"), Settings);
         File.WriteAllText(Path.Combine(folder, "script.txt"), Script());
         File.Copy(m_replay, Path.Combine(folder, "run.replay"));
 
+        if (rng.Next(100) < 25)
+        {
+            return BuildOtherKind(index, folder, rng);
+        }
         int roll = rng.Next(100);
         int level = rng.Next(m_levels.Length);
         string target = roll switch
@@ -130,6 +134,67 @@ internal sealed partial class CaseBuilder
         return new FuzzCase(index, folder, args.ToArray(), target, what.ToString().TrimEnd(' ', ';'), settingsIntact, isReplay);
     }
 
+    /// <summary>One of the kinds beside a damaged file, in the same folder layout.</summary>
+    private FuzzCase BuildOtherKind(int index, string folder, Random rng)
+    {
+        string content = Path.Combine(folder, "content");
+        int level = rng.Next(m_levels.Length);
+        string levelFile = Path.Combine(content, "levels", m_levels[level]);
+        string settings = Path.Combine(folder, "settings.json");
+        var args = new List<string> { "--headless", "--content", content, "--settings", settings, "--log", Path.Combine(folder, "log.txt"), "--analytics", Path.Combine(folder, "analytics.jsonl") };
+        var play = new[] { "--frames", (200 + rng.Next(201)).ToString(), "--seed", rng.Next(1000).ToString(), "--script", Path.Combine(folder, "script.txt"), "--level", level.ToString() };
+        int roll = rng.Next(100);
+        if (roll < 30)
+        {
+            string what = HostileClasses.DegenerateMotion(levelFile, rng);
+            if (rng.Next(4) == 0)
+            {
+                // The meter plays the level as well, in a worker of its own.
+                return new FuzzCase(index, folder, ["--solve-worker", "--content", content], m_levels[level], what + "; in the meter's worker", true, false)
+                {
+                    Stdin = $"try {level} 0 30 1\n",
+                };
+            }
+            return new FuzzCase(index, folder, [.. args, .. play], m_levels[level], what, true, false);
+        }
+        if (roll < 50)
+        {
+            string job = HostileClasses.JobLine(rng);
+            return new FuzzCase(index, folder, ["--solve-worker", "--content", content], "meter worker", $"job {MessageText(job)}", true, false) { Stdin = job };
+        }
+        if (roll < 70)
+        {
+            var (flag, odd, kind) = HostileClasses.OddOutput(rng, folder);
+            var run = args.ToList();
+            int at = run.IndexOf(flag[0]);
+            if (at >= 0)
+            {
+                run[at + 1] = flag[1];
+            }
+            else
+            {
+                run.AddRange(flag);
+            }
+            return new FuzzCase(index, folder, [.. run, .. play], flag[0], $"{flag[0]} {kind}", flag[0] != "--settings", false)
+            {
+                MustStay = odd == null ? null : (odd, kind),
+            };
+        }
+        if (roll < 92)
+        {
+            var (text, what) = HostileClasses.SettingsWithABadToken(rng);
+            File.WriteAllText(settings, text);
+            return new FuzzCase(index, folder, [.. args, .. play], "settings.json", what, true, false) { AlsoKept = HostileClasses.AfterTheBadToken };
+        }
+        var steps = Enumerable.Range(0, 1 + rng.Next(3)).Select(_ => new[] { "replace", "recreate", "edit", "damage" }[rng.Next(4)]).ToArray();
+        return new FuzzCase(index, folder, [.. args, "--level", level.ToString(), "--seed", rng.Next(1000).ToString()], "levels folder", $"--watch: {string.Join(", ", steps)}", true, false)
+        {
+            WatchSteps = steps,
+        };
+    }
+
+    private static string MessageText(string line) => Upblast.Platform.MessageText.OneLine(line.TrimEnd('\n'), 40);
+
     /// <summary>An option with a value no run should take quietly: out of range, a clash, or an output it cannot write.</summary>
     private static string[] HostileFlag(Random rng, string folder) => rng.Next(12) switch
     {
@@ -153,17 +218,4 @@ internal sealed partial class CaseBuilder
 
     [GeneratedRegex(@"end (\d+)")]
     private static partial Regex EndLine();
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-        foreach (string dir in Directory.GetDirectories(from))
-        {
-            CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
-        }
-    }
 }

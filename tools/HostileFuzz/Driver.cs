@@ -66,13 +66,28 @@ internal sealed class Driver
     private void RunReal(CaseBuilder builder, int index)
     {
         var c = builder.Build(index);
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (c.WatchSteps != null)
+        {
+            // A watch case drives the watcher itself, in-process only.
+            WorkerPool.TryDelete(c.Folder);
+            return;
+        }
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Upblast.dll"));
         foreach (var a in c.Args)
         {
             start.ArgumentList.Add(a);
         }
         using var p = Process.Start(start)!;
+        try
+        {
+            p.StandardInput.Write(c.Stdin ?? "");
+            p.StandardInput.Close();
+        }
+        catch (IOException)
+        {
+            // It stopped before reading its input; how it ended is judged below.
+        }
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(CaseBound))

@@ -1,3 +1,4 @@
+using Upblast.Checks.Files;
 using Upblast.Platform;
 
 namespace Upblast.HostileFuzz;
@@ -41,6 +42,10 @@ internal static class Outcome
         {
             return stateProblem;
         }
+        if (c.MustStay is var (path, kind) && !OddFiles.StillThere(path, kind))
+        {
+            return $"the {kind} at {path} was replaced";
+        }
         return c.SettingsIntact ? LostValue(c) : null;
     }
 
@@ -54,7 +59,15 @@ internal static class Outcome
         string copy = c.SettingsPath + ".check";
         File.Copy(c.SettingsPath, copy, true);
         var store = new JsonSettingsStore(copy, new MemoryDevLog());
-        return store.GetInt(CaseBuilder.KeptKey) == CaseBuilder.KeptValue ? null : $"the stored \"{CaseBuilder.KeptKey}\" was lost: {File.ReadAllText(c.SettingsPath)}";
+        foreach (var (key, value) in c.AlsoKept.Prepend((CaseBuilder.KeptKey, CaseBuilder.KeptValue)))
+        {
+            if (!store.HasKey(key) || store.GetInt(key) != value)
+            {
+                return $"the stored \"{key}\" = {value} was lost: {File.ReadAllText(c.SettingsPath)}";
+            }
+        }
+        int copies = Directory.GetFiles(c.Folder, "settings.json.corrupt*").Length;
+        return copies <= JsonSettingsStore.DamagedCopiesKept ? null : $"{copies} damaged copies of the settings kept, more than {JsonSettingsStore.DamagedCopiesKept}";
     }
 
     /// <summary>Every object's world position must be a number once play has run.</summary>

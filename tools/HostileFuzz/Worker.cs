@@ -34,11 +34,20 @@ internal static class Worker
     /// <summary>Runs the case through the game's entry point with the console captured; <paramref name="output"/> is what it printed.</summary>
     public static string? RunInProcess(FuzzCase c, out string output, out int exitCode)
     {
-        var (realOut, realError) = (Console.Out, Console.Error);
+        if (c.WatchSteps != null)
+        {
+            exitCode = 0;
+            var log = new StringWriter();
+            string? problem = WatchRun.Run(c, log);
+            output = log.ToString();
+            return problem;
+        }
+        var (realOut, realError, realIn) = (Console.Out, Console.Error, Console.In);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         Console.SetOut(stdout);
         Console.SetError(stderr);
+        Console.SetIn(new StringReader(c.Stdin ?? ""));
         string? state = null;
         exitCode = -1;
         try
@@ -54,6 +63,7 @@ internal static class Worker
         {
             Console.SetOut(realOut);
             Console.SetError(realError);
+            Console.SetIn(realIn);
         }
         output = stdout + "\n" + stderr;
         return Outcome.Judge(c, exitCode, stdout.ToString(), stderr.ToString(), state);

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Upblast.Checks.Files;
 using Upblast.Checks.Play;
 using Upblast.Checks.Workers;
 using Upblast.Game;
@@ -37,7 +38,13 @@ string content = GameBoot.DefaultContentRoot();
 string work = settings["--work"];
 Directory.CreateDirectory(work);
 int seed = Number("--seed");
-var builder = new PlayCaseBuilder(content, work, seed, PlayCaseBuilder.CountLevels(content));
+// Made once by the run and read by every worker.
+string degenerate = Path.Combine(work, "degenerate-content");
+if (!isWorker)
+{
+    DegenerateMoves.MakeContent(content, degenerate, seed);
+}
+var builder = new PlayCaseBuilder(content, work, seed, PlayCaseBuilder.CountLevels(content), degenerate);
 if (isWorker)
 {
     return PlayWorker.Run(builder, Number("--from"), Number("--to"));

@@ -8,6 +8,7 @@ using Upblast.Tools.SoundCheck;
 // "wav DIR": writes every clip as a WAV file to listen to.
 // "recording REC.wav SOUND-LOG STARTED [CLIP=N ...]": checks a recording of the game's output, begun at Unix
 // time STARTED, against the sounds the game logged; each CLIP must have started at least N times.
+// "session REC.wav [...]": the loudness, true peak and clipped samples of recorded sessions of play.
 if (args.Length == 1 && args[0] == "mix")
 {
     var sounds = GameSounds.Create();
@@ -55,7 +56,24 @@ if (args.Length >= 4 && args[0] == "recording")
         return 2;
     }
 }
-Console.Error.WriteLine("usage: SoundCheck mix | SoundCheck alike | SoundCheck wav DIR | SoundCheck recording REC.wav SOUND-LOG STARTED [CLIP=N ...]");
+if (args.Length >= 2 && args[0] == "session")
+{
+    int failed = 0;
+    foreach (string path in args.Skip(1))
+    {
+        var (samples, rate) = WavFile.ReadMono(path);
+        var mix = SessionMix.Measure(samples, rate);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{path}: {mix.Seconds:0.0} s, {mix.Integrated:0.0} LUFS integrated, momentary max {mix.MomentaryMax:0.0} LUFS, true peak {mix.TruePeak:0.0} dBTP, {mix.Clipped} clipped samples"));
+        foreach (string problem in mix.Problems())
+        {
+            Console.Error.WriteLine($"FAIL: {problem}");
+            failed++;
+        }
+    }
+    return failed == 0 ? 0 : 1;
+}
+Console.Error.WriteLine("usage: SoundCheck mix | SoundCheck alike | SoundCheck wav DIR | SoundCheck recording REC.wav SOUND-LOG STARTED [CLIP=N ...] | SoundCheck session REC.wav [...]");
 return 2;
 
 static int CheckRecording(string recordingPath, string logPath, double startedAt, string[] expectations)

@@ -24,6 +24,7 @@ public sealed class AudioPlayer : IDisposable
             HostLog.Problem("No audio device: running silent.");
             return false;
         }
+        MasterBusProcessor.Attach();
         m_log = SoundLog.FromEnvironment();
         m_device = new RaylibSoundDevice(m_log);
         m_tracker = new VoiceTracker(m_device);
@@ -62,6 +63,7 @@ public sealed class AudioPlayer : IDisposable
         m_tracker.StopAll();
         m_device!.Dispose();
         m_log?.Dispose();
+        MasterBusProcessor.Detach();
         Raylib.CloseAudioDevice();
         m_tracker = null;
         m_device = null;

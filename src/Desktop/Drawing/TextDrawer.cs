@@ -51,7 +51,7 @@ public sealed class TextDrawer : IUiDrawer
         var font = ctx.Fonts.Get(text.Bold);
         var parsed = Parse(text);
         var lines = parsed.Lines;
-        var block = TextLayout.Fit(parsed.Block, text.Rect.Size, text.ShrinkToFit);
+        var block = TextLayout.Fit(parsed.Block, text.Rect.Size, text.ShrinkToFit, text.WantedScale);
         float fit = block.Scale;
 
         m_lineWidths.Clear();

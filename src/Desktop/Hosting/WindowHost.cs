@@ -25,6 +25,7 @@ public sealed class WindowHost : IDisposable
     private readonly AudioPlayer m_audio = new();
     private readonly WindowInput m_input = new();
     private readonly FramePresenter m_presenter;
+    private readonly FramePacer m_pacer = new();
     private bool m_focused = true;
 
     // Saves in the levels folder (with --watch), and why the last reload was refused, shown until one succeeds.
@@ -86,7 +87,7 @@ public sealed class WindowHost : IDisposable
         string levelsFolder = Path.Combine(m_options.ToGameOptions().ContentRoot, "levels");
         if (m_options.Watch && !tape.Replaying)
         {
-            m_watcher = new LevelWatcher(levelsFolder);
+            m_watcher = new LevelWatcher(levelsFolder, HostLog.Info);
             HostLog.Info($"Watching {levelsFolder}: a saved level rebuilds the level in play.");
         }
 
@@ -117,6 +118,12 @@ public sealed class WindowHost : IDisposable
             // A window wider than the game area shows the world beside it: the backdrop reaches that far too.
             m_presenter.BeginFrame(pixels, w, h, ppu, area.X > 0f);
             engine.Screen.ViewWidth = m_presenter.Sideways ? Raylib.GetRenderWidth() : 0;
+            if (!tape.Replaying && !engine.Paused && !m_pacer.Due(dt, engine.Time.RealTimePace))
+            {
+                // A slower game: this real frame shows the last game frame again, its input kept for the next.
+                ShowWithoutStep(engine, area);
+                continue;
+            }
             tape.BeforeStep(engine, dt);
 
             m_drawEngine = engine;
@@ -167,6 +174,14 @@ public sealed class WindowHost : IDisposable
         tape.FinishRecording();
         HostLog.Info($"Ran {engine.Time.FrameCount} frames in the window ({engine.Time.Time:0.00} s game time, {m_drawer.Textures.Count} textures of {m_drawer.Textures.Uploads} uploaded, {m_presenter.TargetsMade} render textures made, {m_window.FullscreenChanges} full-screen changes, {SoundSummary()}).");
         return tape.Verdict();
+    }
+
+    private void ShowWithoutStep(Engine engine, GameArea area)
+    {
+        m_drawEngine = engine;
+        m_presenter.DrawCallback();
+        m_presenter.Present(area);
+        m_window.Track();
     }
 
     // The game area's picture in its own pixels, wherever it goes: the scene, then the keyboard and pad aim.

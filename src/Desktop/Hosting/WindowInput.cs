@@ -90,8 +90,9 @@ public sealed class WindowInput
             ReloadRequested |= key == KeyboardKey.R;
         }
         // Moves only once the queue has caught up: the live position belongs after the last queued edge.
-        if (m_pressed && m_edges.CaughtUp && mouse != m_lastPointer)
+        if (m_edges.CaughtUp && mouse != m_lastPointer && (m_pressed || area.Contains(mouse.X, mouse.Y)))
         {
+            // Unpressed, a move only tells where the pointer is: a bomb placed by a tap follows it.
             m_lastPointer = mouse;
             input.PointerMove(ToGame(area, mouse, pixelsPerUnit));
         }

@@ -61,6 +61,9 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>Whether a bomb is placed and not yet let go.</summary>
+    public bool HoldsUnreleasedBomb => LiveBomb() is { m_active: false };
+
     private BombView? LiveBomb() =>
         m_lastPlacedBombObject != null && !m_lastPlacedBombObject.IsDestroyed ? m_lastPlacedBombObject.GetComponent<BombView>() : null;
 

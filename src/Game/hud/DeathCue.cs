@@ -5,7 +5,8 @@ namespace Upblast.Game;
 /// <summary>
 /// Tells the player the astronaut was lost, and why, since the level restarts at once: a sound, a red flash
 /// over the screen, a short shake of the HUD and a line naming the cause, read while the level is rebuilt.
-/// Only the picture and the sound change; play goes on as it would.
+/// Only the picture and the sound change; play goes on as it would. With reduced motion there is no flash
+/// or shake; the sound and the line stay.
 /// </summary>
 public sealed class DeathCue : Behaviour
 {
@@ -37,13 +38,7 @@ public sealed class DeathCue : Behaviour
 
     public void Play(DeathCause cause = DeathCause.LeftThePlayArea)
     {
-        if (m_left <= 0f)
-        {
-            m_rest = m_shaken.AnchoredPosition;
-        }
-        m_left = Seconds;
         Losses++;
-        m_flash.GameObject.SetActive(true);
         if (m_cause != null && m_causeGroup != null)
         {
             m_cause.Content = Services.Current.Localization.Translate(CauseTerm(cause));
@@ -52,6 +47,16 @@ public sealed class DeathCue : Behaviour
             m_causeLeft = CauseSeconds;
         }
         SoundsController.Instance?.PlayDeath();
+        if (AccessibilityOptions.Of(Engine)?.ReducedMotion == true)
+        {
+            return;
+        }
+        if (m_left <= 0f)
+        {
+            m_rest = m_shaken.AnchoredPosition;
+        }
+        m_left = Seconds;
+        m_flash.GameObject.SetActive(true);
     }
 
     protected override void LateUpdate()

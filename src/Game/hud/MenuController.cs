@@ -19,10 +19,12 @@ public sealed class MenuController : Behaviour
     public GameObject m_optionsScreen = null!;
     public GameObject m_confirmScreen = null!;
     public GameObject m_pauseScreen = null!;
+    public GameObject m_accessScreen = null!;
     public Text m_continueLevelText = null!;
     public LevelSelectView m_levelSelect = null!;
     public OptionsView m_optionsView = null!;
     public PlayerOptions m_options = null!;
+    public AccessibilityOptions m_access = null!;
     public List<string> m_levelNames = new();
 
     private GameObject? m_current;
@@ -31,6 +33,9 @@ public sealed class MenuController : Behaviour
     private int m_shownAtFrame = -1;
 
     public override bool RunsWhilePaused => true;
+
+    /// <summary>Every menu screen, at most one of which is on show.</summary>
+    public IReadOnlyList<GameObject> Screens => [m_startScreen, m_levelsScreen, m_optionsScreen, m_accessScreen, m_confirmScreen, m_pauseScreen];
 
     /// <summary>The menu screen on show, or null in play and on the splash and astronaut screens.</summary>
     public GameObject? Current => m_current;
@@ -164,6 +169,11 @@ public sealed class MenuController : Behaviour
     }
 
     public void ResetProgressClicked() => Show(m_confirmScreen);
+
+    public void AccessibilityClicked() => Show(m_accessScreen);
+
+    /// <summary>Back from a page of the options (the accessibility page) to the options.</summary>
+    public void BackToOptions() => Show(m_optionsScreen);
 
     public void ConfirmReset()
     {

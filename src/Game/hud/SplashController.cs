@@ -2,7 +2,7 @@ using Upblast.Platform;
 
 namespace Upblast.Game;
 
-/// <summary>Pulses the splash screen's touch indication while the splash is shown.</summary>
+/// <summary>Pulses the splash screen's touch indication while the splash is shown, unless motion is reduced.</summary>
 public sealed class SplashController : Behaviour
 {
     private const float PULSE_SCALE = 1.25f;
@@ -10,7 +10,13 @@ public sealed class SplashController : Behaviour
 
     public GameObject m_clickIndication = null!;
 
-    protected override void Start() => ScaleAnim();
+    protected override void Start()
+    {
+        if (AccessibilityOptions.Of(Engine)?.ReducedMotion != true)
+        {
+            ScaleAnim();
+        }
+    }
 
     /// <summary>Grows the indication to 1.25 on x and y and back to its authored scale, without end.</summary>
     public void ScaleAnim()

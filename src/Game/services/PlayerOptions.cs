@@ -1,4 +1,3 @@
-using System.Globalization;
 using Upblast.Platform;
 
 namespace Upblast.Game;
@@ -91,20 +90,6 @@ public sealed class PlayerOptions
         return -1;
     }
 
-    private int Read(IDevLog log, string key, int fallback, int min, int max)
-    {
-        if (!m_settings.HasKey(key))
-        {
-            return fallback;
-        }
-        int value = m_settings.GetInt(key);
-        if (value >= min && value <= max)
-        {
-            return value;
-        }
-        log.Warn(string.Format(CultureInfo.InvariantCulture,
-            "Settings: \"{0}\" is {1}, outside {2} to {3}; using {4}.", key, value, min, max, fallback));
-        m_settings.SetInt(key, fallback);
-        return fallback;
-    }
+    private int Read(IDevLog log, string key, int fallback, int min, int max) =>
+        StoredChoice.Read(m_settings, log, key, fallback, min, max);
 }

@@ -73,9 +73,17 @@ public sealed class SoundsController : Behaviour
 
     public void PlayMoveUp() => PlayClip(m_moveUp, 0.65f, 1f);
 
-    public void PlayMoveDown() => PlayClip(m_falling, 1f, 1f);
+    public void PlayMoveDown()
+    {
+        PlayClip(m_falling, 1f, 1f);
+        SoundCaption.Show(Engine, "cueFalling");
+    }
 
-    public void PlayTryAgain() => PlayClip(m_tryAgain, 1f, 1f);
+    public void PlayTryAgain()
+    {
+        PlayClip(m_tryAgain, 1f, 1f);
+        SoundCaption.Show(Engine, "cueNoBombs");
+    }
 
     public void PlayDeath()
     {
@@ -121,6 +129,10 @@ public sealed class SoundsController : Behaviour
                 if (!sound.CoolingDown)
                 {
                     PlayClip(sound.Clip(this), sound.Volume, 1f);
+                    if (tag == WALLS_TAG)
+                    {
+                        SoundCaption.Show(Engine, "cueWall");
+                    }
                     sound.CoolingDown = true;
                     Invoke(sound.EndCoolDown, COLLISION_COOL_DOWN);
                 }

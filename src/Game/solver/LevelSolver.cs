@@ -28,6 +28,9 @@ public sealed class LevelSolver
 
     public LevelSolver(SolverContent content) => m_content = content;
 
+    /// <summary>How many levels the content holds, 0 to one less.</summary>
+    public int LevelCount => m_content.Levels.Count;
+
     /// <summary>The first plan that wins, or the greedy plan's loss when none does.</summary>
     public SolverResult Solve(int level, int seed = 1)
     {

@@ -18,19 +18,60 @@ public static class MeterJob
 
     public static string Try(int level, int plan, float sigma, int seed) => string.Create(s_inv, $"try {level} {plan} {sigma} {seed}");
 
+    /// <summary>A job line is a few short words; anything longer is not one.</summary>
+    public const int MaxJobLength = 200;
+
     /// <summary>Runs a job and returns its answer line.</summary>
+    /// <exception cref="MeterJobException">The line is not a job this content can run; its message says why.</exception>
     public static string Run(string job, LevelSolver solver)
     {
-        var w = job.Split(' ');
-        int level = int.Parse(w[1], s_inv);
-        SolverResult r = w[0] switch
+        SolverResult r = Check(job, solver.LevelCount) switch
         {
-            "solve" => solver.Solve(level, int.Parse(w[2], s_inv)),
-            "try" => RunTry(solver, level, int.Parse(w[2], s_inv), float.Parse(w[3], s_inv), int.Parse(w[4], s_inv)),
-            _ => throw new FormatException($"unknown meter job '{job}'"),
+            ["solve", var level, var seed] => solver.Solve(int.Parse(level, s_inv), int.Parse(seed, s_inv)),
+            [_, var level, var plan, var sigma, var seed] => RunTry(solver, int.Parse(level, s_inv), int.Parse(plan, s_inv), float.Parse(sigma, s_inv), int.Parse(seed, s_inv)),
+            _ => throw new MeterJobException(job, "it is no job"),
         };
         return string.Create(s_inv,
             $"{AnswerMark}{r.Level} {(r.Won ? 1 : 0)} {r.BombsUsed} {r.BombsGiven} {r.BombsSpare} {r.Stars} {r.StarsInLevel} {r.Rating} {r.Frames} {r.Plan} {r.Note.Replace(' ', '_')}");
+    }
+
+    /// <summary>The job's words, once each has been found to be what its place asks for.</summary>
+    private static string[] Check(string job, int levels)
+    {
+        if (job.Length > MaxJobLength)
+        {
+            throw new MeterJobException(job, $"it is longer than {MaxJobLength} characters");
+        }
+        var w = job.Split(' ');
+        int words = w[0] switch
+        {
+            "solve" => 3,
+            "try" => 5,
+            _ => throw new MeterJobException(job, "it starts with neither 'solve' nor 'try'"),
+        };
+        if (w.Length != words)
+        {
+            throw new MeterJobException(job, $"'{w[0]}' takes {words - 1} numbers after it, one space apart");
+        }
+        CheckWhole(job, w[1], "level", 0, levels - 1);
+        CheckWhole(job, w[^1], "seed", int.MinValue, int.MaxValue);
+        if (words == 5)
+        {
+            CheckWhole(job, w[2], "plan", 0, SolverPlan.All.Count - 1);
+            if (!float.TryParse(w[3], NumberStyles.Float, s_inv, out float sigma) || !float.IsFinite(sigma) || sigma < 0f)
+            {
+                throw new MeterJobException(job, $"the noise size '{w[3]}' is not a number of 0 or more");
+            }
+        }
+        return w;
+    }
+
+    private static void CheckWhole(string job, string word, string what, int least, int most)
+    {
+        if (!int.TryParse(word, NumberStyles.AllowLeadingSign, s_inv, out int value) || value < least || value > most)
+        {
+            throw new MeterJobException(job, $"the {what} '{word}' is not a whole number from {least} to {most}");
+        }
     }
 
     public static SolverResult ReadAnswer(string answer)

@@ -1,6 +1,9 @@
 namespace Upblast.Game.Solver;
 
-/// <summary>The worker side of <see cref="MeterFarm"/>: answers one job a line until its input ends.</summary>
+/// <summary>
+/// The worker side of <see cref="MeterFarm"/>: answers one job a line until its input ends. A line that is no
+/// job ends the serving with a <see cref="MeterJobException"/>: whoever sent it is not the meter.
+/// </summary>
 public static class MeterWorker
 {
     public static void Serve(TextReader input, TextWriter output, SolverContent content)

@@ -14,12 +14,12 @@ public sealed class SoundLog : IDisposable
 {
     public const string PathVariable = "UPBLAST_SOUND_LOG";
 
-    private readonly TextWriter m_writer;
+    private readonly EnvironmentLogFile m_file;
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
 
-    private SoundLog(TextWriter writer)
+    private SoundLog(EnvironmentLogFile file)
     {
-        m_writer = writer;
+        m_file = file;
         double unix = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
         Write($"open {unix:0.000000}");
     }
@@ -28,23 +28,8 @@ public sealed class SoundLog : IDisposable
     public int Frame { get; set; }
 
     /// <summary>The log the environment asks for, or null; a file that cannot be written is said once and skipped.</summary>
-    public static SoundLog? FromEnvironment()
-    {
-        string? path = Environment.GetEnvironmentVariable(PathVariable);
-        if (string.IsNullOrEmpty(path))
-        {
-            return null;
-        }
-        try
-        {
-            return new SoundLog(new StreamWriter(path, false) { NewLine = "\n", AutoFlush = true });
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            HostLog.Problem($"Cannot write the sound log {path} ({PathVariable}): {e.Message}");
-            return null;
-        }
-    }
+    public static SoundLog? FromEnvironment() =>
+        EnvironmentLogFile.Open(PathVariable, "sound log") is { } file ? new SoundLog(file) : null;
 
     public void Started(AudioClip clip, float volume, float pitch, int voice) =>
         Write($"{Now} start {clip.Name} {volume:0.####} {pitch:0.####} {Frame} {voice}");
@@ -55,7 +40,7 @@ public sealed class SoundLog : IDisposable
 
     private string Now => m_clock.Elapsed.TotalSeconds.ToString("0.00000", CultureInfo.InvariantCulture);
 
-    private void Write(FormattableString line) => m_writer.WriteLine(line.ToString(CultureInfo.InvariantCulture));
+    private void Write(FormattableString line) => m_file.WriteLine(line.ToString(CultureInfo.InvariantCulture));
 
-    public void Dispose() => m_writer.Dispose();
+    public void Dispose() => m_file.Dispose();
 }

@@ -42,6 +42,9 @@ public sealed record HostOptions
     public string? AnalyticsPath { get; init; }
     public string? SettingsPath { get; init; }
 
+    /// <summary>The settings a replay was recorded with; the run holds them in memory and never opens the settings file.</summary>
+    public IReadOnlyDictionary<string, int>? ReplayStore { get; init; }
+
     /// <summary>Folder of levels/, i18n/ and ramps.json to use instead of the one shipped with the game.</summary>
     public string? ContentRoot { get; init; }
 
@@ -107,6 +110,7 @@ public sealed record HostOptions
             LogPath = LogPath,
             AnalyticsPath = AnalyticsPath,
             SettingsPath = SettingsPath,
+            SettingsInMemory = ReplayStore,
         };
         if (ContentRoot != null)
         {

@@ -68,7 +68,7 @@ public static class HostOptionsParser
         sb.AppendLine("Keys: click under the astronaut for a bomb, or aim with U/H/J/K and hold and release Space; Left/Right or A/D tilt; P or Esc pauses (Quit is in the pause menu);");
         sb.AppendLine("  M mutes, F11 full screen, digits 0-9 jump to a level, I/F/E switch to Italian/French/English, R reloads the levels; arrows, Enter and Esc work the menus.");
         sb.AppendLine("Gamepad: left stick or d-pad aim, A is the bomb, right stick or shoulder buttons tilt, Start pauses; in menus the d-pad or stick move, A picks, B goes back.");
-        sb.Append("Exit codes: 0 done, 1 a replay came out differently or its recording broke off, 2 bad command line, script, replay, start level or output path, or no display, 3 bad content.");
+        sb.Append("Exit codes: 0 done, 1 a replay came out differently or its recording broke off, 2 bad command line, script, replay, start level or output path, no display, or a line a --solve-worker cannot take as a job, 3 bad content.");
         return sb.ToString();
     }
 
@@ -220,11 +220,11 @@ public static class HostOptionsParser
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w >= 100 && h >= 100 && w <= 16384 && h <= 16384)
+            && w >= 100 && h >= 100 && w <= ScriptLimits.MaxScreenSide && h <= ScriptLimits.MaxScreenSide)
         {
             return o with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
         }
-        v.Fail($"Option --window needs a size like 540x960 (100 to 16384 each), got '{v.Text}'.");
+        v.Fail($"Option --window needs a size like 540x960 (100 to {ScriptLimits.MaxScreenSide} each), got '{v.Text}'.");
         return o;
     }
 

@@ -19,8 +19,15 @@ public static class HeadlessRunner
         var stats = options.FrameStats ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
         var minutes = new List<double>();
-        for (int i = 0; i < frames && !engine.QuitRequested; i++)
+        var pacer = new FramePacer();
+        int realFrames = 0;
+        for (int i = 0; i < frames && !engine.QuitRequested; realFrames++)
         {
+            // A slower game runs the same frames over more real frames; the menus keep full speed.
+            if (!engine.Paused && !pacer.Due(FrameSeconds, engine.Time.RealTimePace))
+            {
+                continue;
+            }
             if (i > 0 && i % FramesPerMinute == 0)
             {
                 minutes.Add(clock.Elapsed.TotalMilliseconds);
@@ -40,11 +47,12 @@ public static class HeadlessRunner
             recorder?.AfterStep(engine);
             replay?.AfterStep(engine);
             watch?.AfterStep(engine);
+            i++;
         }
         clock.Stop();
         recorder?.Finish();
         string scripted = script == null ? "" : $", {script.EventsFed} script events";
-        HostLog.Info($"Ran {engine.Time.FrameCount} frames headless ({engine.Time.Time:0.00} s game time{scripted}, {engine.Scene.CountObjects()} objects) in {clock.Elapsed.TotalMilliseconds:0} ms.");
+        HostLog.Info($"Ran {engine.Time.FrameCount} frames headless in {realFrames} real frames ({engine.Time.Time:0.00} s game time{scripted}, {engine.Scene.CountObjects()} objects) in {clock.Elapsed.TotalMilliseconds:0} ms.");
         if (minutes.Count > 0)
         {
             minutes.Add(clock.Elapsed.TotalMilliseconds);
@@ -67,14 +75,14 @@ public static class HeadlessRunner
         return $"Each minute of game time took (ms): {string.Join(", ", laps)}.";
     }
 
-    /// <summary>Tells how a replay came out: exit 0 when it matched the recording, 1 when it did not.</summary>
+    /// <summary>Tells how a replay came out: exit 0 when it matched the recording, 1 when it did not or stopped before its end.</summary>
     public static int Verdict(ReplayPlayer? replay)
     {
         if (replay == null)
         {
             return ExitCodes.Ok;
         }
-        if (replay.Matched || !replay.Finished)
+        if (replay.Matched)
         {
             HostLog.Info(replay.Verdict());
             return ExitCodes.Ok;

@@ -13,28 +13,13 @@ public sealed class MemoryLog : IDisposable
     public const string PathVariable = "UPBLAST_MEMORY_LOG";
     public const int FramesBetweenLines = 600;
 
-    private readonly TextWriter m_writer;
+    private readonly EnvironmentLogFile m_file;
 
-    public MemoryLog(TextWriter writer) => m_writer = writer;
+    public MemoryLog(EnvironmentLogFile file) => m_file = file;
 
     /// <summary>The log the environment asks for, or null; a file that cannot be written is said once and skipped.</summary>
-    public static MemoryLog? FromEnvironment()
-    {
-        string? path = Environment.GetEnvironmentVariable(PathVariable);
-        if (string.IsNullOrEmpty(path))
-        {
-            return null;
-        }
-        try
-        {
-            return new MemoryLog(new StreamWriter(path, false) { NewLine = "\n", AutoFlush = true });
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            HostLog.Problem($"Cannot write the memory log {path} ({PathVariable}): {e.Message}");
-            return null;
-        }
-    }
+    public static MemoryLog? FromEnvironment() =>
+        EnvironmentLogFile.Open(PathVariable, "memory log") is { } file ? new MemoryLog(file) : null;
 
     /// <summary>Whether a line is due after <paramref name="frames"/> frames have run.</summary>
     public static bool Due(int frames) => frames > 0 && frames % FramesBetweenLines == 0;
@@ -43,7 +28,7 @@ public sealed class MemoryLog : IDisposable
     public void Write(int frames, float gameSeconds, HostCounts counts)
     {
         var c = CultureInfo.InvariantCulture;
-        m_writer.WriteLine(string.Create(c, $"frame {frames} time {gameSeconds:0.00} rss_kb {ResidentBytes() / 1024} heap_kb {GC.GetTotalMemory(false) / 1024} committed_kb {GC.GetGCMemoryInfo().TotalCommittedBytes / 1024} allocated_kb {GC.GetTotalAllocatedBytes() / 1024} gc0 {GC.CollectionCount(0)} gc2 {GC.CollectionCount(2)} {counts}"));
+        m_file.WriteLine(string.Create(c, $"frame {frames} time {gameSeconds:0.00} rss_kb {ResidentBytes() / 1024} heap_kb {GC.GetTotalMemory(false) / 1024} committed_kb {GC.GetGCMemoryInfo().TotalCommittedBytes / 1024} allocated_kb {GC.GetTotalAllocatedBytes() / 1024} gc0 {GC.CollectionCount(0)} gc2 {GC.CollectionCount(2)} {counts}"));
     }
 
     /// <summary>The resident set as the kernel counts it (what an outside sampler reads from /proc), else the runtime's figure.</summary>
@@ -64,5 +49,5 @@ public sealed class MemoryLog : IDisposable
         return Environment.WorkingSet;
     }
 
-    public void Dispose() => m_writer.Dispose();
+    public void Dispose() => m_file.Dispose();
 }

@@ -4,7 +4,10 @@ namespace Upblast.Host.Hosting;
 public readonly record struct MonitorArea(int X, int Y, int Width, int Height)
 {
     /// <summary>How much of a rectangle lies on this monitor, as its overlapping width and height.</summary>
-    public (int Width, int Height) Overlap(int x, int y, int width, int height) => (
-        Math.Max(0, Math.Min(X + Width, x + width) - Math.Max(X, x)),
-        Math.Max(0, Math.Min(Y + Height, y + height) - Math.Max(Y, y)));
+    public (int Width, int Height) Overlap(int x, int y, int width, int height) =>
+        (Span(X, Width, x, width), Span(Y, Height, y, height));
+
+    // In 64 bits: a remembered place near the ends of the int range must not wrap round onto a monitor.
+    private static int Span(long start, long length, long otherStart, long otherLength) =>
+        (int)Math.Clamp(Math.Min(start + length, otherStart + otherLength) - Math.Max(start, otherStart), 0, int.MaxValue);
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Upblast.Game.Content;
 using Upblast.Game.Solver;
 using Upblast.Host.Cli;
+using Upblast.Platform;
 
 namespace Upblast.Host.Hosting;
 
@@ -54,7 +55,10 @@ public static class SolveCommand
         return figures.All(f => f.Solved.Won) ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
-    /// <summary>Answers meter jobs from standard input until it closes.</summary>
+    /// <summary>
+    /// Answers meter jobs from standard input until it closes: 0 then, 2 (one line) at a line that is no job,
+    /// 3 for content it cannot load, 1 when the answers can no longer be written.
+    /// </summary>
     public static int Serve(HostOptions options)
     {
         try
@@ -66,6 +70,16 @@ public static class SolveCommand
         {
             HostLog.Problem($"Cannot solve: {e.Message}");
             return ExitCodes.Content;
+        }
+        catch (MeterJobException e)
+        {
+            HostLog.Problem(e.Message);
+            return ExitCodes.Usage;
+        }
+        catch (IOException e)
+        {
+            HostLog.Problem($"The meter's answers cannot be written: {MessageText.OneLine(e.Message)}");
+            return ExitCodes.Failed;
         }
     }
 

@@ -17,7 +17,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y)
 
     public const int MinWidth = 180;
     public const int MinHeight = 320;
-    public const int MaxSide = 16384;
+    public const int MaxSide = Scripting.ScriptLimits.MaxScreenSide;
 
     /// <summary>
     /// The band along the window's top a player drags it by: a place counts as on a monitor when a piece of

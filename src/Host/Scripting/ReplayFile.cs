@@ -22,8 +22,11 @@ public enum ReplayAction
 /// <summary>One recorded input, fed before frame <see cref="Frame"/> steps. Pointer positions are engine screen pixels, origin bottom-left.</summary>
 public readonly record struct ReplayEvent(int Frame, ReplayAction Action, float X = 0f, float Y = 0f, Key Key = Key.None, float Value = 0f, int Width = 0, int Height = 0);
 
-/// <summary>How the recorded session was started.</summary>
-public sealed record ReplayStart(int Seed, int? StartLevel, int? Astronaut, int ScreenWidth, int ScreenHeight, float FrameSeconds);
+/// <summary>
+/// How the recorded session was started; <see cref="Store"/> is what the settings held at the first frame
+/// (progress, options), null for none: playback runs against it in memory, never against the player's.
+/// </summary>
+public sealed record ReplayStart(int Seed, int? StartLevel, int? Astronaut, int ScreenWidth, int ScreenHeight, float FrameSeconds, IReadOnlyDictionary<string, int>? Store = null);
 
 /// <summary>A replay file that cannot be used; the message names the file and line.</summary>
 public sealed class ReplayFileException : Exception
@@ -46,7 +49,13 @@ public sealed class ReplayFileException : Exception
 public sealed class ReplayFile
 {
     public const string Magic = "upblast-replay";
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>The oldest version still read: it has no store lines, so it plays against an empty store.</summary>
+    public const int OldestVersion = 1;
+
+    /// <summary>A settings store holds a few dozen values; more store lines than this are not a recording's.</summary>
+    public const int MaxStoreEntries = 4096;
 
     public ReplayFile(ReplayStart start, IReadOnlyList<ReplayEvent> events, int frames, ulong fingerprint)
     {
@@ -106,9 +115,9 @@ public sealed class ReplayFile
         {
             throw new ReplayFileException(file, head.Line, $"the first line must be '{Magic} {Version}'");
         }
-        if (version != Version)
+        if (version is < OldestVersion or > Version)
         {
-            throw new ReplayFileException(file, head.Line, $"replay version {version} is not supported (this build reads version {Version})");
+            throw new ReplayFileException(file, head.Line, $"replay version {version} is not supported (this build reads versions {OldestVersion} to {Version})");
         }
 
         var seedLine = new Reader(file, Expect("the 'seed' line"));
@@ -138,10 +147,22 @@ public sealed class ReplayFile
         dtLine.End();
 
         var events = new List<ReplayEvent>();
+        Dictionary<string, int>? store = null;
         int lastFrame = 0;
         while (true)
         {
             var r = new Reader(file, Expect("the closing 'end FRAMES FINGERPRINT' line (was the recording cut off?)"));
+            if (r.Peek() == "store")
+            {
+                if (version < 2 || events.Count > 0)
+                {
+                    throw r.Error(version < 2 ? $"'store' lines need version 2, this file is version {version}" : "'store' lines come before the first event");
+                }
+                store ??= new Dictionary<string, int>(StringComparer.Ordinal);
+                r.StoreEntry(store);
+                r.End();
+                continue;
+            }
             if (r.Peek() == "end")
             {
                 r.Keyword("end");
@@ -157,7 +178,7 @@ public sealed class ReplayFile
                 {
                     throw new ReplayFileException(file, rest.Value.Line, "nothing may follow the 'end' line");
                 }
-                return new ReplayFile(new ReplayStart(seed, level, astronaut, width, height, frameSeconds), events, frames, fingerprint);
+                return new ReplayFile(new ReplayStart(seed, level, astronaut, width, height, frameSeconds, store), events, frames, fingerprint);
             }
             int frame = r.Frame();
             if (frame > ScriptLimits.MaxFrames)
@@ -189,8 +210,20 @@ public sealed class ReplayFile
         sb.Append("screen ").Append(s.ScreenWidth.ToString(CultureInfo.InvariantCulture)).Append(' ')
             .Append(s.ScreenHeight.ToString(CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("frame-seconds ").Append(F(s.FrameSeconds)).Append('\n');
+        foreach (var (key, value) in (s.Store ?? new Dictionary<string, int>()).OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            // The game's own keys are single words; anything else in a damaged store was never the game's.
+            if (IsStoreKey(key))
+            {
+                sb.Append("store ").Append(key).Append(' ').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            }
+        }
         return sb.ToString();
     }
+
+    /// <summary>A key a store line can carry: one word of at most the settings file's key length, that no reader takes for a comment.</summary>
+    public static bool IsStoreKey(string key) =>
+        key.Length is > 0 and <= JsonSettingsStore.MaxKeyLength && key[0] != '#' && !key.Any(c => char.IsWhiteSpace(c) || char.IsControl(c));
 
     public static string EventLine(in ReplayEvent e)
     {
@@ -285,6 +318,25 @@ public sealed class ReplayFile
                 throw Error($"a frame length must be above 0 and at most 1 second, got {v.ToString(CultureInfo.InvariantCulture)}");
             }
             return v;
+        }
+
+        public void StoreEntry(Dictionary<string, int> store)
+        {
+            Keyword("store");
+            string key = Word("a settings key");
+            if (!IsStoreKey(key))
+            {
+                throw Error($"'{ScriptText.Quote(key)}' cannot be a settings key (at most {JsonSettingsStore.MaxKeyLength} characters)");
+            }
+            int value = Int("the stored value", int.MinValue, int.MaxValue);
+            if (!store.TryAdd(key, value))
+            {
+                throw Error($"the settings key '{key}' is stored twice");
+            }
+            if (store.Count > MaxStoreEntries)
+            {
+                throw Error($"more than {MaxStoreEntries} store lines");
+            }
         }
 
         public int Frame()

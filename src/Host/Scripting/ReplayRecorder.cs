@@ -31,7 +31,7 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Opens the file and writes the start lines through to it, so a file that takes no bytes fails here, before the run.</summary>
     public static ReplayRecorder ToFile(string path, ReplayStart start)
     {
-        var recorder = new ReplayRecorder(new StreamWriter(path, false, new System.Text.UTF8Encoding(false)) { NewLine = "\n" }, start);
+        var recorder = new ReplayRecorder(new StreamWriter(OutputFile.Open(path, append: false), new System.Text.UTF8Encoding(false)) { NewLine = "\n" }, start);
         recorder.Flush();
         if (recorder.Failure is string failure)
         {

@@ -14,8 +14,12 @@ public static class ScriptLimits
     /// <summary>A swipe lasts at most a minute.</summary>
     public const int MaxSwipeFrames = 3600;
 
-    /// <summary>The largest game area a replay may ask for, as for the window.</summary>
-    public const int MaxScreenSide = 16384;
+    /// <summary>
+    /// The largest game area a replay, the window option or a remembered window may ask for: drawn by the
+    /// software renderer of a machine without a graphics card, a larger one runs at fewer than 20 frames a
+    /// second (a 16384-pixel square took 1.4 s a frame and 2.4 GB).
+    /// </summary>
+    public const int MaxScreenSide = 3072;
 
     public const long MaxScriptBytes = 8L << 20;
 

@@ -3,6 +3,7 @@ namespace Upblast.Platform;
 /// <summary>The size of the drawing area in pixels, set by the host, and whether the game wants the full screen.</summary>
 public sealed class ScreenInfo
 {
+    private float m_textScale = 1f;
     private int m_viewWidth;
 
     public int Width { get; set; } = 540;
@@ -20,4 +21,11 @@ public sealed class ScreenInfo
 
     /// <summary>The window state the game asks for; a windowed host follows it, a headless run ignores it.</summary>
     public bool Fullscreen { get; set; }
+
+    /// <summary>How much larger than written every UI text is drawn where its box has room: 1 to 2.</summary>
+    public float TextScale
+    {
+        get => m_textScale;
+        set => m_textScale = Math.Clamp(value, 1f, 2f);
+    }
 }

@@ -26,7 +26,7 @@ public sealed class DevLog : IDevLog, IDisposable
                 {
                     Directory.CreateDirectory(dir);
                 }
-                var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                var stream = OutputFile.Open(filePath, append: true);
                 // Flushed per line so the tail of the log survives a crash.
                 _file = new StreamWriter(stream) { AutoFlush = true };
             }

@@ -15,11 +15,13 @@ public sealed class DiskFileStore : IFileStore
     /// <summary>
     /// Writes a temp file beside the target with the target's permissions, forces it to disk, renames it over
     /// the target, then forces the folder to disk. A crash or a full disk part-way leaves the old file whole;
-    /// a crash before the rename leaves at most one temp file, which the next write replaces.
+    /// a crash before the rename leaves at most one temp file, which the next write replaces. A link is
+    /// followed and the file it leads to replaced, so the link stays; anything but a regular file at the end
+    /// (a device, a pipe, a socket) is refused, since the rename would put a file in its place.
     /// </summary>
     public void WriteAllTextAtomic(string path, string contents)
     {
-        string full = Path.GetFullPath(path);
+        string full = RenameTarget(path);
         string dir = Path.GetDirectoryName(full) ?? ".";
         Directory.CreateDirectory(dir);
         string temp = Path.Combine(dir, "." + Path.GetFileName(full) + ".tmp");
@@ -55,7 +57,34 @@ public sealed class DiskFileStore : IFileStore
         {
             Directory.CreateDirectory(dir);
         }
-        File.AppendAllText(path, contents, Utf8NoBom);
+        using var stream = OutputFile.Open(path, append: true);
+        byte[] bytes = Utf8NoBom.GetBytes(contents);
+        stream.Write(bytes, 0, bytes.Length);
+    }
+
+    public FileKind KindOf(string path) => FileStatus.KindOf(path);
+
+    public void Move(string from, string to)
+    {
+        string target = RenameTarget(to);
+        File.Move(from, target, overwrite: true);
+        DirectorySync.Flush(Path.GetDirectoryName(target) ?? ".");
+    }
+
+    /// <summary>Where a rename meant for <paramref name="path"/> must land: the end of its links, if that is a regular file or none.</summary>
+    private static string RenameTarget(string path)
+    {
+        string full = Path.GetFullPath(path);
+        var info = new FileInfo(full);
+        if (info.Exists && info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is FileSystemInfo end)
+        {
+            full = end.FullName;
+        }
+        if (FileStatus.KindOf(full) is not (FileKind.Missing or FileKind.Regular))
+        {
+            throw new FileRefusedException("it is not a regular file, and replacing it would put one in its place");
+        }
+        return full;
     }
 
     private static void TryDelete(string path)

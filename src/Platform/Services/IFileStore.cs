@@ -14,4 +14,10 @@ public interface IFileStore
 
     /// <summary>Appends text, creating the file and its directory when missing.</summary>
     void AppendAllText(string path, string contents);
+
+    /// <summary>What the path names, its links followed.</summary>
+    FileKind KindOf(string path);
+
+    /// <summary>Renames a file over <paramref name="to"/>, which must be a regular file or missing.</summary>
+    void Move(string from, string to);
 }

@@ -10,4 +10,7 @@ public interface ISettingsStore
     void SetInt(string key, int value);
 
     bool HasKey(string key);
+
+    /// <summary>A copy of every key and value held now.</summary>
+    IReadOnlyDictionary<string, int> Snapshot();
 }

@@ -5,8 +5,10 @@ namespace Upblast.Platform;
 
 /// <summary>
 /// Settings saved as one JSON object of integers, rewritten atomically on every change. A damaged file is
-/// repaired with one log line: whatever could still be read is kept and written back, and the damaged text is
-/// kept beside it. A failed save is logged and play goes on with the value in memory.
+/// repaired with one log line: whatever could still be read is kept and written back (past a broken token
+/// too), and the damaged text is kept beside it, the last few damaged copies each under its own name. A failed
+/// save is logged and play goes on with the value in memory. A path that is no regular file (a device, a
+/// pipe) is neither read nor replaced: the settings then last for the session.
 /// </summary>
 public sealed class JsonSettingsStore : ISettingsStore
 {
@@ -42,12 +44,20 @@ public sealed class JsonSettingsStore : ISettingsStore
     /// <summary>The file this store reads and writes.</summary>
     public string Path { get; }
 
+    /// <summary>How many damaged texts are kept, the newest first; a repair past that drops the oldest.</summary>
+    public const int DamagedCopiesKept = 5;
+
     /// <summary>Where the text of the last damaged file found is kept after a repair.</summary>
     public string DamagedCopyPath => Path + ".corrupt";
+
+    /// <summary>Where the damaged text of <paramref name="age"/> repairs ago is kept (0 for the last).</summary>
+    public string DamagedCopyPathAt(int age) => age == 0 ? DamagedCopyPath : $"{DamagedCopyPath}.{age + 1}";
 
     public int GetInt(string key) => _values.GetValueOrDefault(key);
 
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
 
     public void SetInt(string key, int value)
     {
@@ -58,6 +68,12 @@ public sealed class JsonSettingsStore : ISettingsStore
 
     private void Load()
     {
+        if (_files.KindOf(Path) is not (FileKind.Missing or FileKind.Regular))
+        {
+            _log.Warn($"Settings: {Path} is not a regular file; starting from defaults; changes are kept for this session only, so it is left as it is.");
+            _readFailed = true;
+            return;
+        }
         string text;
         try
         {
@@ -84,8 +100,8 @@ public sealed class JsonSettingsStore : ISettingsStore
 
     /// <summary>
     /// Writes the readable values over the damaged file first, so a crash at any moment leaves the damaged
-    /// store or the repaired one, never none; only then keeps the damaged text beside it, under one name that
-    /// each repair reuses.
+    /// store or the repaired one, never none; only then keeps the damaged text beside it, moving the earlier
+    /// damaged copies one name along rather than overwriting them.
     /// </summary>
     private string Repair(string damaged)
     {
@@ -99,6 +115,13 @@ public sealed class JsonSettingsStore : ISettingsStore
         }
         try
         {
+            for (int age = DamagedCopiesKept - 2; age >= 0; age--)
+            {
+                if (_files.KindOf(DamagedCopyPathAt(age)) == FileKind.Regular)
+                {
+                    _files.Move(DamagedCopyPathAt(age), DamagedCopyPathAt(age + 1));
+                }
+            }
             _files.WriteAllTextAtomic(DamagedCopyPath, damaged);
             return "the damaged text is kept in " + DamagedCopyPath;
         }
@@ -108,15 +131,33 @@ public sealed class JsonSettingsStore : ISettingsStore
         }
     }
 
-    /// <summary>Reads integers into <paramref name="into"/> up to the first fault; returns that fault, or null when the file is sound.</summary>
+    /// <summary>
+    /// Reads integers into <paramref name="into"/>; returns the first fault, or null when the file is sound.
+    /// Past a token the JSON grammar cannot read, the rest of the text is searched for the pairs still legible.
+    /// </summary>
     private static string? Parse(string text, Dictionary<string, int> into)
     {
+        string? problem = ParseStrictly(text, into, out bool unreadable);
+        if (unreadable)
+        {
+            SettingsSalvage.Read(text, into, MaxKeyLength, MaxSalvagedKeys);
+        }
+        return problem;
+    }
+
+    // A settings file holds a few dozen keys; a damaged one is not allowed to make a store of a million.
+    private const int MaxSalvagedKeys = 4096;
+
+    private static string? ParseStrictly(string text, Dictionary<string, int> into, out bool unreadable)
+    {
+        unreadable = false;
         string? problem = null;
         var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
+                unreadable = true;
                 return "not a JSON object";
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
@@ -146,6 +187,7 @@ public sealed class JsonSettingsStore : ISettingsStore
         }
         catch (JsonException e)
         {
+            unreadable = true;
             return MessageText.OneLine(e.Message);
         }
         return problem;

@@ -5,6 +5,7 @@ public sealed class GameTime
 {
     private float m_fixedDeltaTime = 1f / 60f;
     private float m_timeScale = 1f;
+    private float m_realTimePace = 1f;
 
     /// <summary>Scaled seconds since the engine started, at the start of this frame.</summary>
     public double TimeAsDouble { get; internal set; }
@@ -39,6 +40,16 @@ public sealed class GameTime
     }
 
     public int FrameCount { get; internal set; }
+
+    /// <summary>
+    /// The share of real time the game asks to run at (1 is full speed). The engine itself ignores it: the
+    /// host runs fewer whole frames per second of real time, so every frame and every rule stay as they are.
+    /// </summary>
+    public float RealTimePace
+    {
+        get => m_realTimePace;
+        set => m_realTimePace = value is > 0f and <= 1f ? value : 1f;
+    }
 
     /// <summary>Frames per second the game asks the host for; the host decides what it can do.</summary>
     public int TargetFrameRate { get; set; } = 60;

@@ -6,6 +6,8 @@ namespace Upblast.Platform;
 /// start value exactly; from then on every frame adds the frame time. A tween made by another's completion
 /// callback begins at the moment that one ended and takes the rest of the frame at once, so a chain of
 /// legs keeps its timing at any frame rate; tweens made by other tween callbacks wait for the next frame.
+/// A chain may not run away within one frame: what a leg of no length makes waits for the next frame, and so
+/// does anything chained once a frame's budget of chained starts is spent.
 /// </summary>
 public sealed class TweenService
 {
@@ -15,8 +17,14 @@ public sealed class TweenService
     // Ended tweens' states, reused so that making a tween allocates nothing once the pool has grown.
     private readonly Stack<TweenState> m_pool = new();
 
+    // More legs than this begun at the end of others in one frame can only come from legs far shorter than a
+    // frame; the rest start on the next frame, so the frame ends whatever the legs' lengths.
+    internal const int ChainedStartsPerFrame = 256;
+
     // While a completion callback runs: how long before the end of the frame its tween ended; -1 otherwise.
     private double m_completionLead = -1.0;
+
+    private int m_chainedStarts;
 
     internal TweenService(Engine engine)
     {
@@ -108,6 +116,7 @@ public sealed class TweenService
         // Tweens added by callbacks land past this count; only those chained to a completion step this frame,
         // and their own chained successors after them.
         int count = m_tweens.Count;
+        m_chainedStarts = 0;
         for (int i = 0; i < count; i++)
         {
             var t = m_tweens[i];
@@ -121,17 +130,21 @@ public sealed class TweenService
             var t = m_tweens[i];
             if (t.IsChained && !t.IsDead)
             {
+                m_chainedStarts++;
                 t.BeginChained();
             }
         }
         Compact();
     }
 
-    /// <summary>Runs a tween's completion callback; tweens it makes are chained to the moment the tween ended.</summary>
-    internal void RunCompletion(Action onComplete, double lead)
+    /// <summary>
+    /// Runs a tween's completion callback; tweens it makes are chained to the moment the tween ended, unless
+    /// the tween took no time at all (<paramref name="instant"/>) or the frame's chained starts are spent.
+    /// </summary>
+    internal void RunCompletion(Action onComplete, double lead, bool instant)
     {
         double outer = m_completionLead;
-        m_completionLead = lead;
+        m_completionLead = instant || m_chainedStarts >= ChainedStartsPerFrame ? -1.0 : lead;
         try
         {
             onComplete();

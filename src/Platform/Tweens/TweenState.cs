@@ -327,7 +327,7 @@ internal sealed class TweenState
             if (m_onComplete != null)
             {
                 // Whatever the callback starts begins at the moment this tween ended, not at the end of the frame.
-                m_service.RunCompletion(m_onComplete, Math.Max(0.0, m_elapsed - m_duration));
+                m_service.RunCompletion(m_onComplete, Math.Max(0.0, m_elapsed - m_duration), m_duration <= EndTolerance);
             }
             return;
         }

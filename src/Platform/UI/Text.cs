@@ -17,4 +17,10 @@ public sealed class Text : Graphic
 
     /// <summary>Scale the whole text down when it is wider or taller than its rectangle, rather than cut it.</summary>
     public bool ShrinkToFit { get; set; } = true;
+
+    /// <summary>Whether the text grows with the screen's text scale; a word already drawn huge need not.</summary>
+    public bool FollowsTextScale { get; set; } = true;
+
+    /// <summary>The scale the text is drawn at where its box has room.</summary>
+    public float WantedScale => FollowsTextScale ? Engine.Screen.TextScale : 1f;
 }

@@ -86,18 +86,20 @@ public static class TextLayout
     }
 
     /// <summary>
-    /// The block of a label as drawn: a label that fits its box keeps its sizes, one that does not is scaled
-    /// down as a whole until it fits, so no language is cut at the edge.
+    /// The block of a label as drawn: a label is drawn at the screen's text scale where its box has room for
+    /// that, and one that does not fit is scaled down as a whole until it fits, so no language is cut at the edge.
     /// </summary>
-    public static TextBlock Measure(Text text) => Fit(Measure(RichText.Parse(text.Content, text.FontSize)), text.Rect.Size, text.ShrinkToFit);
+    public static TextBlock Measure(Text text) =>
+        Fit(Measure(RichText.Parse(text.Content, text.FontSize)), text.Rect.Size, text.ShrinkToFit, text.WantedScale);
 
-    public static TextBlock Fit(TextBlock block, Vec2 box, bool shrink)
+    /// <param name="wanted">The scale the block is drawn at when its box has room: the screen's text scale.</param>
+    public static TextBlock Fit(TextBlock block, Vec2 box, bool shrink, float wanted = 1f)
     {
-        if (!shrink || block.Width <= 0f || block.Height <= 0f)
+        if (block.Width <= 0f || block.Height <= 0f)
         {
             return block;
         }
-        float scale = Math.Min(1f, Math.Min(box.X / block.Width, box.Y / block.Height));
+        float scale = shrink ? Math.Min(wanted, Math.Min(box.X / block.Width, box.Y / block.Height)) : wanted;
         return new TextBlock(block.Width * scale, block.Height * scale, scale, block.InkTop * scale, block.InkHeight * scale);
     }
 }

@@ -1,4 +1,6 @@
+using Upblast.Checks.Files;
 using Upblast.Host.Cli;
+using Upblast.Tests.Platform.Services;
 using Xunit;
 
 namespace Upblast.Tests.Host;
@@ -278,6 +280,14 @@ public class HostOptionsParserTests
         { "--record", "under-a-file/run.replay" },
         { "--render-level", "a-folder" },
         { "--screenshot", "read-only/shot.png" },
+        { "--screenshot", "shot" },
+        { "--render-levels", "levels.PNG.txt" },
+        { "--log", "a-fifo" },
+        { "--analytics", "a-fifo" },
+        { "--record", "a-fifo" },
+        { "--log", "a-socket" },
+        { "--screenshot", "a-fifo.png" },
+        { "--log", "a-folder" },
     };
 
     [Theory]
@@ -292,6 +302,9 @@ public class HostOptionsParserTests
         File.WriteAllText(dir.File("under-a-file"), "a regular file, not a folder");
         Directory.CreateDirectory(dir.File("a-folder"));
         Directory.CreateDirectory(dir.File("read-only"));
+        OddFiles.Make(dir.File("a-fifo"), "fifo");
+        OddFiles.Make(dir.File("a-fifo.png"), "fifo");
+        OddFiles.Make(dir.File("a-socket"), "socket");
         File.SetUnixFileMode(dir.File("read-only"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
         string path = dir.File(relative);
         var args = option == "--render-level" ? new[] { option, "0", path } : new[] { option, path };
@@ -308,6 +321,19 @@ public class HostOptionsParserTests
         Assert.Contains(option, problem);
         Assert.Contains(path, problem);
         Assert.Empty(Directory.GetFiles(dir.Path, ".upblast-probe-*", SearchOption.AllDirectories));
+    }
+
+    [Theory]
+    [InlineData("--log")]
+    [InlineData("--analytics")]
+    [InlineData("--record")]
+    public void A_log_or_recording_may_go_to_a_character_device_or_a_pipe_someone_reads(string option)
+    {
+        using var dir = new TempDir();
+        OddFiles.Make(dir.File("pipe"), "fifo");
+        using var reader = new FileStream(dir.File("pipe"), FileMode.Open, FileAccess.ReadWrite);
+        Assert.Null(OutputPaths.Problem(Ok(option, "/dev/null")));
+        Assert.Null(OutputPaths.Problem(Ok(option, dir.File("pipe"))));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class MemoryLogTests
     public void A_line_is_name_and_value_pairs_with_every_count_and_the_process_memory()
     {
         var writer = new StringWriter();
-        using (var log = new MemoryLog(writer))
+        using (var log = new MemoryLog(new EnvironmentLogFile(MemoryLog.PathVariable, "memory.log", writer)))
         {
             log.Write(1200, 19.5f, new HostCounts(Textures: 33, TextureUploads: 35, RenderTargetsMade: 2, Sounds: 10, Voices: 40, VoicesHeld: 3, Sources: 6));
         }
@@ -41,4 +41,31 @@ public sealed class MemoryLogTests
     [InlineData(MemoryLog.FramesBetweenLines * 7, true)]
     public void A_line_is_due_every_so_many_frames_never_before_the_first_frame(int frames, bool due) =>
         Assert.Equal(due, MemoryLog.Due(frames));
+
+    /// <summary>Fails every write the way /dev/full does.</summary>
+    private sealed class FullDevice : TextWriter
+    {
+        public int Writes { get; private set; }
+
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value)
+        {
+            Writes++;
+            throw new IOException("No space left on device");
+        }
+    }
+
+    [Fact]
+    public void A_log_on_a_full_device_stops_at_the_first_failed_line_without_taking_the_run_down()
+    {
+        var device = new FullDevice();
+        var counts = new HostCounts(Textures: 1, TextureUploads: 1, RenderTargetsMade: 0, Sounds: 0, Voices: 0, VoicesHeld: 0, Sources: 0);
+        using (var log = new MemoryLog(new EnvironmentLogFile(MemoryLog.PathVariable, "/dev/full", device)))
+        {
+            log.Write(600, 10f, counts);
+            log.Write(1200, 20f, counts);
+        }
+        Assert.Equal(1, device.Writes);
+    }
 }

@@ -10,9 +10,13 @@ public sealed class ProgressRoundTripTests : IDisposable
 {
     private readonly TempDir m_dir = new();
 
+    private static readonly string s_bombing = Path.Combine(GameFixture.RepoRoot(), "tools", "input-scripts", "keep-bombing.txt");
+
     public void Dispose() => m_dir.Dispose();
 
-    private string Run(string name, params string[] args)
+    private string Run(string name, params string[] args) => RunWith(m_dir.File("settings.json"), name, args);
+
+    private string RunWith(string settings, string name, params string[] args)
     {
         string log = m_dir.File(name + ".log");
         var start = new ProcessStartInfo(DotnetHost.Path)
@@ -21,7 +25,7 @@ public sealed class ProgressRoundTripTests : IDisposable
             RedirectStandardError = true,
         };
         start.ArgumentList.Add(GameFixture.DesktopProgram());
-        foreach (string arg in args.Concat(["--headless", "--settings", m_dir.File("settings.json"), "--analytics", m_dir.File(name + ".jsonl"), "--log", log]))
+        foreach (string arg in args.Concat(["--headless", "--settings", settings, "--analytics", m_dir.File(name + ".jsonl"), "--log", log]))
         {
             start.ArgumentList.Add(arg);
         }
@@ -30,7 +34,8 @@ public sealed class ProgressRoundTripTests : IDisposable
         var stderr = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(120_000), name + " did not finish");
         Assert.True(process.ExitCode == 0, $"{name} exited {process.ExitCode}: {stderr.Result}");
-        return File.ReadAllText(log);
+        // The host's own lines (a replay's verdict) go to stdout, the game's to the log.
+        return File.ReadAllText(log) + stdout.Result;
     }
 
     private string Script(string name, string text)
@@ -43,8 +48,7 @@ public sealed class ProgressRoundTripTests : IDisposable
     [Fact]
     public void A_level_won_in_one_run_is_continued_after_and_rated_in_the_next()
     {
-        string bombing = Path.Combine(GameFixture.RepoRoot(), "tools", "input-scripts", "keep-bombing.txt");
-        Run("first", "--level", "0", "--seed", "1", "--script", bombing, "--frames", "3600");
+        Run("first", "--level", "0", "--seed", "1", "--script", s_bombing, "--frames", "3600");
         int rating = new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog()).GetInt("Level_0_Rating");
         Assert.InRange(rating, 1, 3);
 
@@ -53,5 +57,41 @@ public sealed class ProgressRoundTripTests : IDisposable
 
         Assert.Contains("Start screen: continue at Level: 2  The Van", log);
         Assert.Contains($"Level select: best ratings {rating},0,0,0,0,0,0,0,0,0,0,0; open up to level 1", log);
+    }
+
+    // A session through the menus depends on the progress the store held; its replay must bring that along and
+    // play against it in memory, whatever the player's own store holds, and write nothing into it.
+    [Theory]
+    [InlineData("no settings file")]
+    [InlineData("a fresh store")]
+    [InlineData("more progress")]
+    public void A_menu_replay_plays_against_the_store_it_was_recorded_with_and_leaves_the_players_alone(string players)
+    {
+        Run("won", "--level", "0", "--seed", "1", "--script", s_bombing, "--frames", "3600");
+        // Past the splash, the level select, level 1, then bombing.
+        string replay = m_dir.File("menus.replay");
+        Run("record", "--frames", "900", "--record", replay, "--script", Script("menus.txt", "@30 tap 270 480\n@50 key Down\n@51 key Enter\n@80 key Enter\n@200 tap 270 300\n@400 tap 200 200\n"));
+        Assert.Contains("store Level_0_Rating ", File.ReadAllText(replay));
+
+        string mine = m_dir.File("players.json");
+        string before = players switch
+        {
+            "a fresh store" => "{}",
+            "more progress" => "{\"Level_0_Rating\": 3, \"Level_1_Rating\": 3, \"Level_2_Rating\": 2, \"Coins\": 5000}",
+            _ => "",
+        };
+        if (before.Length > 0)
+        {
+            File.WriteAllText(mine, before);
+        }
+
+        string log = RunWith(mine, "replay", "--replay", replay);
+
+        Assert.Contains("Replay matched the recording", log);
+        Assert.Equal(before.Length > 0, File.Exists(mine));
+        if (before.Length > 0)
+        {
+            Assert.Equal(before, File.ReadAllText(mine));
+        }
     }
 }

@@ -37,6 +37,11 @@ public sealed class WindowPlacementTests
         new FitCase("too big, place dropped, fits the main monitor", Single, At(5000, 0, 3000, 2000), Nowhere(1920, 1080)),
         new FitCase("no place remembered", SideBySide, Nowhere(700, 900), Nowhere(700, 900)),
         new FitCase("no monitor reported", [], At(100, 50), Nowhere()),
+        new FitCase("x near the top of the int range", Single, At(int.MaxValue - 10, 10), Nowhere()),
+        new FitCase("y near the top of the int range", Single, At(10, int.MaxValue - 20), Nowhere()),
+        new FitCase("x at the bottom of the int range", SecondOnTheLeft, At(int.MinValue, 300), Nowhere()),
+        new FitCase("a monitor far out, a place beyond it", [new(int.MaxValue - 2000, 0, 1920, 1080)], At(int.MaxValue - 50, 10), Nowhere()),
+        new FitCase("a monitor far out, a place on it", [new(int.MaxValue - 2000, 0, 1920, 1080)], At(int.MaxValue - 1500, 10), At(int.MaxValue - 1500, 10)),
     };
 
     [Theory]

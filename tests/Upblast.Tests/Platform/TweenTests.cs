@@ -577,6 +577,41 @@ public class TweenTests
         }
     }
 
+    public static TheoryData<string, float, int> RunawayChains => new()
+    {
+        // A leg of no length ends at once, so it may end only once a frame.
+        { "no length", 0f, 1 },
+        { "below the end tolerance", 1e-9f, 1 },
+        // Legs of some length but far shorter than a frame keep their timing up to the frame's budget.
+        { "a hair long", 1e-5f, TweenService.ChainedStartsPerFrame + 1 },
+    };
+
+    // Each leg makes the next from its completion, as a mover with equal path points or a near-zero rotation time
+    // does: the frame must end, and no more legs may begin in it than the bound.
+    [Theory]
+    [MemberData(nameof(RunawayChains))]
+    public void ChainOfDegenerateLegs_EndsEveryFrame_WithinItsBound(string kind, float leg, int mostLegsAFrame)
+    {
+        var owner = new GameObject(m_engine, "owner");
+        int begun = 0;
+        void Leg() => m_engine.Tweens.Value(owner, 0f, 1f, leg, _ => { }).OnComplete(() =>
+        {
+            begun++;
+            Leg();
+        });
+        CreateDuringFrame(Leg);
+
+        int most = 0;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            int before = begun;
+            m_engine.Step(Dt);
+            most = Math.Max(most, begun - before);
+            Assert.True(m_engine.Tweens.Count <= 1, $"{kind}: {m_engine.Tweens.Count} tweens live after frame {frame}");
+        }
+        Assert.InRange(most, 1, mostLegsAFrame);
+    }
+
     [Fact]
     public void ChainedTweenWithADelay_CountsItFromTheMomentTheLastEnded()
     {

@@ -1,9 +1,12 @@
+using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Upblast.Tests.Support;
 
 /// A reading of a settings file written for these tests, by the JSON grammar: the top-level integer fields
-/// up to the first fault, and whether there was no fault at all. Keys must decode to proper text.
+/// up to the first fault, then past a break in the grammar every legible pair not read yet, and whether there
+/// was no fault at all. Keys must decode to proper text.
 /// </summary>
 internal sealed class LenientSettings
 {
@@ -29,9 +32,19 @@ internal sealed class LenientSettings
         catch (FormatException)
         {
             r.Sound = false;
+            // Past a break in the grammar, every legible pair anywhere in the text is kept, unless its name was read already.
+            foreach (Match m in s_legiblePair.Matches(r.m_text))
+            {
+                if (int.TryParse(m.Groups[2].Value, CultureInfo.InvariantCulture, out int value))
+                {
+                    r.Values.TryAdd(m.Groups[1].Value, value);
+                }
+            }
         }
         return r;
     }
+
+    private static readonly Regex s_legiblePair = new("\"([^\"\\\\\\x00-\\x1f]{0,256})\"[ \\t\\n\\r]*:[ \\t\\n\\r]*(-?[0-9]+)(?=[ \\t\\n\\r]*[,}])", RegexOptions.CultureInvariant);
 
     private void ReadFile()
     {

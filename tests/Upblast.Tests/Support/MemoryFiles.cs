@@ -12,5 +12,13 @@ internal sealed class MemoryFiles : IFileStore
     public void WriteAllTextAtomic(string path, string contents) => Texts[path] = contents;
 
     public void AppendAllText(string path, string contents) => Texts[path] = Texts.GetValueOrDefault(path, "") + contents;
+
+    public FileKind KindOf(string path) => Texts.ContainsKey(path) ? FileKind.Regular : FileKind.Missing;
+
+    public void Move(string from, string to)
+    {
+        Texts[to] = Texts[from];
+        Texts.Remove(from);
+    }
 }
 

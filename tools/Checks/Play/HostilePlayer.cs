@@ -46,7 +46,7 @@ internal sealed class HostilePlayer : IFrameWatch
         // One player in eight taps a storm of buttons.
         m_buttonRate = m_rng.Next(8) == 0 ? 0.3f + 0.4f * (float)m_rng.NextDouble() : 0.01f + 0.1f * (float)m_rng.NextDouble();
         m_usesPad = m_rng.Next(3) == 0;
-        Checks = new ShellChecks(c.SettingsPath);
+        Checks = new ShellChecks(c.SettingsPath) { ReadAtStart = c.ReadPastBadToken };
     }
 
     public ShellChecks Checks { get; }
@@ -121,7 +121,8 @@ internal sealed class HostilePlayer : IFrameWatch
     private static bool QuitFocused(Engine engine)
     {
         var menu = engine.Instances.Get<MenuController>();
-        return menu != null && menu.Current == menu.m_pauseScreen && menu.m_pauseScreen.GetComponent<MenuList>()?.FocusedButton?.GameObject.Name == "Quit";
+        return menu != null && (menu.Current == menu.m_pauseScreen || menu.Current == menu.m_startScreen)
+            && menu.Current.GetComponent<MenuList>()?.FocusedButton?.GameObject.Name == "Quit";
     }
 
     private void Press(Engine engine, Vec2 at, int releaseAt)
@@ -290,6 +291,11 @@ internal sealed class HostilePlayer : IFrameWatch
             Recovered = true;
             return false;
         }
+        if (game.HoldsUnreleasedBomb && AccessibilityOptions.Of(engine)?.BombByTaps == true)
+        {
+            // By taps, a placed bomb waits for the next press to let it go.
+            return true;
+        }
         if (game.m_lastPlacedBombObject != null)
         {
             m_lastState += "; waiting for the last bomb placed to go off";
@@ -317,7 +323,7 @@ internal sealed class HostilePlayer : IFrameWatch
         {
             return (false, Key.P, state);
         }
-        if (menu.Current == menu.m_levelsScreen || menu.Current == menu.m_optionsScreen || menu.Current == menu.m_confirmScreen)
+        if (menu.Current != null && menu.Current != menu.m_startScreen)
         {
             return (false, Key.Escape, state);
         }

@@ -10,5 +10,11 @@ internal sealed record PlayCase(int Index, int Seed, string Folder, string[] Arg
 
     public string LogPath => Path.Combine(Folder, "log.txt");
 
+    /// <summary>Whether the settings file was written with a bad token, to be repaired with one warning.</summary>
+    public bool SettingsBadToken { get; init; }
+
+    /// <summary>Progress written around a bad token in the settings file, which the game must hold all the same when play starts.</summary>
+    public IReadOnlyList<(string Key, int Value)> ReadPastBadToken { get; init; } = [];
+
     public override string ToString() => $"case {Index}: {What}";
 }

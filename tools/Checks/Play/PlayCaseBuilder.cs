@@ -27,10 +27,13 @@ internal sealed class PlayCaseBuilder
     private readonly string m_work;
     private readonly int m_seed;
     private readonly int m_levelCount;
+    private readonly string? m_degenerateContent;
 
-    public PlayCaseBuilder(string content, string work, int seed, int levelCount)
+    /// <param name="degenerateContent">A copy of the content whose movers' legs take no time, played by one case in eight; null for none.</param>
+    public PlayCaseBuilder(string content, string work, int seed, int levelCount, string? degenerateContent = null)
     {
         m_content = content;
+        m_degenerateContent = degenerateContent;
         m_work = work;
         m_seed = seed;
         m_levelCount = levelCount;
@@ -64,7 +67,12 @@ internal sealed class PlayCaseBuilder
         var what = new StringBuilder(thrash ? "menu thrash" : "play");
         int language = rng.Next(3);
         bool progress = rng.Next(100) < 60;
-        File.WriteAllText(Path.Combine(folder, "settings.json"), SettingsText(rng, language, progress, what));
+        var values = SettingsValues(rng, language, progress, what);
+        // The later kinds of case draw from a random source of their own, so the earlier cases stay as they were.
+        var later = new Random(unchecked(m_seed * 1_000_033 + index));
+        // One case in eight writes its settings with a bad token among them; the progress around it must survive.
+        bool badToken = later.Next(8) == 0;
+        File.WriteAllText(Path.Combine(folder, "settings.json"), badToken ? TextWithABadToken(values, later, what) : SettingsText(values));
 
         // Most cases keep away from Quit, so they play on to their end and the way back.
         bool allowQuit = rng.Next(10) == 0;
@@ -97,10 +105,19 @@ internal sealed class PlayCaseBuilder
         {
             what.Append(", may quit");
         }
-        return new PlayCase(index, unchecked(m_seed * 7919 + index), folder, args.ToArray(), randomFrames, randomFrames + RecoveryFrames, allowQuit, what.ToString());
+        if (m_degenerateContent != null && later.Next(8) == 0)
+        {
+            args[args.IndexOf("--content") + 1] = m_degenerateContent;
+            what.Append(", movers whose legs take no time");
+        }
+        return new PlayCase(index, unchecked(m_seed * 7919 + index), folder, args.ToArray(), randomFrames, randomFrames + RecoveryFrames, allowQuit, what.ToString())
+        {
+            SettingsBadToken = badToken,
+            ReadPastBadToken = badToken ? values.Where(v => v.Key.StartsWith("Level_", StringComparison.Ordinal)).ToList() : [],
+        };
     }
 
-    private string SettingsText(Random rng, int language, bool progress, StringBuilder what)
+    private List<(string Key, int Value)> SettingsValues(Random rng, int language, bool progress, StringBuilder what)
     {
         var values = new List<(string Key, int Value)> { ("Language", language) };
         what.Append($", language {language}");
@@ -132,10 +149,22 @@ internal sealed class PlayCaseBuilder
         {
             what.Append(", no progress");
         }
-        var sb = new StringBuilder("{\n");
-        sb.AppendJoin(",\n", values.Select(v => $"  \"{v.Key}\": {v.Value.ToString(CultureInfo.InvariantCulture)}"));
-        sb.Append("\n}\n");
-        return sb.ToString();
+        return values;
+    }
+
+    private static string SettingsText(IEnumerable<(string Key, int Value)> values) =>
+        "{\n" + string.Join(",\n", values.Select(v => $"  \"{v.Key}\": {v.Value.ToString(CultureInfo.InvariantCulture)}")) + "\n}\n";
+
+    /// <summary>The values with a key the grammar cannot read put among them, and one of them written with a leading zero.</summary>
+    private static string TextWithABadToken(List<(string Key, int Value)> values, Random rng, StringBuilder what)
+    {
+        string bad = new[] { "0x1F", "+5", ".5", "'7'", "1_000", "--1" }[rng.Next(6)];
+        var lines = values.Select(v => $"  \"{v.Key}\": {v.Value.ToString(CultureInfo.InvariantCulture)}").ToList();
+        int zero = rng.Next(lines.Count);
+        lines[zero] = $"  \"{values[zero].Key}\": 0{values[zero].Value.ToString(CultureInfo.InvariantCulture)}".Replace(": 0-", ": -0", StringComparison.Ordinal);
+        lines.Insert(rng.Next(lines.Count + 1), $"  \"fuzz.bad\": {bad}");
+        what.Append($", the settings with a bad token {bad}");
+        return "{\n" + string.Join(",\n", lines) + "\n}\n";
     }
 
     /// <summary>Blind events: the script knows nothing of what is on screen, so they land anywhere.</summary>

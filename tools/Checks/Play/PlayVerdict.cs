@@ -4,7 +4,7 @@ namespace Upblast.Checks.Play;
 
 /// <summary>
 /// Judges a case once its run has ended: a clean exit with nothing on the console but the run's summary, no
-/// warning in the log, every frame run (or the run ended by the pause menu's Quit), the checks of every frame
+/// warning in the log, every frame run (or the run ended by the Quit of the pause menu or the start screen), the checks of every frame
 /// passed, the way back to play found, and a count of the shell's objects that stays bounded however long the thrash.
 /// </summary>
 internal static class PlayVerdict
@@ -41,7 +41,18 @@ internal static class PlayVerdict
         {
             return failure;
         }
-        string? warning = File.Exists(c.LogPath) ? File.ReadLines(c.LogPath).FirstOrDefault(l => l.StartsWith("warning: ", StringComparison.Ordinal)) : null;
+        // A settings file written with a bad token is repaired with one warning, and only that one.
+        string repaired = $"warning: Settings: {c.SettingsPath} is damaged";
+        var warnings = File.Exists(c.LogPath) ? File.ReadLines(c.LogPath).Where(l => l.StartsWith("warning: ", StringComparison.Ordinal)).ToList() : [];
+        if (c.SettingsBadToken)
+        {
+            if (warnings.Count(l => l.StartsWith(repaired, StringComparison.Ordinal)) != 1)
+            {
+                return $"the settings written with a bad token were not repaired with one warning: {warnings.FirstOrDefault() ?? "no warning"}";
+            }
+            warnings.RemoveAll(l => l.StartsWith(repaired, StringComparison.Ordinal));
+        }
+        string? warning = warnings.FirstOrDefault();
         if (warning != null)
         {
             return $"the log warns: {warning}";
@@ -49,9 +60,9 @@ internal static class PlayVerdict
         int frames = engine.Time.FrameCount;
         if (frames < c.Frames)
         {
-            // Quit in the pause menu is the one way out; the cases that may quit find it.
-            return engine.QuitRequested && player.Checks.PauseShownAtLastFrame ? null
-                : $"the run stopped after {frames} of {c.Frames} frames without the pause menu's Quit";
+            // Quit in the pause menu or on the start screen is the one way out; the cases that may quit find it.
+            return engine.QuitRequested && player.Checks.QuitShownAtLastFrame ? null
+                : $"the run stopped after {frames} of {c.Frames} frames without a menu's Quit";
         }
         if (!player.Recovered)
         {

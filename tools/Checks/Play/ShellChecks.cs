@@ -25,15 +25,18 @@ internal sealed class ShellChecks
     private readonly List<int> m_objectCounts = new();
     private int[]? m_best;
     private bool m_confirmShownBefore;
-    private bool m_pauseShownBefore;
+    private bool m_quitShownBefore;
 
     public ShellChecks(string settingsPath) => m_settingsPath = settingsPath;
 
     /// <summary>The first thing found wrong, with the frame it was found after; null while all is well.</summary>
     public string? Failure { get; private set; }
 
-    /// <summary>The pause menu was on show when the last frame began: only its Quit button ends a run early.</summary>
-    public bool PauseShownAtLastFrame => m_pauseShownBefore;
+    /// <summary>
+    /// The pause menu or the start screen was on show when the last frame began: only their Quit buttons end a
+    /// run early.
+    /// </summary>
+    public bool QuitShownAtLastFrame => m_quitShownBefore;
 
     /// <summary>Confirmed resets seen, each of which cleared every level.</summary>
     public int Resets { get; private set; }
@@ -46,11 +49,14 @@ internal sealed class ShellChecks
     /// <summary>When set, told every change of the screen on show or of the pause, frame by frame.</summary>
     public TextWriter? Trace { get; set; }
 
+    /// <summary>Values the store must hold after the first frame, though the file had a bad token among them.</summary>
+    public IReadOnlyList<(string Key, int Value)> ReadAtStart { get; init; } = [];
+
     public void BeforeStep(Engine engine)
     {
         var menu = engine.Instances.Get<MenuController>();
         m_confirmShownBefore = menu != null && menu.Current == menu.m_confirmScreen;
-        m_pauseShownBefore = menu != null && menu.Current == menu.m_pauseScreen;
+        m_quitShownBefore = menu != null && (menu.Current == menu.m_pauseScreen || menu.Current == menu.m_startScreen);
         var input = engine.Input;
         if (Trace != null && (input.QueuedPointerEvents.Count > 0 || input.KeysDown.Count > 0))
         {
@@ -66,7 +72,8 @@ internal sealed class ShellChecks
         }
         int frame = engine.Time.FrameCount;
         TraceChange(engine, menu, frame);
-        string? problem = MenuProblem(engine, menu) ?? ProgressProblem(menu.m_levelNames.Count) ?? LevelHolderProblem(engine);
+        string? problem = (frame == 1 ? StartProblem() : null)
+            ?? MenuProblem(engine, menu) ?? ProgressProblem(menu.m_levelNames.Count) ?? LevelHolderProblem(engine);
         if (problem == null && frame % DiskEvery == 0)
         {
             problem = DiskProblem(menu.m_levelNames.Count);
@@ -123,8 +130,7 @@ internal sealed class ShellChecks
 
     private static string? MenuProblem(Engine engine, MenuController menu)
     {
-        GameObject[] screens = [menu.m_startScreen, menu.m_levelsScreen, menu.m_optionsScreen, menu.m_confirmScreen, menu.m_pauseScreen];
-        var shown = screens.Where(s => s.ActiveSelf).ToList();
+        var shown = menu.Screens.Where(s => s.ActiveSelf).ToList();
         if (shown.Count > 1)
         {
             return $"{shown.Count} menu screens at once: {string.Join(", ", shown.Select(s => s.Name))}";
@@ -151,6 +157,19 @@ internal sealed class ShellChecks
             if (start != null)
             {
                 return $"{start.Name} is on show over play";
+            }
+        }
+        return null;
+    }
+
+    private string? StartProblem()
+    {
+        var settings = Services.Current.Settings;
+        foreach (var (key, value) in ReadAtStart)
+        {
+            if (!settings.HasKey(key) || settings.GetInt(key) != value)
+            {
+                return $"\"{key}\" = {value}, written beside a bad token in the settings file, was lost: the game holds {Shown(settings, key)}";
             }
         }
         return null;

@@ -64,6 +64,57 @@ public static class SoundMeter
         return BlockLoudness(kept.Average());
     }
 
+    /// <summary>The loudest 400 ms block in LUFS (momentary loudness, a block every 100 ms).</summary>
+    public static double MomentaryMax(ReadOnlySpan<float> samples, int sampleRate, float gain = 1f)
+    {
+        double[] weighted = KWeighted(samples, sampleRate, gain);
+        int block = (int)(BlockSeconds * sampleRate);
+        int hop = (int)(HopSeconds * sampleRate);
+        double loudest = SilenceDb;
+        for (int start = 0; start == 0 || start + block <= weighted.Length; start += hop)
+        {
+            double sum = 0;
+            int end = Math.Min(weighted.Length, start + block);
+            for (int i = start; i < end; i++)
+            {
+                sum += weighted[i] * weighted[i];
+            }
+            loudest = Math.Max(loudest, sum > 0 ? BlockLoudness(sum / block) : SilenceDb);
+        }
+        return loudest;
+    }
+
+    /// <summary>
+    /// The true peak in dBTP: the signal rebuilt four times between its samples (a windowed sinc), where a
+    /// converter's output can swing past the largest sample.
+    /// </summary>
+    public static double TruePeakDb(ReadOnlySpan<float> samples)
+    {
+        const int factor = 4, half = 16;
+        double peak = Peak(samples);
+        for (int phase = 1; phase < factor; phase++)
+        {
+            double frac = phase / (double)factor;
+            var taps = new double[2 * half];
+            for (int t = 0; t < taps.Length; t++)
+            {
+                double x = t - half + 1 - frac;
+                double window = 0.5 + 0.5 * Math.Cos(Math.PI * x / half);
+                taps[t] = Math.Sin(Math.PI * x) / (Math.PI * x) * window;
+            }
+            for (int i = half - 1; i + half < samples.Length; i++)
+            {
+                double sum = 0;
+                for (int t = 0; t < taps.Length; t++)
+                {
+                    sum += samples[i - half + 1 + t] * taps[t];
+                }
+                peak = Math.Max(peak, Math.Abs(sum));
+            }
+        }
+        return Decibels(peak);
+    }
+
     /// <summary>Share of the clip's energy above <paramref name="hz"/>, from 0 to 1.</summary>
     public static double EnergyAbove(ReadOnlySpan<float> samples, int sampleRate, double hz)
     {

@@ -13,6 +13,13 @@ public static class LevelFileReader
     public const int MaxPickUps = 200;
     public const int MaxObstacles = 200;
     public const int MaxLevelPieces = 1000;
+
+    /// <summary>
+    /// Moving debris in a level, in all its fields: heaped at one spot, 300 pieces take the physics 40 ms a
+    /// frame, 500 well over 100 and 200 from 15 to 90 ms as the machine is loaded, 150 about 9; real levels
+    /// have at most 80.
+    /// </summary>
+    public const int MaxDynamicPieces = 150;
     public const int MaxPoints = 100;
     public const int MaxChoices = 50;
 
@@ -110,7 +117,7 @@ public static class LevelFileReader
 
         var obstacles = new List<ObstacleEntry>();
         var areas = new List<AreaEntry>();
-        int order = 0, pieces = 0;
+        int order = 0, pieces = 0, moving = 0;
         foreach (var (item, path) in f.Array("ObsticlesHolder", required: true, MaxObstacles))
         {
             var of = new JsonFields(item, file, path);
@@ -125,6 +132,11 @@ public static class LevelFileReader
                 if (pieces > MaxLevelPieces)
                 {
                     throw of.Error("area", $"the debris fields make {pieces} pieces so far, more than the {MaxLevelPieces} a level may have");
+                }
+                moving += area.MakeDynamic ? area.Amount : 0;
+                if (moving > MaxDynamicPieces)
+                {
+                    throw of.Error("area", $"the debris fields make {moving} moving pieces so far, more than the {MaxDynamicPieces} a level may have");
                 }
                 areas.Add(area);
             }

@@ -54,6 +54,8 @@ public static class GameScene
         menu.m_options = new PlayerOptions(Services.Current.Settings, Services.Current.Log);
         // Before the host's first frame, so a --mute given to the host still wins over the stored volume.
         OptionsView.Apply(engine, menu.m_options);
+        menu.m_access = new AccessibilityOptions(Services.Current.Settings, Services.Current.Log);
+        AccessibilityView.Apply(engine, menu.m_access);
 
         manager.canvas = canvasRect;
         manager.m_mainScene = mainScene.Transform;

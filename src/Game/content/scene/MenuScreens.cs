@@ -7,7 +7,7 @@ namespace Upblast.Game.Content;
 /// its reset confirmation, and pause. Each lies over everything else and starts with a full-screen blocker,
 /// so a press on a menu never reaches the play field underneath.
 /// </summary>
-internal sealed class MenuScreens
+internal sealed partial class MenuScreens
 {
     private static readonly Rgba Dim = new(0.02f, 0.02f, 0.08f, 0.72f);
     private static readonly Vec2 WideButton = new(760f, 136f);
@@ -30,6 +30,7 @@ internal sealed class MenuScreens
         menu.m_levelsScreen = BuildLevels(menu, levelNames);
         menu.m_optionsScreen = BuildOptions(menu);
         menu.m_confirmScreen = BuildConfirm(menu);
+        menu.m_accessScreen = BuildAccessibility(menu);
         menu.m_pauseScreen = BuildPause(menu);
     }
 
@@ -123,8 +124,9 @@ internal sealed class MenuScreens
         list.Add(OptionRow(screen, "Mute", 280f, "optionsMute", view.ToggleMute, out view.m_muteValue), _ => view.ToggleMute());
         list.Add(OptionRow(screen, "Language", 120f, "optionsLanguage", () => view.StepLanguage(1), out view.m_languageValue), view.StepLanguage);
         list.Add(OptionRow(screen, "Fullscreen", -40f, "optionsFullscreen", view.ToggleFullscreen, out view.m_fullscreenValue), _ => view.ToggleFullscreen());
-        list.Add(MenuButton(menu, screen, "Reset", new Vec2(0f, -230f), "optionsReset", menu.ResetProgressClicked, new Vec2(900f, 136f)));
-        list.Add(MenuButton(menu, screen, "Back", new Vec2(0f, -420f), "menuBack", menu.BackClicked, new Vec2(500f, 120f)));
+        list.Add(MenuButton(menu, screen, "Accessibility", new Vec2(0f, -200f), "optionsAccessibility", menu.AccessibilityClicked, new Vec2(900f, 136f)));
+        list.Add(MenuButton(menu, screen, "Reset", new Vec2(0f, -360f), "optionsReset", menu.ResetProgressClicked, new Vec2(900f, 136f)));
+        list.Add(MenuButton(menu, screen, "Back", new Vec2(0f, -520f), "menuBack", menu.BackClicked, new Vec2(500f, 120f)));
         UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -700f), new Vec2(1000f, 90f), 44f, "optionsKeysHint", new Rgba(1f, 1f, 1f, 0.7f));
         return screen;
     }

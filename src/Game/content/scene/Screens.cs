@@ -41,6 +41,8 @@ internal sealed class Screens
         keys.Add(startArea);
         var title = UiFactory.Text("Title", splash.Transform, new Vec2(0f, 520f), new Vec2(1000f, 260f), 200f, "UPBLAST", color: UiFactory.Gold);
         title.Bold = true;
+        // Huge already; the tagline under it grows instead.
+        title.FollowsTextScale = false;
         UiFactory.Label("Tagline", splash.Transform, new Vec2(0f, 360f), new Vec2(1000f, 120f), 56f, "tagline");
         var hero = UiFactory.Image("Hero", splash.Transform, new Vec2(0f, -20f), new Vec2(270f, 330f), m_lib.Sprite("astro_body_0"), Rgba.White);
         hero.GameObject.Transform.LocalEulerAngles = new Vec3(0f, 0f, 12f);
@@ -90,9 +92,11 @@ internal sealed class Screens
     {
         var screen = UiFactory.Stretch("GameScreen", m_canvas);
         var touch = UiFactory.Node("TouchArea", screen.Transform, Vec2.Zero, new Vec2(4000f, 4000f)).AddComponent<TouchArea>();
-        touch.PointerDown += game.PointerDown;
-        touch.Drag += game.OnDrag;
-        touch.PointerUp += _ => game.PointerUp();
+        var presses = touch.GameObject.AddComponent<BombPresses>();
+        presses.m_game = game;
+        touch.PointerDown += presses.Down;
+        touch.Drag += presses.Drag;
+        touch.PointerUp += presses.Up;
 
         var hud = UiFactory.Stretch("InGameHUD", screen.Transform);
         ui.m_levelText = UiFactory.Text("LevelLabel", hud.Transform, new Vec2(-255f, 870f), new Vec2(420f, 100f), 56f, "", TextAlignment.Left);
@@ -123,6 +127,8 @@ internal sealed class Screens
         var elevation = UiFactory.Node("ExtraElevation", playTexts.Transform, new Vec2(0f, MessagePanelLayout.CounterY(MessageSize)), new Vec2(600f, 140f));
         ui.m_extraElevationCounterText = UiFactory.Text("Counter", elevation.Transform, Vec2.Zero, new Vec2(600f, 140f), MessageSize, "", color: UiFactory.Gold);
         ui.m_extraElevationCounterText.Bold = true;
+        // Large already, and the grade shows just below it.
+        ui.m_extraElevationCounterText.FollowsTextScale = false;
         elevation.SetActive(false);
         ui.m_extraElevationHolder = elevation;
 
@@ -184,6 +190,9 @@ internal sealed class Screens
         cause.SetActive(false);
         ui.m_deathCue = cue;
         tip.m_deathCue = cue;
+        var caption = hud.AddComponent<SoundCaption>();
+        caption.m_text = UiFactory.Text("SoundCaption", hud.Transform, new Vec2(0f, -620f), new Vec2(760f, 80f), 50f, color: UiFactory.Gold);
+        caption.m_text.GameObject.SetActive(false);
 
         var dynamicHolder = UiFactory.Stretch("DynamicHolder", screen.Transform);
         ui.m_dynamicHolder = dynamicHolder.Transform;

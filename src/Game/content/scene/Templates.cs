@@ -157,6 +157,8 @@ internal sealed class Templates
         var text = root.AddComponent<Text>();
         // Two lines of it fill the message panel's two slots under the counter.
         text.FontSize = 76f;
+        // The grade is a big passing word, and grown it would cover the level's texts.
+        text.FollowsTextScale = false;
         text.Bold = true;
         text.Color = new Rgba(1f, 0.9f, 0.35f, 1f);
         new GameObject("FadeIn", root.Transform).AddComponent<RectTransform>();

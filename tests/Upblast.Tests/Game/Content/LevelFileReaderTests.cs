@@ -114,6 +114,7 @@ public class LevelFileReaderTests
     {
         string star = "{ \"collectible\": { \"type\": \"Star\" } }";
         string rubble = Area($"\"amount\": 400, {Sizes}, {Masses}").Replace("\"amount\": 3, ", "");
+        string moving = Area($"\"amount\": 120, \"makeDynamic\": true, {Sizes}, {Masses}").Replace("\"amount\": 3, ", "");
         return new TheoryData<string, string, string>
         {
             // Texts the JSON library cannot hand over, and keys given twice.
@@ -144,6 +145,8 @@ public class LevelFileReaderTests
             { Level(stars: string.Join(", ", Enumerable.Repeat(star, 201))), "StarsHolder", "201 entries, more than the 200" },
             { Level(obstacles: string.Join(", ", Enumerable.Repeat("{ \"obstacle\": { \"sprite\": \"van\" } }", 201))), "ObsticlesHolder", "more than the 200" },
             { Level(obstacles: $"{rubble}, {rubble}, {rubble}"), "ObsticlesHolder[2]/area", "1200 pieces so far, more than the 1000" },
+            { Level(obstacles: Area($"\"amount\": 151, \"makeDynamic\": true, {Sizes}, {Masses}").Replace("\"amount\": 3, ", "")), "ObsticlesHolder[0]/area", "151 moving pieces so far, more than the 150" },
+            { Level(obstacles: $"{rubble}, {moving}, {moving}"), "ObsticlesHolder[2]/area", "240 moving pieces so far, more than the 150" },
             { Level(top: $"\"curve\": [{string.Join(", ", Enumerable.Range(0, 101).Select(i => $"[0, {i}]"))}],"), "curve", "more than the 100" },
         };
     }

@@ -31,6 +31,28 @@ public class DeathCueTests
         Assert.Equal(rest, hud.AnchoredPosition);
     }
 
+    [Fact]
+    public void With_reduced_motion_a_lost_astronaut_sounds_and_is_told_why_without_flash_or_shake()
+    {
+        var fx = new GameFixture();
+        AccessibilityOptions.Of(fx.Engine)!.SetReducedMotion(true);
+        fx.StartActive(1);
+        var cue = fx.Ui.m_deathCue!;
+        var hud = fx.Ui.m_inGameHUD.GetComponent<RectTransform>()!;
+        var rest = hud.AnchoredPosition;
+        int deathPlays = SoundsController.Instance.m_deathSource!.PlayCount;
+
+        fx.Astro!.KillMe();
+        for (int i = 0; i < 10; i++)
+        {
+            fx.Step();
+            Assert.False(cue.m_flash.GameObject.ActiveSelf);
+            Assert.Equal(rest, hud.AnchoredPosition);
+        }
+        Assert.Equal(deathPlays + 1, SoundsController.Instance.m_deathSource.PlayCount);
+        Assert.True(cue.m_causeGroup!.GameObject.ActiveSelf);
+    }
+
     // The cause is read over the rebuilding level, then goes before the player is back in play.
     [Theory]
     [InlineData(DeathCause.LeftThePlayArea, "Fell off the screen!")]

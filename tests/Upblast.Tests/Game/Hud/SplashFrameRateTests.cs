@@ -119,6 +119,21 @@ public sealed class SplashFrameRateTests : IDisposable
     }
 
     [Fact]
+    public void With_reduced_motion_the_touch_indication_stands_still()
+    {
+        var splash = Splash(new Vec3(1f, 1f, 0.4f));
+        var engine = splash.Engine;
+        var options = new AccessibilityOptions(new MemorySettingsStore(), new MemoryDevLog());
+        options.SetReducedMotion(true);
+        engine.Instances.Set(options);
+        for (int i = 0; i < 30; i++)
+        {
+            engine.Step(0.05f);
+            Assert.Equal(new Vec3(1f, 1f, 0.4f), splash.m_clickIndication.Transform.LocalScale);
+        }
+    }
+
+    [Fact]
     public void Stopping_the_pulse_leaves_the_indication_where_it_was()
     {
         var splash = Splash(new Vec3(1f, 1f, 1f));

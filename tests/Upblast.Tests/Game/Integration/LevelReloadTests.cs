@@ -153,7 +153,8 @@ public sealed class LevelReloadTests : IDisposable
     [Fact]
     public void The_watcher_hands_out_one_change_a_save_once_the_folder_is_quiet()
     {
-        using var watcher = new LevelWatcher(m_levels);
+        var reports = new List<string>();
+        using var watcher = new LevelWatcher(m_levels, reports.Add);
         Assert.False(watcher.TakeChange());
 
         Edit("short.json", "\"levelBarPos\": 2,", "\"levelBarPos\": 3,");
@@ -167,5 +168,58 @@ public sealed class LevelReloadTests : IDisposable
         }
         Thread.Sleep((int)(LevelWatcher.SettleSeconds * 2000));
         Assert.False(watcher.TakeChange());
+        Assert.Empty(reports);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+    }
+
+    private static void WaitForChange(LevelWatcher watcher, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!watcher.TakeChange())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 10, what);
+            Thread.Sleep(10);
+        }
+    }
+
+    // Editors and version control replace the whole folder; the watch must follow the name to the new one.
+    [Theory]
+    [InlineData("renamed away, a copy put in its place", "replaced")]
+    [InlineData("deleted, written anew a moment later", "gone")]
+    public void The_watcher_follows_a_levels_folder_replaced_under_its_name_and_says_so(string how, string told)
+    {
+        var reports = new List<string>();
+        using var watcher = new LevelWatcher(m_levels, reports.Add);
+        string aside = m_levels + ".old";
+        if (how.StartsWith("renamed", StringComparison.Ordinal))
+        {
+            Directory.Move(m_levels, aside);
+            CopyFolder(aside, m_levels);
+        }
+        else
+        {
+            CopyFolder(m_levels, aside);
+            Directory.Delete(m_levels, recursive: true);
+            Thread.Sleep((int)(LevelWatcher.CheckSeconds * 2000));
+            // The files' deletion is a change of its own; what matters is the look that finds the folder gone.
+            watcher.TakeChange();
+            CopyFolder(aside, m_levels);
+        }
+
+        WaitForChange(watcher, $"{how}: the new folder was never noticed");
+        Assert.Contains(reports, r => r.Contains(told, StringComparison.Ordinal) && r.Contains(m_levels, StringComparison.Ordinal));
+        Assert.Contains(reports, r => r.Contains("watching the new one", StringComparison.Ordinal));
+
+        // A save in the new folder is noticed: the watch moved with the name.
+        Edit("short.json", "\"levelBarPos\": 2,", "\"levelBarPos\": 3,");
+        WaitForChange(watcher, $"{how}: a save in the new folder was never noticed");
     }
 }

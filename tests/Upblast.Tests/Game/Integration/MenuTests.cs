@@ -359,7 +359,7 @@ public sealed class MenuTests : IDisposable
         Assert.Same(Menu.m_optionsScreen, Menu.Current);
         Assert.Equal(3, settings.GetInt("Level_0_Rating"));
 
-        g.Press(Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter, Key.Right, Key.Enter);
+        g.Press(Key.Up, Key.Up, Key.Enter, Key.Right, Key.Enter);
         Assert.Equal(0, settings.GetInt("Level_0_Rating"));
         Assert.Equal(0, settings.GetInt("Level_0_Score"));
         Assert.Equal(40, settings.GetInt("SfxVolume"));

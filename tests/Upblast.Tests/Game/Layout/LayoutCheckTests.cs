@@ -8,7 +8,7 @@ using Xunit;
 namespace Upblast.Tests.Game.Layout;
 
 /// <summary>
-/// Plays every level headless in every language, wins it (and, in a second run, loses it), and walks the
+/// Plays every level headless in every language at both text sizes, wins it (and, in a second run, loses it), and walks the
 /// canvas after every frame: the moments a player sees (intro, tutorial, first blast, finish line, bonus
 /// climb, summary and the next intro, failure) must show no overlapping texts, no text out of its box or the
 /// canvas, and no panel but the summary over the astronaut. The menu screens are walked too, with every item
@@ -21,12 +21,26 @@ public class LayoutCheckTests
 {
     private static readonly Lazy<SolverContent> s_content = new(() => SolverContent.Load(GameFixture.RepoContent()));
 
+    /// <summary>Each language at each text size: "fr" is French at the written size, "fr 125" at 125 %.</summary>
+    private static readonly string[] s_looks = ["en", "it", "fr", "en 125", "it 125", "fr 125"];
+
+    // Puts a look's language and text size on the game in play.
+    private static void Dress(Engine engine, string look)
+    {
+        string language = look[..2];
+        if (Services.Current.Localization.CurrentLanguage != language)
+        {
+            Services.Current.Localization.CurrentLanguage = language;
+        }
+        engine.Screen.TextScale = look.EndsWith(" 125", StringComparison.Ordinal) ? 1.25f : 1f;
+    }
+
     public static TheoryData<int, string> LevelsAndLanguages()
     {
         var data = new TheoryData<int, string>();
         using var manifest = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameFixture.RepoContent(), "levels", "levels.json")));
         int levels = manifest.RootElement.GetProperty("levels").GetArrayLength();
-        foreach (string language in new[] { "en", "it", "fr" })
+        foreach (string language in s_looks)
         {
             for (int level = 0; level < levels; level++)
             {
@@ -161,6 +175,9 @@ public class LayoutCheckTests
     [InlineData("en")]
     [InlineData("it")]
     [InlineData("fr")]
+    [InlineData("en 125")]
+    [InlineData("it 125")]
+    [InlineData("fr 125")]
     public void The_tutorial_is_laid_out_cleanly_while_it_waits_for_the_first_touch(string language)
     {
         var faults = new FaultLog();
@@ -177,12 +194,15 @@ public class LayoutCheckTests
     [InlineData("en")]
     [InlineData("it")]
     [InlineData("fr")]
+    [InlineData("en 125")]
+    [InlineData("it 125")]
+    [InlineData("fr 125")]
     public void The_splash_is_laid_out_cleanly_through_a_whole_pulse(string language)
     {
         var faults = new FaultLog();
         var fx = new GameFixture();
         fx.Step(2);
-        Services.Current.Localization.CurrentLanguage = language;
+        Dress(fx.Engine, language);
         for (int frame = 0; frame < 130; frame++)
         {
             fx.Step();
@@ -194,7 +214,7 @@ public class LayoutCheckTests
     public static TheoryData<string, string> MenuScreensAndLanguages()
     {
         var data = new TheoryData<string, string>();
-        foreach (string language in new[] { "en", "it", "fr" })
+        foreach (string language in s_looks)
         {
             foreach (string screen in MenuWalks.Keys)
             {
@@ -218,6 +238,7 @@ public class LayoutCheckTests
         ["start at the last level"] = new(10, null, [], m => m.m_startScreen),
         ["level select"] = new(3, null, [Key.Down, Key.Enter], m => m.m_levelsScreen),
         ["options"] = new(3, null, [Key.Up, Key.Up, Key.Enter], m => m.m_optionsScreen),
+        ["accessibility"] = new(3, null, [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Up, Key.Enter], m => m.m_accessScreen),
         ["reset confirmation"] = new(3, null, [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Enter], m => m.m_confirmScreen),
         // The tutorial's level, the first with a pointer hint, one mid-way and the last.
         ["pause 0"] = new(3, 0, [], m => m.m_pauseScreen),
@@ -226,6 +247,7 @@ public class LayoutCheckTests
         ["pause 10"] = new(3, 10, [], m => m.m_pauseScreen),
         ["level select from pause"] = new(3, 3, [Key.Down, Key.Down, Key.Enter], m => m.m_levelsScreen),
         ["options from pause"] = new(3, 7, [Key.Up, Key.Up, Key.Enter], m => m.m_optionsScreen),
+        ["accessibility from pause"] = new(3, 0, [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Up, Key.Enter], m => m.m_accessScreen),
         ["reset confirmation from pause"] = new(3, 0, [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Enter], m => m.m_confirmScreen),
     };
 
@@ -240,7 +262,7 @@ public class LayoutCheckTests
         {
             Services.Current.Settings.SetInt($"Level_{won}_Rating", won % 3 switch { 0 => 3, 1 => 1, _ => 2 });
         }
-        Services.Current.Localization.CurrentLanguage = language;
+        Dress(fx.Engine, language);
         var menu = MenuController.Instance;
         if (walk.PauseOn is int level)
         {
@@ -279,10 +301,7 @@ public class LayoutCheckTests
         return fx =>
         {
             seen(fx);
-            if (Services.Current.Localization.CurrentLanguage != language)
-            {
-                Services.Current.Localization.CurrentLanguage = language;
-            }
+            Dress(fx.Engine, language);
             string? moment = moments.Of(fx);
             if (moment != null)
             {

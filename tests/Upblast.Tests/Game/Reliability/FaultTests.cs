@@ -27,6 +27,15 @@ public class FaultTests
             Files[path] = Files.GetValueOrDefault(path, "") + contents;
         }
 
+        public FileKind KindOf(string path) => Files.ContainsKey(path) ? FileKind.Regular : FileKind.Missing;
+
+        public void Move(string from, string to)
+        {
+            Check();
+            Files[to] = Files[from];
+            Files.Remove(from);
+        }
+
         private void Check()
         {
             if (Full)

@@ -11,6 +11,8 @@ public class ReplayTests
 
     private const string Start = "upblast-replay 1\nseed 4\nstart-level 0\nastronaut 0\nscreen 540 960\nframe-seconds 0.016666668\n";
 
+    private const string StartWithStore = "upblast-replay 2\nseed 4\nstart-level 0\nastronaut 0\nscreen 540 960\nframe-seconds 0.016666668\n";
+
     // Records the scripted session from the engine's own input and returns the file text and the digests.
     private static (string Text, List<FrameDigest> Digests) Record(int seed)
     {
@@ -84,8 +86,15 @@ public class ReplayTests
     [Theory]
     [InlineData("", 1, "empty file")]
     [InlineData("recording 1\n", 1, "not a replay: it starts with 'recording'")]
-    [InlineData("upblast-replay 2\nseed 4\n", 1, "replay version 2 is not supported")]
-    [InlineData("upblast-replay one\n", 1, "the first line must be 'upblast-replay 1'")]
+    [InlineData("upblast-replay 3\nseed 4\n", 1, "replay version 3 is not supported (this build reads versions 1 to 2)")]
+    [InlineData("upblast-replay 0\nseed 4\n", 1, "replay version 0 is not supported")]
+    [InlineData("upblast-replay one\n", 1, "the first line must be 'upblast-replay 2'")]
+    [InlineData(Start + "store Level_0_Score 3\nend 10 0000000000000000\n", 7, "'store' lines need version 2, this file is version 1")]
+    [InlineData(StartWithStore + "@5 key Digit1\nstore Coins 3\nend 10 0000000000000000\n", 8, "'store' lines come before the first event")]
+    [InlineData(StartWithStore + "store Coins\nend 10 0000000000000000\n", 7, "missing the stored value")]
+    [InlineData(StartWithStore + "store Coins 1.5\nend 10 0000000000000000\n", 7, "got '1.5'")]
+    [InlineData(StartWithStore + "store Coins 1\nstore Coins 2\nend 10 0000000000000000\n", 8, "the settings key 'Coins' is stored twice")]
+    [InlineData(StartWithStore + "store Coins 1 2\nend 10 0000000000000000\n", 7, "unexpected '2'")]
     [InlineData("upblast-replay 1\nscreen 540 960\n", 2, "expected 'seed', got 'screen'")]
     [InlineData("upblast-replay 1\nseed 4\nstart-level -1\n", 3, "expected the start level or 'menus'")]
     [InlineData("upblast-replay 1\nseed 4\nstart-level 0\nastronaut 0\nscreen 0 960\n", 5, "the screen width")]
@@ -101,8 +110,8 @@ public class ReplayTests
     [InlineData(Start + "end 10 abc\n", 7, "16 hex digits")]
     [InlineData(Start + "end 10 0000000000000000\n@11 key Digit1\n", 8, "nothing may follow")]
     // Values that would abort the window, run for ever or pass for another key.
-    [InlineData("upblast-replay 1\nseed 4\nstart-level 0\nastronaut 0\nscreen 2147483647 2147483647\n", 5, "from 1 to 16384")]
-    [InlineData(Start + "@5 screen 540 16385\nend 10 0000000000000000\n", 7, "from 1 to 16384")]
+    [InlineData("upblast-replay 1\nseed 4\nstart-level 0\nastronaut 0\nscreen 2147483647 2147483647\n", 5, "from 1 to 3072")]
+    [InlineData(Start + "@5 screen 540 3073\nend 10 0000000000000000\n", 7, "from 1 to 3072")]
     [InlineData(Start + "end 2147483647 0000000000000000\n", 7, "from 0 to 1000000")]
     [InlineData(Start + "@1000001 key Digit1\nend 10 0000000000000000\n", 7, "past the last frame a replay may have (1000000)")]
     [InlineData(Start + "@5 key Digit3,Digit4\nend 10 0000000000000000\n", 7, "unknown key 'Digit3,Digit4'")]
@@ -193,6 +202,42 @@ public class ReplayTests
         string path = Path.Combine(Path.GetTempPath(), $"no-such-replay-{Guid.NewGuid():N}.txt");
         var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Load(path));
         Assert.StartsWith(path + ":0: cannot read the replay", e.Message);
+    }
+
+    [Fact]
+    public void AVersionOneFile_IsStillRead_AndPlaysAgainstAnEmptyStore()
+    {
+        var file = ReplayFile.Parse("old.replay", Start + "@5 key Digit1\nend 10 0000000000000000\n");
+        Assert.Null(file.Start.Store);
+        Assert.Single(file.Events);
+    }
+
+    [Fact]
+    public void TheStoreReadsBack_AndKeysNoLineCouldCarryAreLeftOut()
+    {
+        var store = new Dictionary<string, int> { ["Level_0_Score"] = 15, ["Best.level01"] = -3, ["Low"] = int.MinValue, ["two words"] = 1, ["#note"] = 2, [""] = 3 };
+        var start = new ReplayStart(1, null, 0, 540, 960, 1f / 60f, store);
+
+        var back = ReplayFile.Parse("x", ReplayFile.StartLines(start) + ReplayFile.EndLine(1, 0) + "\n").Start.Store!;
+
+        Assert.Equal(store.Where(p => ReplayFile.IsStoreKey(p.Key)).OrderBy(p => p.Key, StringComparer.Ordinal), back.OrderBy(p => p.Key, StringComparer.Ordinal));
+        Assert.Equal(3, back.Count);
+    }
+
+    [Fact]
+    public void AReplayThatStopsBeforeItsEnd_Fails()
+    {
+        var file = ReplayFile.Parse("x", Start + "end 900 0000000000000000\n");
+        var fixture = new GameFixture(ScriptedPlay.Options(4, 0) with { Astronaut = 0 });
+        var player = new ReplayPlayer(file);
+        for (int i = 0; i < 214; i++)
+        {
+            fixture.Engine.Step(player.BeforeStep(fixture.Engine));
+            player.AfterStep(fixture.Engine);
+        }
+
+        Assert.Equal(Upblast.Host.Hosting.ExitCodes.Failed, Upblast.Host.Hosting.HeadlessRunner.Verdict(player));
+        Assert.Contains("stopped after 214 of 900", player.Verdict());
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public sealed class ShellChecksTests : IDisposable
     {
         var (g, checks) = InPlay();
         // Pause, Options, Reset progress, then Yes.
-        Key[] keys = [Key.P, Key.Down, Key.Down, Key.Down, Key.Enter, Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter, Key.Right, Key.Enter];
+        Key[] keys = [Key.P, Key.Down, Key.Down, Key.Down, Key.Enter, Key.Up, Key.Up, Key.Enter, Key.Right, Key.Enter];
         foreach (var key in keys)
         {
             Frame(g, checks, key);

@@ -80,6 +80,51 @@ public sealed class DifficultyMeterTests
         Assert.Equal(solver.Play(2, 5, 0, MeterJob.NoiseFor(2, 2000f, 5)), lost);
     }
 
+    [Theory]
+    [InlineData("solve", "takes 2 numbers")]
+    [InlineData("solve 0", "takes 2 numbers")]
+    [InlineData("solve 0 1 2", "takes 2 numbers")]
+    [InlineData("solve  0 1", "takes 2 numbers")]
+    [InlineData("solve x 1", "the level 'x'")]
+    [InlineData("solve 99 1", "the level '99' is not a whole number from 0 to")]
+    [InlineData("solve -1 1", "the level '-1'")]
+    [InlineData("solve 0 99999999999", "the seed")]
+    [InlineData("try 0 0 30", "takes 4 numbers")]
+    [InlineData("try 0 77 30 1", "the plan '77'")]
+    [InlineData("try 0 0 NaN 1", "noise size 'NaN'")]
+    [InlineData("try 0 0 -5 1", "noise size '-5'")]
+    [InlineData("try 0 0 1e40 1", "noise size '1e40'")]
+    [InlineData("fly 0 1", "neither 'solve' nor 'try'")]
+    [InlineData("\u0000\u00ff\ud800", "neither 'solve' nor 'try'")]
+    public void A_line_that_is_no_job_is_refused_with_what_is_wrong_with_it(string job, string problem)
+    {
+        var solver = new LevelSolver(s_fixtures.Value);
+        var e = Assert.Throws<MeterJobException>(() => MeterJob.Run(job, solver));
+        Assert.Contains(problem, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [InlineData("solve 0", 2)]
+    [InlineData("try 0 0 NaN 1", 2)]
+    [InlineData("", 0)]
+    public void A_worker_process_turns_a_bad_job_line_into_one_line_and_exit_code_two(string job, int exitCode)
+    {
+        var start = new ProcessStartInfo(DotnetHost.Path) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string arg in new[] { GameFixture.DesktopProgram(), "--solve-worker", "--content", GameFixture.FixtureContent() })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var worker = Process.Start(start)!;
+        worker.StandardInput.WriteLine(job);
+        worker.StandardInput.Close();
+        string errors = worker.StandardError.ReadToEnd();
+        worker.WaitForExit();
+
+        Assert.Equal(exitCode, worker.ExitCode);
+        Assert.Equal(exitCode == 0 ? 0 : 1, errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
     [Fact]
     public void Noise_moves_the_taps_but_a_noiseless_try_plays_the_plan_exactly()
     {

@@ -114,6 +114,27 @@ public class MoveViewTests
         Assert.Equal(Vec2.Zero, At);
     }
 
+    public static TheoryData<string, Vec2[], float, float[], float> DegenerateMovers => new()
+    {
+        { "equal path points", new[] { new Vec2(1f, 1f), new Vec2(1f, 1f), new Vec2(1f, 1f) }, 5f, Array.Empty<float>(), 0f },
+        { "legs a hair apart at high speed", new[] { new Vec2(0f, 0f), new Vec2(1e-6f, 0f) }, 1e9f, Array.Empty<float>(), 0f },
+        { "rotation time near zero", Array.Empty<Vec2>(), 1f, new[] { 0f, 90f }, 1e-30f },
+        { "equal angles", Array.Empty<Vec2>(), 1f, new[] { 45f, 45f }, 1e-7f },
+    };
+
+    // Every leg of these ends the moment it starts; the frame has to end all the same, with the tweens bounded.
+    [Theory]
+    [MemberData(nameof(DegenerateMovers))]
+    public void A_degenerate_mover_lets_every_frame_end_with_its_tweens_bounded(string kind, Vec2[] path, float speed, float[] angles, float rotateTime)
+    {
+        m_mover.Init(Moves(path, speed, angles, rotateTime), m_target);
+
+        Run(2f);
+
+        Assert.True(m_engine.Tweens.Count <= 2, $"{kind}: {m_engine.Tweens.Count} tweens live");
+        Assert.True(float.IsFinite(At.X) && float.IsFinite(m_target.Transform.LocalRotationZ), kind);
+    }
+
     [Fact]
     public void Listed_angles_step_by_the_shorter_way_including_from_the_last_back_to_the_first()
     {

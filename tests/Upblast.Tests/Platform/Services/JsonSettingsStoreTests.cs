@@ -106,21 +106,58 @@ public class JsonSettingsStoreTests
         Assert.Single(Directory.GetFiles(dir.Path, "settings.json.corrupt*"));
     }
 
-    [Fact]
-    public void Repairs_keep_only_the_latest_damaged_text_so_copies_never_pile_up()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(JsonSettingsStore.DamagedCopiesKept)]
+    [InlineData(JsonSettingsStore.DamagedCopiesKept + 3)]
+    public void Each_repair_keeps_its_damaged_text_without_overwriting_the_earlier_ones_up_to_a_bound(int repairs)
     {
         using var dir = new TempDir();
         string path = dir.File("settings.json");
         var log = new MemoryDevLog();
-        foreach (var damaged in new[] { "first{", "second{", "third{" })
+        JsonSettingsStore store = null!;
+        for (int i = 1; i <= repairs; i++)
         {
-            File.WriteAllText(path, damaged);
-            _ = new JsonSettingsStore(path, log);
+            File.WriteAllText(path, $"damage {i} {{");
+            store = new JsonSettingsStore(path, log);
         }
 
-        string aside = Assert.Single(Directory.GetFiles(dir.Path, "*corrupt*"));
-        Assert.Equal("third{", File.ReadAllText(aside));
-        Assert.Equal(2, Directory.GetFiles(dir.Path).Length);
+        int kept = Math.Min(repairs, JsonSettingsStore.DamagedCopiesKept);
+        for (int age = 0; age < kept; age++)
+        {
+            Assert.Equal($"damage {repairs - age} {{", File.ReadAllText(store.DamagedCopyPathAt(age)));
+        }
+        Assert.Equal(kept, Directory.GetFiles(dir.Path, "settings.json.corrupt*").Length);
+        Assert.Equal(kept + 1, Directory.GetFiles(dir.Path).Length);
+    }
+
+    [Theory]
+    [InlineData("{\n  \"Coins\": 9,\n  \"Level_0_Score\": 03,\n  \"Level_1_Score\": 12,\n  \"Sound\": 1\n}", "Coins=9 Level_0_Score=3 Level_1_Score=12 Sound=1")]
+    [InlineData("{\"a\": 1, \"b\": x, \"c\": -4}", "a=1 c=-4")]
+    [InlineData("{\"a\": 1,, \"b\": 2 \"c\": 3}", "a=1 c=3")]
+    [InlineData("{\"a\": 1, \"a\": oops, \"a\": 5, \"b\": 007}", "a=1 b=7")]
+    [InlineData("\"a\": 1, \"b\": 2}", "a=1 b=2")]
+    [InlineData("{\"a\": 1, \"b\": 99999999999, \"c\": \"4\", \"d\": 1e3,", "a=1")]
+    [InlineData("{\"a\": 1, \"b\": 2\u0000\"c\": 3, \"d\": 42", "a=1 c=3")]
+    public void A_bad_token_costs_only_itself_and_every_pair_still_legible_after_it_is_kept(string contents, string kept)
+    {
+        using var dir = new TempDir();
+        string path = dir.File("settings.json");
+        File.WriteAllText(path, contents);
+        var log = new MemoryDevLog();
+
+        var store = new JsonSettingsStore(path, log);
+
+        Assert.Single(log.Lines);
+        var restarted = new JsonSettingsStore(path, new MemoryDevLog());
+        foreach (string pair in kept.Split(' '))
+        {
+            string[] kv = pair.Split('=');
+            Assert.Equal(int.Parse(kv[1]), store.GetInt(kv[0]));
+            Assert.Equal(int.Parse(kv[1]), restarted.GetInt(kv[0]));
+        }
+        Assert.Equal(kept.Split(' ').Length, JsonDocument.Parse(File.ReadAllText(path)).RootElement.EnumerateObject().Count());
     }
 
     [Fact]
@@ -144,11 +181,12 @@ public class JsonSettingsStoreTests
     }
 
     [Theory]
-    [InlineData("folder", true)]
-    [InlineData("huge", true)]
-    [InlineData("loop", true)]
-    [InlineData("fifo", false)]
-    public void An_odd_file_in_place_of_the_settings_is_told_in_one_line_without_blocking(string kind, bool leftAlone)
+    [InlineData("folder")]
+    [InlineData("huge")]
+    [InlineData("loop")]
+    [InlineData("fifo")]
+    [InlineData("socket")]
+    public void An_odd_file_in_place_of_the_settings_is_told_in_one_line_without_blocking_and_left_alone(string kind)
     {
         using var dir = new TempDir();
         string path = dir.File("settings.json");
@@ -160,8 +198,8 @@ public class JsonSettingsStoreTests
 
         Assert.Contains(path, Assert.Single(log.Lines));
         Assert.Equal(1, store.GetInt("a"));
-        // What could not be read is never overwritten; a pipe reads as empty, which is damage, and is repaired.
-        Assert.Equal(leftAlone, OddFiles.StillThere(path, kind));
+        // What could not be read is never overwritten, and no rename puts a file where a pipe or socket was.
+        Assert.True(OddFiles.StillThere(path, kind), $"the {kind} was replaced");
     }
 
     [Fact]
@@ -240,5 +278,9 @@ public class JsonSettingsStoreTests
         }
 
         public void AppendAllText(string path, string contents) => throw new IOException("No space left on device");
+
+        public FileKind KindOf(string path) => DiskFileStore.Instance.KindOf(path);
+
+        public void Move(string from, string to) => throw new IOException("No space left on device");
     }
 }

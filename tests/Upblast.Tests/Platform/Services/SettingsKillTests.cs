@@ -52,8 +52,9 @@ public class SettingsKillTests
         {
             return $"FAIL {at}: no settings file ({string.Join(", ", files)})";
         }
-        // At most the store, the kept damage and one temp file for each.
-        if (files.Count > 4)
+        // At most the store, the last few damaged texts and one temp file each for the store and the newest copy.
+        int copies = files.Count(f => f.StartsWith("settings.json.corrupt", StringComparison.Ordinal));
+        if (copies > Upblast.Platform.JsonSettingsStore.DamagedCopiesKept || files.Count > 1 + copies + 2)
         {
             return $"FAIL {at}: files pile up: {string.Join(", ", files)}";
         }
