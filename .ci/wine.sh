@@ -19,8 +19,11 @@ release="$artifacts/release"
 [ -f "$release/$name.zip" ] || { echo "No $name.zip in $release: run .ci/release.sh first." >&2; exit 1; }
 
 # Debian keeps the 64-bit launcher in Wine's own folder, off the PATH. Wine's debug output and its offers to
-# install .NET and a browser engine are turned off.
-export PATH="/usr/lib/wine:$PATH" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml="
+# install .NET and a browser engine are turned off, and so is its crash debugger: started on a fault it waits
+# for ever for someone to attach, holding the output open, and the step would hang instead of failing.
+export PATH="/usr/lib/wine:$PATH" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml=;winedbg.exe=d"
+# Every Wine command is bounded, so a hang is a failure with a line, never a stuck CI.
+wine_seconds="${UPBLAST_WINE_SECONDS:-300}"
 work="$(mktemp -d)"
 export WINEPREFIX="$work/prefix"
 cleanup() {
@@ -29,8 +32,10 @@ cleanup() {
 }
 trap cleanup EXIT
 started=$SECONDS
-env -u DISPLAY wine64 wineboot --init >"$work/wineboot.txt" 2>&1
-wineserver -w
+env -u DISPLAY timeout -k 10 "$wine_seconds" wine64 wineboot --init >"$work/wineboot.txt" 2>&1
+timeout -k 10 60 wineserver -w
+# The registry's word for it too, in case a program starts the debugger itself.
+timeout -k 10 60 wine64 reg delete 'HKLM\Software\Microsoft\Windows NT\CurrentVersion\AeDebug' /v Debugger /f >/dev/null 2>&1 || true
 
 drive="$WINEPREFIX/drive_c"
 (cd "$drive" && python3 -m zipfile -e "$release/$name.zip" .)
@@ -48,17 +53,30 @@ for a in "\$@"; do
     *) args+=("\$a") ;;
   esac
 done
-cd "$drive/$name" && exec wine64 '$game' "\${args[@]}"
+cd "$drive/$name" || exit 1
+status=0
+timeout -k 10 '$wine_seconds' wine64 '$game' "\${args[@]}" 2> >(tee -a '$work/wine-errors.txt' >&2) || status=\$?
+[ "\$status" != 124 ] && [ "\$status" != 137 ] || echo "wine: Upblast did not end within $wine_seconds s: \$*" >>'$work/wine-errors.txt'
+exit "\$status"
 WRAP
 chmod +x "$work/upblast"
+# A fault Wine reports, or a run that had to be stopped, fails the step with its line, whatever the exit code
+# says (a fault while the process ends leaves the game's own code standing).
+no_crash() {
+  local line
+  line="$(grep -m1 -E '^wine: (Unhandled|Upblast did not end)' "$work/wine-errors.txt" 2>/dev/null || true)"
+  [ -z "$line" ] || { echo "Under Wine $1: $line" >&2; exit 1; }
+}
 
 printed="$("$work/upblast" --version | tr -d '\r')"
+no_crash "--version failed"
 [ "$printed" = "Upblast $version" ] || { echo "Under Wine --version printed '$printed', not 'Upblast $version'." >&2; exit 1; }
 
 # No display: the game's own one line and the documented exit code, not a crash inside window creation.
 status=0
 env -u DISPLAY "$work/upblast" --frames 30 --settings 'C:\nd-settings.json' --analytics 'C:\nd-analytics.jsonl' \
   --log 'C:\nd-log.txt' >"$artifacts/wine-no-display.txt" 2>&1 || status=$?
+no_crash "the run with no display failed"
 if [ "$status" != 2 ] || [ "$(grep -c -F '[upblast] No display found: ' "$artifacts/wine-no-display.txt")" != 1 ] \
   || [ "$(grep -c . "$artifacts/wine-no-display.txt")" != 1 ]; then
   echo "Under Wine with no display the game exited $status instead of 2 with one line:" >&2
@@ -67,13 +85,16 @@ if [ "$status" != 2 ] || [ "$(grep -c -F '[upblast] No display found: ' "$artifa
 fi
 echo "No display under Wine: $(cat "$artifacts/wine-no-display.txt") (exit 2)"
 # The failed run leaves Wine's desktop helper half made; the next window run must not meet it.
-wineserver -w
+timeout -k 10 60 wineserver -w
 
 shot="$artifacts/wine-smoke.png"
 rm -f "$shot" "$drive/smoke.png"
+status=0
 xvfb_retry "$artifacts/wine-smoke-run.txt" "$work/upblast" --script 'C:\smoke.txt' --frames 600 --screenshot-at 590 \
-  --screenshot 'C:\smoke.png' --settings 'C:\settings.json' --analytics 'C:\analytics.jsonl' --log 'C:\smoke-log.txt'
-wineserver -w
+  --screenshot 'C:\smoke.png' --settings 'C:\settings.json' --analytics 'C:\analytics.jsonl' --log 'C:\smoke-log.txt' || status=$?
+timeout -k 10 60 wineserver -w
+no_crash "the smoke run failed"
+[ "$status" = 0 ] || { echo "Under Wine the smoke run exited $status (see $artifacts/wine-smoke-run.txt)." >&2; exit 1; }
 cp "$drive/smoke.png" "$shot"
 fonts_line="[upblast] Fonts: C:\\$name\\fonts\\DejaVuSans.ttf, C:\\$name\\fonts\\DejaVuSans-Bold.ttf"
 grep -q -F "$fonts_line" "$artifacts/wine-smoke-run.txt" \
@@ -86,6 +107,7 @@ dotnet run --project tools/ScreenshotCheck -- "$shot" --smooth-text
 ln -s / "$WINEPREFIX/dosdevices/y:"
 [ -f "$artifacts/digests-jit.txt" ] || tools/replay-digests.sh >"$artifacts/digests-jit.txt"
 UPBLAST_EXE="$work/upblast" tools/replay-digests.sh >"$artifacts/digests-wine.txt"
+no_crash "a recorded minute failed"
 if ! diff "$artifacts/digests-jit.txt" "$artifacts/digests-wine.txt"; then
   echo "The Windows build under Wine plays differently from the JIT build (above: JIT <, Wine >)." >&2
   exit 1

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Upblast.Checks.Screens;
 
 // Tells whether a screenshot shows the game rather than a blank or flat window: it needs many distinct
 // colours and visible structure (neighbouring pixels that differ clearly). With --smooth-text it must also
@@ -44,37 +45,12 @@ if (!ok)
 }
 if (smoothText)
 {
-    // Light text on the dark panels: where a row goes from dark ground to light ink, smoothed text passes
-    // through in-between shades; the built-in font steps straight from one to the other.
-    long stepped = 0, blended = 0;
-    for (int y = 0; y < bitmap.Height; y++)
+    var text = TextSmoothness.Measure(bitmap);
+    Console.WriteLine($"{file}: {text.Total} rising text edges, {text.SteppedShare:P0} stepped");
+    if (!text.Smooth)
     {
-        for (int x = 1; x + 1 < bitmap.Width; x++)
-        {
-            float left = Luma(bitmap.GetPixel(x - 1, y)), here = Luma(bitmap.GetPixel(x, y)), right = Luma(bitmap.GetPixel(x + 1, y));
-            // Only edges into ink at least three pixels wide count: the sky's one- and two-pixel stars are not text.
-            if (x + 3 >= bitmap.Width || Luma(bitmap.GetPixel(x + 2, y)) <= 170 || Luma(bitmap.GetPixel(x + 3, y)) <= 170)
-            {
-                continue;
-            }
-            if (left < 70 && here > 170)
-            {
-                stepped++;
-            }
-            else if (left < 70 && here >= 70 && here <= 170 && right > here)
-            {
-                blended++;
-            }
-        }
-    }
-    double steppedShare = stepped / (double)Math.Max(1, stepped + blended);
-    Console.WriteLine($"{file}: {stepped + blended} rising text edges, {steppedShare:P0} stepped");
-    if (stepped + blended < 200 || steppedShare > 0.5)
-    {
-        Console.Error.WriteLine($"{file} does not show smoothed text (needs 200 rising edges, at most half of them stepped): the built-in font?");
+        Console.Error.WriteLine($"{file} does not show smoothed text (needs {TextSmoothness.FewestEdges} rising edges, at most {TextSmoothness.MostSteppedShare:P0} of them stepped): the built-in font?");
         ok = false;
     }
 }
 return ok ? 0 : 1;
-
-static float Luma(SKColor c) => 0.299f * c.Red + 0.587f * c.Green + 0.114f * c.Blue;
