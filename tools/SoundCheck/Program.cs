@@ -13,7 +13,15 @@ if (args.Length == 1 && args[0] == "mix")
 {
     var sounds = GameSounds.Create();
     var every = sounds.Names.Select(sounds.Get).ToList();
-    Console.WriteLine(MixReport.Markdown(MixReport.Measure(GamePlays.All(GamePlays.RepoContent()), every)));
+    var plays = GamePlays.All(GamePlays.RepoContent());
+    Console.WriteLine(MixReport.Markdown(MixReport.Measure(plays, every)));
+    Console.WriteLine();
+    Console.WriteLine("| Heard together | From the explosion (LU) | Loudest 400 ms from the explosion's (LU) |");
+    Console.WriteLine("|---|---|---|");
+    foreach (var (what, lu, momentary) in MixReport.Together(plays))
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {what} | {lu:+0.0;-0.0} | {momentary:+0.0;-0.0} |"));
+    }
     return 0;
 }
 if (args.Length == 1 && args[0] == "alike")

@@ -36,6 +36,7 @@ public sealed class EditorSession : IDisposable
     private RenderTexture2D m_target;
 
     private bool m_playing;
+    private bool m_backAsked;
     private bool m_helpShown;
     private Vec2? m_playFrom;
     private bool m_stale = true;
@@ -60,6 +61,7 @@ public sealed class EditorSession : IDisposable
         m_overlays = new OverlayDrawer { View = m_view };
         m_panels = new EditorPanels { Font = m_drawer.Fonts.Regular };
         m_target = Raylib.LoadRenderTexture(EditorLayout.GameWidth, EditorLayout.GameHeight);
+        MenuController.Instance.OfferBackToEditor(() => m_backAsked = true);
     }
 
     public int Run()
@@ -112,7 +114,7 @@ public sealed class EditorSession : IDisposable
         }
         if (m_editor.Document.Dirty)
         {
-            HostLog.Info(EditorTexts.Format("editor.closedUnsaved", m_editor.Document.Path));
+            KeepUnsaved();
         }
         return ExitCodes.Ok;
     }
@@ -142,8 +144,9 @@ public sealed class EditorSession : IDisposable
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
         m_input.Feed(m_engine, EditorLayout.Game, 1f, dt);
         // The way back works in every state of play, the pause menu included.
-        if (Raylib.IsKeyPressed(KeyboardKey.F2))
+        if (Raylib.IsKeyPressed(KeyboardKey.F2) || m_backAsked)
         {
+            m_backAsked = false;
             m_playing = false;
             Rebuild();
             return;
@@ -411,6 +414,20 @@ public sealed class EditorSession : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Tell(EditorTexts.Format("editor.saveFailed", e.Message), problem: true);
+        }
+    }
+
+    private void KeepUnsaved()
+    {
+        var document = m_editor.Document;
+        try
+        {
+            document.SaveRecovery(DiskFileStore.Instance);
+            HostLog.Problem(EditorTexts.Format("editor.closedUnsaved", document.Path, document.RecoveryPath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            HostLog.Problem(EditorTexts.Format("editor.unsavedLost", document.Path, e.Message));
         }
     }
 

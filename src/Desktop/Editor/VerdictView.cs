@@ -30,6 +30,11 @@ public sealed class VerdictView
         var solved = figures.Solved;
         yield return (EditorTexts.Get(solved.Won ? "editor.won" : "editor.notWon"), solved.Won);
         yield return (EditorTexts.Format("editor.bombs", solved.BombsUsed, solved.BombsGiven, solved.Stars, solved.StarsInLevel, solved.Rating), null);
+        if (figures.Best.Won)
+        {
+            bool three = figures.Best.Rating == 3;
+            yield return (EditorTexts.Format(three ? "editor.threeStars" : "editor.threeStarsNotFound", three ? figures.Best.Plan : figures.Best.Rating), three);
+        }
         foreach (var n in figures.Noisy)
         {
             yield return (EditorTexts.Format("editor.noisy", n.SigmaPixels, Percent(n.WinShare), Percent(n.ThreeStarShare), n.Tries), null);

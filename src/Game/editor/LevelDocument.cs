@@ -102,4 +102,13 @@ public sealed class LevelDocument
         store.WriteAllTextAtomic(Path, Text);
         SavedText = Text;
     }
+
+    /// <summary>Where unsaved changes are kept when the editor closes on them; not a level file the game reads.</summary>
+    public string RecoveryPath => Path + ".unsaved";
+
+    /// <summary>
+    /// Keeps the unsaved text beside the level file, which stays as last saved: a closed window must not lose a
+    /// designer's work, nor put changes they did not save into play.
+    /// </summary>
+    public void SaveRecovery(IFileStore store) => store.WriteAllTextAtomic(RecoveryPath, Text);
 }

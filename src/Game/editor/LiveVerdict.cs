@@ -87,7 +87,7 @@ public sealed class LiveVerdict : IDisposable
             {
                 if (overtaken?.Invoke() == true)
                 {
-                    return new VerdictFigures(version, solved, route, noisy, failures);
+                    return new VerdictFigures(version, solved, route, noisy, failures, solved);
                 }
                 int trySeed = TrySeeds.For(seed, i);
                 // A lost try is marked where it got highest: the climb stalled there.
@@ -103,7 +103,9 @@ public sealed class LiveVerdict : IDisposable
             }
             noisy.Add(new NoisyShare(sigma, tries, wins, threeStars));
         }
-        return new VerdictFigures(version, solved, route, noisy, failures);
+        // Last, as it can take every plan: whether any of them gets all three stars.
+        var best = solved.Rating == 3 || overtaken?.Invoke() == true ? solved : solver.BestGrade(index, seed);
+        return new VerdictFigures(version, solved, route, noisy, failures, best);
     }
 
     private static void Follow(SolverGame g, List<Vec2> route)

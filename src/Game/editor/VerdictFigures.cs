@@ -13,6 +13,7 @@ public sealed record NoisyShare(float SigmaPixels, int Tries, int Wins, int Thre
 
 /// <summary>
 /// The solver's verdict on one version of a level: its own run, the route it flew (in the level's units),
-/// the noisy tries by noise size, and the highest point of each lost try.
+/// the noisy tries by noise size, the highest point of each lost try, and the best-rated run of any plan.
 /// </summary>
-public sealed record VerdictFigures(int Version, SolverResult Solved, IReadOnlyList<Vec2> Route, IReadOnlyList<NoisyShare> Noisy, IReadOnlyList<Vec2> Failures);
+public sealed record VerdictFigures(int Version, SolverResult Solved, IReadOnlyList<Vec2> Route, IReadOnlyList<NoisyShare> Noisy, IReadOnlyList<Vec2> Failures,
+    SolverResult Best);

@@ -20,6 +20,9 @@ public sealed class MenuController : Behaviour
     public GameObject m_confirmScreen = null!;
     public GameObject m_pauseScreen = null!;
     public GameObject m_accessScreen = null!;
+    public GameObject m_starRules = null!;
+    public Button m_backToEditorButton = null!;
+    public MenuList m_pauseList = null!;
     public Text m_continueLevelText = null!;
     public LevelSelectView m_levelSelect = null!;
     public OptionsView m_optionsView = null!;
@@ -28,6 +31,7 @@ public sealed class MenuController : Behaviour
     public List<string> m_levelNames = new();
 
     private GameObject? m_current;
+    private Action? m_backToEditor;
     // The screens a Back returns through, the latest on top; null stands for the astronaut choice.
     private readonly Stack<GameObject?> m_backTo = new();
     private int m_shownAtFrame = -1;
@@ -227,6 +231,27 @@ public sealed class MenuController : Behaviour
     {
         Resume();
         GameController.Instance.StartGame(true, 0);
+    }
+
+    /// <summary>
+    /// Adds "Back to editing" under Quit on the pause menu, for a game played from the editor; the rating
+    /// stars' rules make way for it (a designer has the editor's own help).
+    /// </summary>
+    public void OfferBackToEditor(Action back)
+    {
+        if (m_backToEditor == null)
+        {
+            m_pauseList.Add(m_backToEditorButton);
+        }
+        m_backToEditor = back;
+        m_backToEditorButton.GameObject.SetActive(true);
+        m_starRules.SetActive(false);
+    }
+
+    public void BackToEditorClicked()
+    {
+        Resume();
+        m_backToEditor?.Invoke();
     }
 
     public void QuitClicked()

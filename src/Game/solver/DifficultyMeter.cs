@@ -6,8 +6,11 @@ public sealed record NoisyFigures(float SigmaPixels, int Tries, int Wins, double
     public double WinShare => Tries == 0 ? 0 : (double)Wins / Tries;
 }
 
-/// <summary>A level's difficulty: the solver's own run, and its plan replayed under each size of noise.</summary>
-public sealed record LevelFigures(SolverResult Solved, IReadOnlyList<NoisyFigures> Noisy)
+/// <summary>
+/// A level's difficulty: the solver's own run, its plan replayed under each size of noise, and the run of the
+/// best rating any plan reached.
+/// </summary>
+public sealed record LevelFigures(SolverResult Solved, IReadOnlyList<NoisyFigures> Noisy, SolverResult Best)
 {
     public NoisyFigures At(float sigmaPixels) => Noisy.First(n => n.SigmaPixels == sigmaPixels);
 }
@@ -16,7 +19,7 @@ public sealed record LevelFigures(SolverResult Solved, IReadOnlyList<NoisyFigure
 /// Measures how hard levels are: the solver plays each, then its winning plan is replayed many times with the
 /// aim of every tap moved by Gaussian noise and every release early or late. Try i plays with seed
 /// <see cref="TrySeeds.For"/> of the seed and i, so the figures depend only on the seed, the try count and the content, and
-/// runs with different seeds share no tries.
+/// runs with different seeds share no tries. Beside it, every plan is searched for the level's best rating.
 /// </summary>
 public static class DifficultyMeter
 {
@@ -25,7 +28,10 @@ public static class DifficultyMeter
 
     public static IReadOnlyList<LevelFigures> Measure(MeterFarm farm, IReadOnlyList<int> levels, int tries, IReadOnlyList<float> sigmas, int seed)
     {
-        var solved = farm.Run(levels.Select(l => MeterJob.Solve(l, seed)).ToList());
+        // One batch, so the slow searches of levels without 3 stars overlap the solves.
+        var first = farm.Run(levels.Select(l => MeterJob.Solve(l, seed)).Concat(levels.Select(l => MeterJob.Grade(l, seed))).ToList());
+        var solved = first.Take(levels.Count).ToList();
+        var best = first.Skip(levels.Count).ToList();
         var jobs = new List<string>();
         foreach (var s in solved)
         {
@@ -40,8 +46,9 @@ public static class DifficultyMeter
         var tried = farm.Run(jobs);
         var figures = new List<LevelFigures>();
         int at = 0;
-        foreach (var s in solved)
+        for (int l = 0; l < solved.Count; l++)
         {
+            var s = solved[l];
             var noisy = new List<NoisyFigures>();
             foreach (float sigma in sigmas)
             {
@@ -49,7 +56,7 @@ public static class DifficultyMeter
                 at += tries;
                 noisy.Add(new NoisyFigures(sigma, tries, runs.Count(r => r.Won), Median(runs.Select(r => r.Rating)), Losses(runs)));
             }
-            figures.Add(new LevelFigures(s, noisy));
+            figures.Add(new LevelFigures(s, noisy, best[l]));
         }
         return figures;
     }

@@ -47,6 +47,25 @@ public sealed class LevelSolver
         return first!;
     }
 
+    /// <summary>
+    /// The best rating the plans reach: every plan is played until one rates 3 stars, and the first winning run
+    /// of the highest rating is returned (the greedy plan's loss when none wins). A 3-star run shows 3 stars can
+    /// be had; a lower best only says that no plan of the search got them.
+    /// </summary>
+    public SolverResult BestGrade(int level, int seed = 1)
+    {
+        SolverResult? best = null;
+        for (int i = 0; i < SolverPlan.All.Count && best?.Rating != 3; i++)
+        {
+            var result = Play(level, seed, i);
+            if (best == null || (result.Won && (!best.Won || result.Rating > best.Rating)))
+            {
+                best = result;
+            }
+        }
+        return best!;
+    }
+
     /// <summary>One attempt; <paramref name="watch"/> sees the game after every step, from the first.</summary>
     public SolverResult Play(int level, int seed, int planIndex, AimNoise? noise = null, Action<string>? trace = null, Action<SolverGame>? watch = null)
     {
@@ -186,7 +205,7 @@ public sealed class LevelSolver
         // Where the astronaut will be when the bomb goes off, just after the release.
         const float ahead = (HoldFrames + 2) / 60f;
         var at = new Vec2(p.X + v.X * ahead, p.Y + v.Y * ahead);
-        float targetX = TargetX(game, at);
+        float targetX = TargetX(game, at, plan);
         if (bombIndex < plan.FirstNudges.Length)
         {
             targetX = Math.Clamp(targetX + plan.FirstNudges[bombIndex], -WallX + 0.6f, WallX - 0.6f);
@@ -225,7 +244,7 @@ public sealed class LevelSolver
     /// The x to head for: close to the nearest star ahead (a bomb pick-up counts as nearer), and clear of the
     /// obstacles standing in the next screen and a half above.
     /// </summary>
-    private float TargetX(GameController game, Vec2 at)
+    private float TargetX(GameController game, Vec2 at, SolverPlan plan)
     {
         float starX = 0f;
         float bestAhead = float.MaxValue;
@@ -237,7 +256,7 @@ public sealed class LevelSolver
             }
             var q = c.Transform.Position;
             float ahead = q.Y - at.Y - (c.CollectibleType == CollectibleItem.CollectibleTypes.Bomb ? 4f : 0f);
-            if (q.Y - at.Y < 1.5f || ahead > 9f || ahead >= bestAhead)
+            if (q.Y - at.Y < plan.StarNear || ahead > plan.StarFar || ahead >= bestAhead)
             {
                 continue;
             }

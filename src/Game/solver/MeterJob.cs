@@ -4,7 +4,7 @@ namespace Upblast.Game.Solver;
 
 /// <summary>
 /// One unit of the difficulty meter's work as a line of text, so it can be handed to another process: solving
-/// a level, or one noisy try of a solved plan. Every job builds its own game, so a job's answer does not
+/// a level, searching a level's plans for its best rating, or one noisy try of a solved plan. Every job builds its own game, so a job's answer does not
 /// depend on which process ran it or what ran there before.
 /// </summary>
 public static class MeterJob
@@ -15,6 +15,8 @@ public static class MeterJob
     private static readonly CultureInfo s_inv = CultureInfo.InvariantCulture;
 
     public static string Solve(int level, int seed) => string.Create(s_inv, $"solve {level} {seed}");
+
+    public static string Grade(int level, int seed) => string.Create(s_inv, $"grade {level} {seed}");
 
     public static string Try(int level, int plan, float sigma, int seed) => string.Create(s_inv, $"try {level} {plan} {sigma} {seed}");
 
@@ -28,6 +30,7 @@ public static class MeterJob
         SolverResult r = Check(job, solver.LevelCount) switch
         {
             ["solve", var level, var seed] => solver.Solve(int.Parse(level, s_inv), int.Parse(seed, s_inv)),
+            ["grade", var level, var seed] => solver.BestGrade(int.Parse(level, s_inv), int.Parse(seed, s_inv)),
             [_, var level, var plan, var sigma, var seed] => RunTry(solver, int.Parse(level, s_inv), int.Parse(plan, s_inv), float.Parse(sigma, s_inv), int.Parse(seed, s_inv)),
             _ => throw new MeterJobException(job, "it is no job"),
         };
@@ -45,9 +48,9 @@ public static class MeterJob
         var w = job.Split(' ');
         int words = w[0] switch
         {
-            "solve" => 3,
+            "solve" or "grade" => 3,
             "try" => 5,
-            _ => throw new MeterJobException(job, "it starts with neither 'solve' nor 'try'"),
+            _ => throw new MeterJobException(job, "it starts with none of 'solve', 'grade' and 'try'"),
         };
         if (w.Length != words)
         {

@@ -13,8 +13,8 @@ public sealed class MasterBus
     /// <summary>The sample ceiling, -1.5 dBFS: half a decibel under -1 dBTP leaves room for peaks between samples.</summary>
     public const float Ceiling = 0.8414f;
 
-    /// <summary>The session's trim, -4 dB: the mix of play sits near -19 LUFS.</summary>
-    public const float DefaultTrim = 0.631f;
+    /// <summary>The session's trim, -1 dB: the mix of play sits near -19 LUFS.</summary>
+    public const float DefaultTrim = 0.891f;
 
     private const double LookAheadSeconds = 0.002, ReleaseSeconds = 0.12;
 

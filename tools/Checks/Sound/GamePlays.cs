@@ -32,6 +32,7 @@ public static class GamePlays
         ("planet hit", s => s.PlayCollisionSFX("planet")),
         ("pick-up", s => s.PlayCollect(0)),
         ("last pick-up", s => s.PlayCollect(MostItemsInALevel - 1)),
+        ("death", s => s.PlayDeath()),
     ];
 
     public static IReadOnlyList<ClipPlay> All(string contentRoot)

@@ -115,6 +115,53 @@ public static class SoundMeter
         return Decibels(peak);
     }
 
+    /// <summary>The clip's spectral centre in Hz: the mean frequency, weighted by power.</summary>
+    public static double SpectralCentre(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        double[] power = AveragePowerSpectrum(samples);
+        double binHz = sampleRate / (double)FftSize, weighted = 0, total = 0;
+        for (int k = 1; k < power.Length; k++)
+        {
+            weighted += power[k] * k * binHz;
+            total += power[k];
+        }
+        return total > 0 ? weighted / total : 0;
+    }
+
+    /// <summary>
+    /// The moments, in seconds, where a new note or strike begins: a 10 ms stretch at least 2 dB over the
+    /// loudest of the 30 ms before it (a note struck over others still ringing), within 30 dB of the loudest
+    /// stretch, at least 100 ms after the last (a strummed chord is one onset).
+    /// </summary>
+    public static List<double> Onsets(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        int frame = sampleRate / 100;
+        var energy = new double[samples.Length / frame];
+        for (int f = 0; f < energy.Length; f++)
+        {
+            foreach (float s in samples.Slice(f * frame, frame))
+            {
+                energy[f] += s * s;
+            }
+        }
+        double floor = (energy.Length > 0 ? energy.Max() : 0) * 1e-3;
+        var onsets = new List<double>();
+        for (int f = 0; f < energy.Length; f++)
+        {
+            double before = 0;
+            for (int b = Math.Max(0, f - 3); b < f; b++)
+            {
+                before = Math.Max(before, energy[b]);
+            }
+            bool afterLast = onsets.Count == 0 || f / 100.0 - onsets[^1] >= 0.1;
+            if (energy[f] > floor && energy[f] >= 1.6 * before && afterLast)
+            {
+                onsets.Add(f / 100.0);
+            }
+        }
+        return onsets;
+    }
+
     /// <summary>Share of the clip's energy above <paramref name="hz"/>, from 0 to 1.</summary>
     public static double EnergyAbove(ReadOnlySpan<float> samples, int sampleRate, double hz)
     {
@@ -304,6 +351,23 @@ public static class SoundMeter
         for (int i = 0; i < samples.Length; i++)
         {
             output[i] = highPass.Next(shelf.Next(samples[i] * gain));
+        }
+        return output;
+    }
+
+    /// <summary>
+    /// The clip through a second-order high-pass at <paramref name="hz"/>: what a laptop's or a phone's small
+    /// speakers leave of it.
+    /// </summary>
+    public static float[] HighPassed(ReadOnlySpan<float> samples, int sampleRate, double hz)
+    {
+        double k = Math.Tan(Math.PI * hz / sampleRate), q = Math.Sqrt(0.5);
+        double a0 = 1 + k / q + k * k;
+        var filter = new Biquad(1 / a0, -2 / a0, 1 / a0, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
+        var output = new float[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            output[i] = (float)filter.Next(samples[i]);
         }
         return output;
     }

@@ -174,7 +174,11 @@ internal sealed partial class MenuScreens
         list.Add(MenuButton(menu, screen, "Options", new Vec2(0f, -210f), "menuOptions", menu.OptionsClicked));
         list.Add(MenuButton(menu, screen, "Quit", new Vec2(0f, -370f), "pauseQuit", menu.QuitClicked));
         // What each of a level's three rating stars asks for.
-        UiFactory.Label("StarRules", screen.Transform, new Vec2(0f, -540f), new Vec2(920f, 150f), 36f, "starRules", new Rgba(1f, 1f, 1f, 0.9f));
+        menu.m_starRules = UiFactory.Label("StarRules", screen.Transform, new Vec2(0f, -540f), new Vec2(920f, 150f), 36f, "starRules", new Rgba(1f, 1f, 1f, 0.9f)).GameObject;
+        // Only a game started from the editor offers the way back to it (see MenuController.OfferBackToEditor).
+        menu.m_backToEditorButton = MenuButton(menu, screen, "BackToEditor", new Vec2(0f, -530f), "pauseBackToEditor", menu.BackToEditorClicked);
+        menu.m_backToEditorButton.GameObject.SetActive(false);
+        menu.m_pauseList = list;
         UiFactory.Label("ResumeHint", screen.Transform, new Vec2(0f, -760f), new Vec2(1000f, 90f), 48f, "pauseHint", new Rgba(1f, 1f, 1f, 0.85f));
         return screen;
     }

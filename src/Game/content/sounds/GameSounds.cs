@@ -21,48 +21,58 @@ public sealed class GameSounds
 
     public static GameSounds Create()
     {
-        var makers = new (string Name, Func<float[]> Make)[]
+        // Each clip's level under its peak of -1 to -3 dBFS, set so that at the volume the game plays it with
+        // the explosion is the loudest thing heard: hits a little under it, the rest (falling, rising, a lost
+        // level) a little further, and the sounds of menus, summaries and rewards well under, so a pick-up
+        // (a ting and a coin at once) or a summary never drowns play.
+        var makers = new (string Name, Func<float[]> Make, float LevelDb)[]
         {
-            ("showResults", ShowResults),
-            ("ting", Ting),
-            ("coinsBalance", CoinsBalance),
-            ("particle", Particle),
-            ("tryAgain", TryAgain),
-            ("woosh", Woosh),
-            ("startDrag", () => DragClick(2400, 4200)),
-            ("endDrag", () => DragClick(3600, 1900)),
-            ("cat", Cat),
-            ("metal", Metal),
-            ("planet", Planet),
-            ("sidewalls", Sidewalls),
-            ("bomb", Bomb),
-            ("moveUp", MoveUp),
-            ("passLine", PassLine),
-            ("falling", Falling),
-            ("death", Death),
+            ("showResults", ShowResults, -10f),
+            ("ting", Ting, -8.6f),
+            ("coinsBalance", CoinsBalance, -9.6f),
+            ("particle", Particle, -6f),
+            ("tryAgain", TryAgain, -5.2f),
+            ("woosh", Woosh, -3f),
+            ("startDrag", () => DragClick(2400, 4200), -6f),
+            ("endDrag", () => DragClick(3600, 1900), -6f),
+            ("cat", Cat, -5f),
+            ("metal", Metal, -2.6f),
+            ("planet", Planet, -1.8f),
+            ("sidewalls", Sidewalls, 0f),
+            ("bomb", Bomb, 0f),
+            ("moveUp", MoveUp, -2.9f),
+            ("passLine", PassLine, -7f),
+            ("falling", Falling, -4.4f),
+            ("death", Death, -1.5f),
         };
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        foreach (var (name, make) in makers)
+        foreach (var (name, make, levelDb) in makers)
         {
-            clips.Add(name, new AudioClip(name, make(), SampleRate));
+            var samples = make();
+            float gain = MathF.Pow(10, levelDb / 20);
+            for (int i = 0; i < samples.Length; i++)
+            {
+                samples[i] *= gain;
+            }
+            clips.Add(name, new AudioClip(name, samples, SampleRate));
         }
         return new GameSounds(clips);
     }
 
-    // Every clip peaks between -1 and -3 dBFS; the loudness of each, at the volume the game plays it with,
-    // sits within a few LU of the explosion's, so no cue drowns another.
+    // Every clip is made to peak between -1 and -3 dBFS; its level in the table above sets it in the mix.
     private const float C5 = 523.25f, E5 = 659.25f, G5 = 783.99f, C6 = 1046.5f;
     private const float D5 = 587.33f, Fs5 = 739.99f, A5 = 880f, D6 = 1174.66f;
 
     private static float[] ShowResults()
     {
-        // A mellow bar-struck arpeggio in another key than the finish-line chord, each note ringing on.
+        // A mellow bar-struck arpeggio in another key than the finish-line chord, each note ringing on; the
+        // notes come one by one where the chord strikes at once, so a summary is not heard as a second win.
         const float len = 0.9f;
         var b = Silence(len);
         float[] notes = [D5, Fs5, A5, D6];
         for (int i = 0; i < notes.Length; i++)
         {
-            float start = i * 0.09f;
+            float start = i * 0.16f;
             bool last = i == notes.Length - 1;
             AddTone(b, start, len - start, Steady(notes[i]), 0.7f, Wave.Sine, 0.002f, last ? 0.35f : 0.25f);
             // Tuned bars ring a partial four times up, and a faint one ten times up.
@@ -109,11 +119,13 @@ public sealed class GameSounds
 
     private static float[] TryAgain()
     {
+        // Two falling notes with a droop; buzzy (a saw through a soft low-pass) so the fall reads on small
+        // speakers too, which play little of the notes' own pitch.
         var b = Silence(0.75f);
-        AddTone(b, 0, 0.3f, Steady(392f), 0.6f, Wave.Triangle, 0.01f, 0.1f);
+        AddTone(b, 0, 0.3f, Steady(392f), 0.5f, Wave.Saw, 0.01f, 0.1f);
         Func<float, float> droop = t => 293.7f * MathF.Pow(0.93f, t / 0.4f) * (1 + 0.012f * MathF.Sin(MathF.Tau * 5.5f * t));
-        AddTone(b, 0.28f, 0.47f, droop, 0.6f, Wave.Triangle, 0.015f, 0.12f);
-        AddTone(b, 0.28f, 0.47f, t => droop(t) * 0.5f, 0.25f, Wave.Sine, 0.015f, 0.12f);
+        AddTone(b, 0.28f, 0.47f, droop, 0.5f, Wave.Saw, 0.015f, 0.12f);
+        LowPass(b, Steady(5000));
         return Finish(b, 0.72f, fadeOut: 0.06f);
     }
 
@@ -192,13 +204,12 @@ public sealed class GameSounds
             [(1f, 0.8f, 0.14f), (1.59f, 0.8f, 0.12f), (2.14f, 0.5f, 0.08f), (2.65f, 0.35f, 0.06f), (3.16f, 0.2f, 0.04f)];
         foreach (var (ratio, amp, decay) in modes)
         {
-            AddTone(b, 0, len, t => 230f * ratio * sag(t), amp, Wave.Sine, 0.002f, decay);
+            AddTone(b, 0, len, t => 330f * ratio * sag(t), amp, Wave.Sine, 0.002f, decay);
         }
-        AddTone(b, 0, len, t => 115f * sag(t), 0.3f, Wave.Sine, 0.003f, 0.06f);
         var noise = new Noise(53);
         var thud = Silence(len);
         AddNoise(thud, 0, 0.15f, 1f, 0.001f, 0.015f, ref noise);
-        BandPass(thud, Steady(700), 1.2f);
+        BandPass(thud, Steady(900), 1.2f);
         Mix(b, thud, 0.8f);
         return Finish(b, 0.8f, fadeOut: 0.05f);
     }
@@ -313,13 +324,19 @@ public sealed class GameSounds
         return buffer;
     }
 
-    // A lost astronaut: a dull thump under a short falling buzz, unlike any sound of play.
+    // A lost astronaut: a dull thump under a short falling buzz, unlike any sound of play. The thump is a
+    // knock in the mids over a little body, so a laptop's speakers still play it.
     private static float[] Death()
     {
         const float len = 0.55f;
         var b = Silence(len);
-        AddTone(b, 0, 0.25f, t => 110f * MathF.Pow(0.5f, t / 0.25f), 0.9f, Wave.Sine, 0.004f, 0.12f);
-        AddTone(b, 0.02f, len - 0.02f, t => 330f * MathF.Pow(0.3f, t / len), 0.35f, Wave.Saw, 0.01f, 0.25f);
+        AddTone(b, 0, 0.25f, t => 110f * MathF.Pow(0.5f, t / 0.25f), 0.3f, Wave.Sine, 0.004f, 0.12f);
+        var noise = new Noise(97);
+        var knock = Silence(len);
+        AddNoise(knock, 0, 0.12f, 1f, 0.002f, 0.03f, ref noise);
+        BandPass(knock, Glide(700, 450, 0.12f), 1.5f);
+        Mix(b, knock, 1.2f);
+        AddTone(b, 0.02f, len - 0.02f, t => 520f * MathF.Pow(0.35f, t / len), 0.45f, Wave.Saw, 0.01f, 0.25f);
         return Finish(b, 0.7f, fadeOut: 0.08f);
     }
 

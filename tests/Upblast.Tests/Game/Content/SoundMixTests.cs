@@ -11,9 +11,7 @@ namespace Upblast.Tests.Game.Content;
 /// </summary>
 public sealed class SoundMixTests
 {
-    private const double MostLuFromTheExplosion = 4;
     private const double LoudestPeakDb = -1;
-    private const double QuietestPeakDb = -3;
 
     private static readonly Lazy<IReadOnlyList<ClipPlay>> s_plays = new(() => GamePlays.All(GameFixture.RepoContent()));
     private static readonly Lazy<IReadOnlyList<AudioClip>> s_everyClip = new(() =>
@@ -29,15 +27,58 @@ public sealed class SoundMixTests
 
     public static TheoryData<string> Hits() => new("cat hit", "wall hit", "junk hit", "planet hit");
 
+    /// <summary>How far under the explosion each sound sits, in LU, as the game plays it: the explosion leads.</summary>
+    public static TheoryData<string, double, double> Hierarchy() => new()
+    {
+        { "cat hit", 1, 4 },
+        { "wall hit", 1, 4 },
+        { "junk hit", 1, 4 },
+        { "planet hit", 1, 4 },
+        { "level won", 4, 8 },
+        { "summary shown", 4, 8 },
+        { "summary step", 4, 8 },
+        { "star counted", 4, 8 },
+        { "icon appears", 4, 8 },
+        { "rising", 1, double.PositiveInfinity },
+        { "falling", 1, double.PositiveInfinity },
+        { "level lost", 1, double.PositiveInfinity },
+        { "death", 1, double.PositiveInfinity },
+        { "pick-up", 3, double.PositiveInfinity },
+    };
+
     [Theory]
-    [MemberData(nameof(EveryPlay))]
-    public void Every_sound_sits_near_the_explosion_peaks_with_headroom_and_never_clicks(string use)
+    [MemberData(nameof(Hierarchy))]
+    public void Every_sound_sits_where_it_belongs_under_the_explosion(string use, double leastUnder, double mostUnder)
     {
         var row = Row(use);
-        Assert.True(Math.Abs(row.FromReference) <= MostLuFromTheExplosion,
-            $"{use} ({row.Play.Clip.Name} at {row.Play.Volume}) is {row.FromReference:+0.0;-0.0} LU from the explosion");
-        Assert.InRange(row.PeakDb, QuietestPeakDb, LoudestPeakDb);
+        Assert.True(-row.FromReference >= leastUnder && -row.FromReference <= mostUnder,
+            $"{use} ({row.Play.Clip.Name} at {row.Play.Volume}) is {row.FromReference:+0.0;-0.0} LU from the explosion, wanted {leastUnder} to {mostUnder} under");
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryPlay))]
+    public void Every_sound_leaves_headroom_and_never_clicks(string use)
+    {
+        var row = Row(use);
+        Assert.True(row.PeakDb <= LoudestPeakDb, $"{row.Play.Clip.Name} peaks at {row.PeakDb:0.0} dBFS");
         Assert.True(row.Clicks == 0, $"{row.Play.Clip.Name} clicks {row.Clicks} times");
+    }
+
+    public static TheoryData<string> EventSounds() => new("explosion", "death", "level lost", "cat hit", "wall hit", "junk hit", "planet hit");
+
+    [Theory]
+    [MemberData(nameof(EventSounds))]
+    public void A_sound_that_reports_an_event_still_reads_on_small_speakers(string use)
+    {
+        var row = Row(use);
+        Assert.True(row.LostOnSmallSpeakers <= 4, $"{use} loses {row.LostOnSmallSpeakers:0.0} LU through {MixReport.SmallSpeakerHz} Hz");
+    }
+
+    [Fact]
+    public void A_full_inventory_of_clinks_stays_under_the_explosions_loudest_moment()
+    {
+        var clinks = MixReport.Together(s_plays.Value).Single(t => t.What.Contains("clinks", StringComparison.Ordinal));
+        Assert.True(clinks.MomentaryLu < 0, $"{clinks.What}: {clinks.MomentaryLu:+0.0;-0.0} LU from the explosion's loudest 400 ms");
     }
 
     [Fact]
@@ -76,13 +117,23 @@ public sealed class SoundMixTests
         Assert.True(alike.Count == 0, string.Join(", ", alike));
     }
 
-    [Theory]
-    [InlineData("level won")]
-    [InlineData("summary shown")]
-    public void A_won_level_sounds_at_least_as_loud_as_a_lost_one(string use)
+    [Fact]
+    public void The_cues_spectral_centres_spread_over_two_octaves()
     {
-        Assert.True(Row(use).Lufs >= Row("level lost").Lufs,
-            $"{use} reads {Row(use).Lufs:0.0} LUFS, the lost level {Row("level lost").Lufs:0.0}");
+        // The pitch steps of pick-ups are left out: they spread the centres by themselves.
+        var centres = s_mix.Value.Where(r => r.Play.Pitch == 1f).Select(r => r.CentreHz).ToList();
+        Assert.True(centres.Max() / centres.Min() >= 4, $"centres from {centres.Min():0} to {centres.Max():0} Hz");
+    }
+
+    [Fact]
+    public void The_won_chord_strikes_at_once_and_the_summary_steps_note_by_note()
+    {
+        var won = Row("level won").Play.Clip;
+        var summary = Row("summary shown").Play.Clip;
+        var wonOnsets = SoundMeter.Onsets(won.Samples, won.SampleRate);
+        Assert.True(wonOnsets.Count == 1, $"the won chord's onsets: {string.Join(", ", wonOnsets)} s");
+        Assert.True(SoundMeter.Onsets(summary.Samples, summary.SampleRate).Count >= 3,
+            $"the summary's onsets: {string.Join(", ", SoundMeter.Onsets(summary.Samples, summary.SampleRate))} s");
     }
 
     [Fact]
@@ -94,15 +145,16 @@ public sealed class SoundMixTests
     }
 
     [Fact]
-    public void Every_pick_up_step_of_the_fullest_level_sits_near_the_explosion()
+    public void Every_pick_up_of_the_fullest_level_as_played_with_its_coin_sits_well_under_the_explosion()
     {
-        var first = s_plays.Value.Single(p => p.Use == "pick-up");
+        var ting = s_plays.Value.Single(p => p.Use == "pick-up");
+        var coin = s_plays.Value.Single(p => p.Use == "star counted");
         double reference = Row(MixReport.ReferenceUse).Lufs;
-        var off = Enumerable.Range(0, GamePlays.MostItemsInALevel)
-            .Select(k => (Step: k, Lu: MixReport.LoudnessAsPlayed(first with { Pitch = 1f + 0.25f * k }) - reference))
-            .Where(x => Math.Abs(x.Lu) > MostLuFromTheExplosion)
+        var over = Enumerable.Range(0, GamePlays.MostItemsInALevel)
+            .Select(k => (Step: k, Lu: MixReport.LoudnessTogether([ting with { Pitch = 1f + 0.25f * k }, coin]) - reference))
+            .Where(x => x.Lu > -3)
             .Select(x => $"item {x.Step + 1}: {x.Lu:+0.0;-0.0} LU");
-        Assert.Empty(off);
+        Assert.Empty(over);
     }
 
     [Fact]

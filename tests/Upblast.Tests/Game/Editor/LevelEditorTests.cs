@@ -48,6 +48,25 @@ public class LevelEditorTests
         Assert.Equal(new Vec3(1.25f, 6f, 0f), editor.Document.Level.Obstacles[^1].Placement.Position);
     }
 
+    // Closing on unsaved changes keeps them beside the file, which stays as last saved and out of play.
+    [Fact]
+    public void Unsaved_changes_are_kept_in_a_recovery_copy_and_the_level_file_is_left_alone()
+    {
+        using var dir = new TempDir();
+        var editor = EditorContent.OpenCopy(dir, "level02.json");
+        byte[] saved = File.ReadAllBytes(editor.Document.Path);
+        Assert.True(editor.SetField(new EditTarget(TargetKind.Level), "numStars", "3").Done);
+
+        editor.Document.SaveRecovery(DiskFileStore.Instance);
+
+        Assert.Equal(saved, File.ReadAllBytes(editor.Document.Path));
+        Assert.True(editor.Document.Dirty);
+        var kept = LevelDocument.Open(editor.Document.RecoveryPath, EditorContent.Library);
+        Assert.Equal(editor.Document.Text, kept.Text);
+        Assert.Equal(3, kept.Level.NumStars);
+        Assert.DoesNotContain(editor.Document.RecoveryPath, Directory.GetFiles(dir.Path, "*.json"));
+    }
+
     [Fact]
     public void Moving_an_object_changes_only_the_lines_of_its_numbers()
     {

@@ -95,6 +95,43 @@ public sealed class MenuWaysOutTests
         Assert.True(g.Engine.Paused);
     }
 
+    // The way back to the editor is on the pause menu only for a game played from it, last in the list,
+    // taken by a click or by the keys.
+    [Theory]
+    [InlineData(false, "click")]
+    [InlineData(true, "click")]
+    [InlineData(true, "Enter")]
+    public void The_pause_menu_leads_back_to_the_editor_only_when_play_came_from_it(bool fromEditor, string how)
+    {
+        var g = new GameFixture();
+        g.StartActive(level: 1);
+        int asked = 0;
+        if (fromEditor)
+        {
+            Menu.OfferBackToEditor(() => asked++);
+        }
+        g.Press(Key.P);
+        var back = Child(Menu.m_pauseScreen, "BackToEditor");
+        Assert.Equal(fromEditor, back.ActiveSelf);
+        Assert.Equal(!fromEditor, Child(Menu.m_pauseScreen, "StarRules").ActiveSelf);
+        if (!fromEditor)
+        {
+            return;
+        }
+        if (how == "click")
+        {
+            Click(g, back);
+        }
+        else
+        {
+            // Up from Resume wraps round to the last item.
+            g.Press(Key.Up, Key.Enter);
+        }
+        Assert.Equal(1, asked);
+        Assert.False(g.Engine.Paused);
+        Assert.Null(Menu.Current);
+    }
+
     [Fact]
     public void The_start_screen_quits()
     {

@@ -94,8 +94,8 @@ public sealed class DifficultyMeterTests
     [InlineData("try 0 0 NaN 1", "noise size 'NaN'")]
     [InlineData("try 0 0 -5 1", "noise size '-5'")]
     [InlineData("try 0 0 1e40 1", "noise size '1e40'")]
-    [InlineData("fly 0 1", "neither 'solve' nor 'try'")]
-    [InlineData("\u0000\u00ff\ud800", "neither 'solve' nor 'try'")]
+    [InlineData("fly 0 1", "none of 'solve', 'grade' and 'try'")]
+    [InlineData("\u0000\u00ff\ud800", "none of 'solve', 'grade' and 'try'")]
     public void A_line_that_is_no_job_is_refused_with_what_is_wrong_with_it(string job, string problem)
     {
         var solver = new LevelSolver(s_fixtures.Value);
@@ -145,7 +145,7 @@ public sealed class DifficultyMeterTests
         Assert.All(one, f => Assert.Equal(12, f.At(30f).Tries));
     }
 
-    private static string Row(LevelFigures f) => $"{f.Solved} {f.At(30f)}";
+    private static string Row(LevelFigures f) => $"{f.Solved} {f.At(30f)} {f.Best}";
 
     /// <summary>Workers are the game's own program, as --solve starts them.</summary>
     internal static MeterFarm Farm(int workers, string? content = null) => new(() =>
