@@ -34,6 +34,7 @@ shots=(
   "12-level3-hint|130|idle.txt||--level 3"
   "13-level10-hint|130|idle.txt||--level 10"
   "14-wall|250|wall.txt||--level 1"
+  "14-wall-right|250|wall-right.txt||--level 1"
   "15-wide-window|150|menus.txt||--window 1280x1024"
   "16-after-select|68|menus.txt||"
   "17-death-a|448|idle.txt||--level 1"

@@ -29,7 +29,8 @@ public sealed class SpriteDrawer : IWorldDrawer
         float y0 = -pivot.Y * size.Y;
         float x1 = x0 + size.X;
         float y1 = y0 + size.Y;
-        var m = sr.Transform.WorldMatrix;
+        var w = sr.Transform.WorldMatrix;
+        var m = new Affine2D(w.A, w.B, w.C, w.D, w.Tx + sr.DrawOffset.X, w.Ty + sr.DrawOffset.Y);
         var material = sr.Material;
 
         if (material?.Shader == CornerGradientShader)

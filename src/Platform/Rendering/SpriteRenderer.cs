@@ -12,6 +12,12 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Drawn size in local units when <see cref="DrawMode"/> is sized.</summary>
     public Vec2 Size { get; set; } = Vec2.One;
 
+    /// <summary>
+    /// A shift in world units applied to the picture only as it is drawn: the object, its body and its
+    /// children's transforms stay where play put them.
+    /// </summary>
+    public Vec2 DrawOffset { get; set; }
+
     /// <summary>This renderer's own material, or null for the plain sprite shader.</summary>
     public Material? Material
     {

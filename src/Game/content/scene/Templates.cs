@@ -222,6 +222,7 @@ internal sealed class Templates
         view.m_leftHand = left;
         view.m_rightHand = right;
         view.m_particleSystem = trail;
+        root.AddComponent<AstronautInView>();
         return root;
     });
 

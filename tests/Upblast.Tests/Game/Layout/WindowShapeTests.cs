@@ -1,4 +1,5 @@
 using Upblast.Game;
+using Upblast.Game.Content;
 using Upblast.Platform;
 using Xunit;
 
@@ -7,7 +8,8 @@ namespace Upblast.Tests.Game.Layout;
 /// <summary>
 /// Play in windows of other shapes than the 540 x 960 the screens are laid out on: the HUD's rows keep their
 /// distance from the screen's top and bottom edges as on that shape, and the backdrop covers the whole view,
-/// with no strip of bare sky under the first ramp nor a hard edge over the highest one.
+/// with no strip of bare sky under the first ramp nor a hard edge over the highest one. The astronaut's
+/// picture is never cut by the screen's edge, even where the walls' inner faces lie outside the view.
 /// </summary>
 public class WindowShapeTests
 {
@@ -62,6 +64,47 @@ public class WindowShapeTests
         }
     }
 
+    public static TheoryData<int, int, int> ShapesAndSides()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (width, height) in new[] { (540, 960), (450, 1200), (540, 1200), (1920, 1080) })
+        {
+            foreach (int side in new[] { -1, 0, 1 })
+            {
+                data.Add(width, height, side);
+            }
+        }
+        return data;
+    }
+
+    // Side -1 and 1 put the body against the left or right wall's inner face, 0 in the middle of the column.
+    [Theory]
+    [MemberData(nameof(ShapesAndSides))]
+    public void The_astronauts_picture_stays_inside_the_view_and_its_body_where_play_put_it(int width, int height, int side)
+    {
+        var fx = Playing(width, height, 1);
+        var astro = fx.Astro!;
+        var rims = fx.Engine.Scene.FindFirst<WallRims>(true)!;
+        float face = rims.m_columnHalfWidth * ManagerView.Instance.MainSceneScaleFactor;
+        float radius = AstronautTuning.ColliderRadius * astro.Transform.LossyScale.X;
+        float x = side * (face - radius);
+        astro.Transform.Position = new Vec3(x, astro.Transform.Position.Y, astro.Transform.Position.Z);
+        astro.Rigidbody2D.Velocity = Vec2.Zero;
+        fx.Step(1);
+
+        var camera = fx.Engine.MainCamera!;
+        float half = camera.WorldHeight / 2f * camera.ViewAspect;
+        float middle = camera.Transform.Position.X;
+        var (low, high) = DrawnReach(astro.Transform);
+        Assert.True(low >= middle - half - 0.001f && high <= middle + half + 0.001f,
+            $"on {width} x {height} with the body at x {astro.Transform.Position.X:F2} the astronaut is drawn from {low:F2} to {high:F2}, past the view's {middle - half:F2} to {middle + half:F2}");
+        Assert.Equal(x, astro.Transform.Position.X, 0.05f);
+        if (side == 0)
+        {
+            Assert.Equal(Vec2.Zero, astro.Image.DrawOffset);
+        }
+    }
+
     private static GameFixture Playing(int width, int height, int level)
     {
         var fx = new GameFixture(screenWidth: width, screenHeight: height);
@@ -81,6 +124,26 @@ public class WindowShapeTests
         var row = fx.Engine.Scene.FindFirst<InventoryView>(true)!.m_inventoryHolder;
         float rowY = canvas.InverseTransformPoint(row.Position).Y;
         return (canvasHalf - labelTop, rowY + canvasHalf);
+    }
+
+    // World x the pictures of the object and those right under it cover as drawn, with their drawing offsets.
+    private static (float Low, float High) DrawnReach(Transform root)
+    {
+        var pictures = Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i)).Prepend(root)
+            .Select(t => t.GameObject.GetComponent<SpriteRenderer>()).OfType<SpriteRenderer>().Where(r => r.Sprite != null);
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var picture in pictures)
+        {
+            var size = picture.LocalDrawSize;
+            var pivot = picture.Sprite!.Pivot;
+            foreach (var (u, v) in new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) })
+            {
+                float cx = picture.Transform.TransformPoint(new Vec3((u - pivot.X) * size.X, (v - pivot.Y) * size.Y, 0f)).X + picture.DrawOffset.X;
+                low = MathF.Min(low, cx);
+                high = MathF.Max(high, cx);
+            }
+        }
+        return (low, high);
     }
 
     // World heights each shown ramp piece covers, whatever its scale's sign and its sprite's pivot.
