@@ -291,10 +291,11 @@ internal sealed class HostilePlayer : IFrameWatch
             Recovered = true;
             return false;
         }
-        if (game.HoldsUnreleasedBomb && AccessibilityOptions.Of(engine)?.BombByTaps == true)
+        if (game.HoldsUnreleasedBomb)
         {
-            // By taps, a placed bomb waits for the next press to let it go.
-            return true;
+            // A bomb placed by taps waits for the next press, even once the option is off again: tap, not hold,
+            // so each press is a new one.
+            return frame % 4 == 0;
         }
         if (game.m_lastPlacedBombObject != null)
         {
