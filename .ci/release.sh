@@ -66,11 +66,15 @@ artifacts="$repo/artifacts"
 mkdir -p "$artifacts"
 
 # No display, and a display without OpenGL: the game's own one line and exit 2, not a crash in the window library.
-refused() { # NAME COMMAND...
-  local name="$1" status=0
+# The game's own exit code is kept in a file: xvfb-run now and then fails to clean up after a run and puts
+# its own code in place of the game's.
+refused() { # NAME WRAPPER... (the game runs inside the wrapper)
+  local name="$1" status exited="$artifacts/release-$name.status"
   shift
-  "$@" --frames 30 --settings "$player/run/settings.json" --analytics "$player/run/analytics.jsonl" \
-    >"$artifacts/release-$name.txt" 2>&1 || status=$?
+  rm -f "$exited"
+  "$@" bash -c '"$@"; echo $? >"$0"' "$exited" "$player/bin/upblast" --frames 30 --settings "$player/run/settings.json" \
+    --analytics "$player/run/analytics.jsonl" >"$artifacts/release-$name.txt" 2>&1 || true
+  status="$(cat "$exited" 2>/dev/null || echo "none (it did not end by itself)")"
   if [ "$status" != 2 ] || [ "$(grep -c -F '[upblast] No display found: ' "$artifacts/release-$name.txt")" != 1 ]; then
     echo "With $name the linux-x64 build exited $status instead of 2 with its one line:" >&2
     cat "$artifacts/release-$name.txt" >&2
@@ -78,8 +82,8 @@ refused() { # NAME COMMAND...
   fi
   echo "With $name: $(grep -F '[upblast]' "$artifacts/release-$name.txt") (exit 2)"
 }
-refused "no display" env -u DISPLAY -u WAYLAND_DISPLAY "$player/bin/upblast"
-refused "no OpenGL" xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 640x480x24 -extension GLX" "$player/bin/upblast"
+refused "no display" env -u DISPLAY -u WAYLAND_DISPLAY
+refused "no OpenGL" xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 640x480x24 -extension GLX"
 
 shot="$artifacts/release-smoke.png"
 rm -f "$shot"
