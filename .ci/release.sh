@@ -69,7 +69,8 @@ mkdir -p "$artifacts"
 # The game's own exit code is kept in a file: xvfb-run now and then fails to clean up after a run and puts
 # its own code in place of the game's.
 refused() { # NAME WRAPPER... (the game runs inside the wrapper)
-  local name="$1" status exited="$artifacts/release-$name.status"
+  local name="$1" status exited
+  exited="$artifacts/release-$name.status"
   shift
   rm -f "$exited"
   "$@" bash -c '"$@"; echo $? >"$0"' "$exited" "$player/bin/upblast" --frames 30 --settings "$player/run/settings.json" \
