@@ -17,6 +17,9 @@ public sealed class BindingPrompt : Behaviour
     public Text m_refusal = null!;
     public Text m_question = null!;
 
+    /// <summary>The controls page's list, given its focus back on the row the prompt was for.</summary>
+    public MenuList m_rows = null!;
+
     private PlayerAction m_action;
     private Key m_pending;
 
@@ -38,7 +41,14 @@ public sealed class BindingPrompt : Behaviour
         var from = m_bindings.Holder(m_pending);
         m_bindings.Bind(m_action, m_pending);
         Services.Current.Log.Log($"Controls: {m_pending} moved from {from} to {m_action}.");
+        Return();
+    }
+
+    /// <summary>Back to the controls page, on the row the prompt was for.</summary>
+    public void Return()
+    {
         m_menu.BackToControls();
+        m_rows.SetFocus((int)m_action);
     }
 
     protected override void Update()
@@ -51,7 +61,7 @@ public sealed class BindingPrompt : Behaviour
         var refusal = ControlBindings.Refusal(m_action, key);
         if (refusal == BindingRefusal.WayBack)
         {
-            m_menu.BackToControls();
+            Return();
             return;
         }
         if (refusal != BindingRefusal.None)
@@ -70,7 +80,7 @@ public sealed class BindingPrompt : Behaviour
         }
         m_bindings.Bind(m_action, key);
         Services.Current.Log.Log($"Controls: {m_action} on {key}.");
-        m_menu.BackToControls();
+        Return();
     }
 
     /// <summary>

@@ -185,9 +185,10 @@ public sealed class MenuController : Behaviour
 
     public void ControlsClicked() => Show(m_controlsScreen);
 
-    /// <summary>Back from the controls page, or from its questions to it.</summary>
+    /// <summary>Back from the controls page to the accessibility page.</summary>
     public void BackToAccessibility() => Show(m_accessScreen);
 
+    /// <summary>From the key prompt or its question back to the controls page.</summary>
     public void BackToControls() => Show(m_controlsScreen);
 
     public void ShowBindPrompt() => Show(m_bindPromptScreen);

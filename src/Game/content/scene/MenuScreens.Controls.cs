@@ -19,6 +19,7 @@ internal sealed partial class MenuScreens
         var view = screen.AddComponent<ControlsView>();
         view.m_bindings = menu.m_bindings;
         view.m_prompt = prompt;
+        prompt.m_rows = list;
         foreach (var action in ControlBindings.Actions)
         {
             float y = ControlsTopRow - (int)action * ControlsRowStep;
@@ -59,19 +60,19 @@ internal sealed partial class MenuScreens
         prompt.m_actionName.Bold = true;
         prompt.m_refusal = UiFactory.Text("Refusal", screen.Transform, new Vec2(0f, 40f), new Vec2(900f, 120f), 44f, color: UiFactory.Gold);
         UiFactory.Label("Cancels", screen.Transform, new Vec2(0f, -80f), new Vec2(900f, 80f), 44f, "ctlEscCancels", new Rgba(1f, 1f, 1f, 0.8f));
-        MenuButton(menu, screen, "Cancel", new Vec2(0f, -210f), "ctlCancel", menu.BackToControls, new Vec2(500f, 120f));
+        MenuButton(menu, screen, "Cancel", new Vec2(0f, -210f), "ctlCancel", prompt.Return, new Vec2(500f, 120f));
         screen.SetActive(false);
         return screen;
     }
 
     private GameObject BuildBindMove(MenuController menu, BindingPrompt prompt)
     {
-        var (screen, list) = Page(menu, "BindMoveScreen", menu.BackToControls);
+        var (screen, list) = Page(menu, "BindMoveScreen", prompt.Return);
         UiFactory.Image("Panel", screen.Transform, new Vec2(0f, 60f), new Vec2(960f, 560f), m_lib.Sprite("ui_panel"), Rgba.White);
         prompt.m_question = UiFactory.Text("Question", screen.Transform, new Vec2(0f, 170f), new Vec2(900f, 200f), 56f, color: UiFactory.Gold);
         prompt.m_question.Bold = true;
         // No comes first, so Enter straight away changes nothing.
-        list.Add(MenuButton(menu, screen, "No", new Vec2(-220f, -100f), "optionNo", menu.BackToControls, new Vec2(380f, 136f)));
+        list.Add(MenuButton(menu, screen, "No", new Vec2(-220f, -100f), "optionNo", prompt.Return, new Vec2(380f, 136f)));
         list.Add(MenuButton(menu, screen, "Yes", new Vec2(220f, -100f), "optionYes", prompt.MoveConfirmed, new Vec2(380f, 136f)));
         return screen;
     }
