@@ -33,7 +33,7 @@ public sealed class ControlsView : LanguageFollower
         foreach (var action in ControlBindings.Actions)
         {
             m_keyValues[(int)action].Content = KeyNames.Of(m_bindings.KeyOf(action));
-            m_padValues[(int)action].Content = KeyNames.Of(m_bindings.PadOf(action));
+            m_padValues[(int)action].Content = KeyNames.OfButton(m_bindings.PadOf(action));
         }
     }
 }

@@ -11,6 +11,9 @@ public static class KeyNames
     /// <summary>Shown for an action left without a key.</summary>
     public const string Unbound = "–";
 
+    /// <summary>A pad button's own name, without the word for the pad: for where the pad is said already.</summary>
+    public static string OfButton(Key key) => ControlBindings.IsPad(key) ? PadButton(key) : Of(key);
+
     public static string Of(Key key)
     {
         if (key == Key.None)

@@ -7,15 +7,15 @@ internal sealed partial class MenuScreens
 {
     private const float ControlsTopRow = 600f;
     private const float ControlsRowStep = 112f;
-    private static readonly Vec2 ControlsRow = new(1000f, 104f);
+    private static readonly Vec2 ControlsRow = new(940f, 104f);
 
     private GameObject BuildControls(MenuController menu, BindingPrompt prompt)
     {
         var (screen, list) = Page(menu, "ControlsScreen", menu.BackToAccessibility);
         UiFactory.Label("Title", screen.Transform, new Vec2(0f, 820f), new Vec2(1000f, 130f), 84f, "ctlTitle", UiFactory.Gold).Bold = true;
         var heads = new Rgba(1f, 1f, 1f, 0.75f);
-        UiFactory.Label("KeyHead", screen.Transform, new Vec2(125f, 700f), new Vec2(230f, 60f), 40f, "ctlKeyColumn", heads);
-        UiFactory.Label("PadHead", screen.Transform, new Vec2(370f, 700f), new Vec2(240f, 60f), 40f, "ctlPadColumn", heads);
+        UiFactory.Label("KeyHead", screen.Transform, new Vec2(115f, 700f), new Vec2(210f, 60f), 40f, "ctlKeyColumn", heads);
+        UiFactory.Label("PadHead", screen.Transform, new Vec2(335f, 700f), new Vec2(210f, 60f), 40f, "ctlPadColumn", heads);
         var view = screen.AddComponent<ControlsView>();
         view.m_bindings = menu.m_bindings;
         view.m_prompt = prompt;
@@ -25,10 +25,10 @@ internal sealed partial class MenuScreens
             float y = ControlsTopRow - (int)action * ControlsRowStep;
             var row = UiFactory.Button(action.ToString(), screen.Transform, new Vec2(0f, y), ControlsRow, m_lib.Sprite("ui_button"), UiFactory.MenuBlue,
                 menu.Settled(() => view.Choose(action)));
-            var name = UiFactory.Label("Label", row.Transform, new Vec2(-250f, 0f), new Vec2(470f, 84f), 46f, ControlsView.TermOf(action));
+            var name = UiFactory.Label("Label", row.Transform, new Vec2(-225f, 0f), new Vec2(410f, 84f), 46f, ControlsView.TermOf(action));
             name.Alignment = TextAlignment.Left;
-            view.m_keyValues.Add(BindingValue(row, "Key", 125f, 230f));
-            view.m_padValues.Add(BindingValue(row, "Pad", 370f, 240f));
+            view.m_keyValues.Add(BindingValue(row, "Key", 115f, 210f));
+            view.m_padValues.Add(BindingValue(row, "Pad", 335f, 210f));
             UiFactory.FocusBrackets(row.Transform, ControlsRow, m_lib.Sprite("white"));
             list.Add(row);
         }

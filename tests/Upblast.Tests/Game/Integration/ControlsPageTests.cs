@@ -77,12 +77,12 @@ public sealed class ControlsPageTests
         var (g, bindings) = PausedOnControls();
         g.Press(Key.Enter, Key.PadY, Key.Enter, Key.Q);
         Assert.Equal((Key.Q, Key.PadY), (bindings.KeyOf(PlayerAction.Bomb), bindings.PadOf(PlayerAction.Bomb)));
-        Assert.Equal("pad Y", Shown(Menu.m_controlsScreen, "Bomb/Pad"));
+        Assert.Equal("Y", Shown(Menu.m_controlsScreen, "Bomb/Pad"));
 
         g.Press(Enumerable.Repeat(Key.Up, 2).ToArray());
         g.Press(Key.Enter);
         Assert.Equal(ControlBindings.Actions.Select(ControlBindings.DefaultOf), ControlBindings.Actions.Select(a => (bindings.KeyOf(a), bindings.PadOf(a))));
-        Assert.Equal(("Space", "pad A"), (Shown(Menu.m_controlsScreen, "Bomb/Key"), Shown(Menu.m_controlsScreen, "Bomb/Pad")));
+        Assert.Equal(("Space", "A"), (Shown(Menu.m_controlsScreen, "Bomb/Key"), Shown(Menu.m_controlsScreen, "Bomb/Pad")));
     }
 
     [Theory]
