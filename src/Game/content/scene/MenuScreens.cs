@@ -31,6 +31,9 @@ internal sealed partial class MenuScreens
         menu.m_optionsScreen = BuildOptions(menu);
         menu.m_confirmScreen = BuildConfirm(menu);
         menu.m_accessScreen = BuildAccessibility(menu);
+        menu.m_bindPromptScreen = BuildBindPrompt(menu, out var prompt);
+        menu.m_controlsScreen = BuildControls(menu, prompt);
+        menu.m_bindMoveScreen = BuildBindMove(menu, prompt);
         menu.m_pauseScreen = BuildPause(menu);
     }
 
@@ -142,6 +145,7 @@ internal sealed partial class MenuScreens
         label.Alignment = TextAlignment.Left;
         value = UiFactory.Text("Value", row.Transform, new Vec2(place.X, 0f), new Vec2(place.Y, 100f), 56f);
         value.Bold = true;
+        UiFactory.FocusBrackets(row.Transform, new Vec2(900f, 136f), m_lib.Sprite("white"));
         return row;
     }
 
@@ -209,6 +213,7 @@ internal sealed partial class MenuScreens
         var box = size ?? WideButton;
         var button = UiFactory.Button(name, screen.Transform, position, box, m_lib.Sprite("ui_button"), UiFactory.MenuBlue, menu.Settled(onClick));
         UiFactory.Label("Label", button.Transform, Vec2.Zero, new Vec2(box.X - 40f, box.Y - 20f), 60f, term);
+        UiFactory.FocusBrackets(button.Transform, box, m_lib.Sprite("white"));
         return button;
     }
 }
