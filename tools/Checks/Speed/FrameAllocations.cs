@@ -5,9 +5,9 @@ namespace Upblast.Checks.Speed;
 
 /// <summary>
 /// Counts the bytes the game thread allocates in each step of a headless run, apart for the steps that made
-/// game objects (a bomb, a burst, a pop-up, a level built again) and the quiet ones, where play should cost
-/// no garbage. A step right after one that made objects counts with it: the physics takes new bodies in, and
-/// new effects start, at the next fixed step.
+/// something (game objects: a bomb, a burst, a pop-up, a level built again; or the solver's bodies, fixtures
+/// and contacts for them) and the quiet ones, where play should cost no garbage. A step right after one that
+/// made game objects counts with it: new effects start their first particles then.
 /// </summary>
 public sealed class FrameAllocations : IFrameWatch
 {
@@ -16,6 +16,7 @@ public sealed class FrameAllocations : IFrameWatch
     private readonly List<(long Frame, long Bytes)> m_quietAllocating = new();
     private long m_before;
     private long m_created;
+    private long m_solverMade;
     private bool m_madeLastFrame;
     private bool m_steadyBefore;
 
@@ -40,6 +41,7 @@ public sealed class FrameAllocations : IFrameWatch
     {
         m_steadyBefore = Steady?.Invoke(engine) ?? true;
         m_created = engine.ObjectsCreated;
+        m_solverMade = engine.Physics.SolverObjectsMade;
         m_before = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -49,6 +51,7 @@ public sealed class FrameAllocations : IFrameWatch
         bool made = engine.ObjectsCreated != m_created;
         bool afterMaking = m_madeLastFrame;
         m_madeLastFrame = made;
+        made |= engine.Physics.SolverObjectsMade != m_solverMade;
         if (engine.Time.FrameCount < FromFrame || !m_steadyBefore || !(Steady?.Invoke(engine) ?? true))
         {
             return;
