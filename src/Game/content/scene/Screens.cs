@@ -270,12 +270,37 @@ internal sealed class Screens
         retryFade.m_group = retry.GameObject.AddComponent<CanvasGroup>();
         retryFade.m_source = title.GameObject.GetComponent<CanvasGroup>()!;
         view.m_retry = retry.GameObject;
+        BuildSummaryRecords(summary.Transform, holder, view);
         view.m_title = title.Transform;
         view.m_elevationText = elevation;
         view.m_starsText = stars;
         view.m_starsHolder = holder.Transform;
         summary.SetActive(false);
         return view;
+    }
+
+    // Under the rating stars, coming and going with them: the run's height, bombs and time, each over its note.
+    private void BuildSummaryRecords(Transform summary, GameObject ratingStars, LevelSummaryView view)
+    {
+        var row = UiFactory.Node("Records", summary, new Vec2(0f, -395f), new Vec2(900f, 100f));
+        var fade = row.AddComponent<GroupAlphaMirror>();
+        fade.m_group = row.AddComponent<CanvasGroup>();
+        fade.m_source = ratingStars.GetComponent<CanvasGroup>()!;
+        view.m_recordValues = new Text[3];
+        view.m_recordNotes = new Text[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var cell = UiFactory.Node("Record" + i, row.Transform, new Vec2((i - 1) * 300f, 0f), new Vec2(290f, 100f));
+            // The bombs' number stands beside a bomb's picture.
+            float shift = i == 1 ? 24f : 0f;
+            if (i == 1)
+            {
+                UiFactory.Image("BombIcon", cell.Transform, new Vec2(-34f, 22f), new Vec2(34f, 41f), m_lib.Sprite("bomb_icon_0"), Rgba.White);
+            }
+            view.m_recordValues[i] = UiFactory.Text("Value", cell.Transform, new Vec2(shift, 22f), new Vec2(290f - 2f * shift, 56f), 44f);
+            view.m_recordValues[i].Bold = true;
+            view.m_recordNotes[i] = UiFactory.Text("Note", cell.Transform, new Vec2(0f, -28f), new Vec2(290f, 40f), 30f, color: LevelSummaryView.NoteColor);
+        }
     }
 
     private void BuildFrameRatePanel()
