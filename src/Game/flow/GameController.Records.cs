@@ -17,15 +17,9 @@ public sealed partial class GameController
         m_runStartedAt = Engine.Time.TimeAsDouble;
     }
 
-    // Bombs placed after the line buy bonus height; only those before it count toward the win.
-    private void CountRunBomb()
-    {
-        if (m_gameState == GameStates.Active)
-        {
-            m_runBombs++;
-        }
-    }
+    private void CountRunBomb() => m_runBombs++;
 
+    // Bombs placed after the line buy bonus height: the count toward the win stops here.
     private void StopRunClock()
     {
         m_runBombsToLine = m_runBombs;

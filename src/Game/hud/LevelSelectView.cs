@@ -71,6 +71,7 @@ public sealed class LevelSelectView : Behaviour
             m_worldOpen[w] = WorldProgress.IsOpen(m_worlds, w, m_rating);
         }
         var ratings = new string[m_tiles.Count];
+        var records = new List<string>();
         int lastOpen = 0;
         for (int i = 0; i < m_tiles.Count; i++)
         {
@@ -79,10 +80,20 @@ public sealed class LevelSelectView : Behaviour
             bool open = WorldProgress.IsLevelOpen(m_worlds, i, m_rating);
             lastOpen = open ? i : lastOpen;
             m_tiles[i].Show(Math.Clamp(rating, 0, 3), locked: !open);
-            m_tiles[i].ShowRecords(state.Records.Get(i));
+            var record = state.Records.Get(i);
+            m_tiles[i].ShowRecords(record);
+            if (record != default)
+            {
+                records.Add(FormattableString.Invariant($"{i}:{record.HeightTenths}/{record.Bombs}/{record.Milliseconds}"));
+            }
             m_menu.SetNormalColor(i, m_tiles[i].Background.Color);
         }
         Services.Current.Log.Log($"Level select: best ratings {string.Join(",", ratings)}; open up to level {lastOpen}");
+        if (records.Count > 0)
+        {
+            // Level: tenths of height after the line / fewest bombs / milliseconds to the line.
+            Services.Current.Log.Log($"Level select: records {string.Join(" ", records)}");
+        }
         if (m_worlds.Worlds.Count > 1)
         {
             var stars = m_worlds.Worlds.Select(w => WorldProgress.StarsWon(w, m_rating).ToString(CultureInfo.InvariantCulture));

@@ -142,12 +142,12 @@ internal sealed partial class MenuScreens
     private (GameObject Lock, Text Reason) BuildTileLock(Transform tile)
     {
         var locked = UiFactory.Node("Locked", tile, new Vec2(0f, -40f), new Vec2(300f, 200f));
-        var padlock = UiFactory.Node("Padlock", locked.Transform, new Vec2(0f, 30f), new Vec2(90f, 100f));
+        var padlock = UiFactory.Node("Padlock", locked.Transform, Vec2.Zero, new Vec2(80f, 100f));
         var metal = new Rgba(0.85f, 0.87f, 0.95f, 1f);
-        UiFactory.Image("Shackle", padlock.Transform, new Vec2(0f, 18f), new Vec2(64f, 64f), m_lib.Sprite("ui_touch_ring"), metal);
-        UiFactory.Image("Body", padlock.Transform, new Vec2(0f, -18f), new Vec2(84f, 60f), m_lib.Sprite("white"), metal);
-        UiFactory.Image("Keyhole", padlock.Transform, new Vec2(0f, -16f), new Vec2(12f, 26f), m_lib.Sprite("white"), new Rgba(0.2f, 0.2f, 0.28f, 1f));
-        var reason = UiFactory.Text("Reason", locked.Transform, new Vec2(0f, -60f), new Vec2(300f, 76f), 30f, color: new Rgba(1f, 1f, 1f, 0.85f));
+        UiFactory.Image("Shackle", padlock.Transform, new Vec2(0f, 30f), new Vec2(48f, 48f), m_lib.Sprite("ui_touch_ring"), metal);
+        UiFactory.Image("Body", padlock.Transform, Vec2.Zero, new Vec2(70f, 46f), m_lib.Sprite("white"), metal);
+        UiFactory.Image("Keyhole", padlock.Transform, new Vec2(0f, 2f), new Vec2(10f, 22f), m_lib.Sprite("white"), new Rgba(0.2f, 0.2f, 0.28f, 1f));
+        var reason = UiFactory.Text("Reason", locked.Transform, new Vec2(0f, -72f), new Vec2(300f, 76f), 30f, color: new Rgba(1f, 1f, 1f, 0.85f));
         locked.SetActive(false);
         return (locked, reason);
     }

@@ -238,7 +238,8 @@ internal sealed class Screens
     private LevelSummaryView BuildSummary(Transform screen)
     {
         var summary = UiFactory.Node("Summary", screen, new Vec2(0f, 120f), new Vec2(960f, 900f));
-        var panel = UiFactory.Image("Panel", summary.Transform, Vec2.Zero, new Vec2(960f, 900f), m_lib.Sprite("ui_panel_solid"), Rgba.White);
+        // Taller than the node, down past the records row under the rating stars.
+        var panel = UiFactory.Image("Panel", summary.Transform, new Vec2(0f, -50f), new Vec2(960f, 1000f), m_lib.Sprite("ui_panel_solid"), Rgba.White);
         var title = UiFactory.Label("Title", summary.Transform, new Vec2(0f, 320f), new Vec2(900f, 160f), 96f, "summaryTitle", UiFactory.Gold);
         title.Bold = true;
         // The panel comes and goes with its title rather than standing empty for the first fade.
@@ -264,7 +265,7 @@ internal sealed class Screens
         }
         var view = summary.AddComponent<LevelSummaryView>();
         // Under the panel, fading with its title; the glide goes on unless it is pressed.
-        var retry = UiFactory.Button("Retry", summary.Transform, new Vec2(0f, -540f), new Vec2(420f, 120f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue, view.RetryClicked);
+        var retry = UiFactory.Button("Retry", summary.Transform, new Vec2(0f, -640f), new Vec2(420f, 120f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue, view.RetryClicked);
         UiFactory.Label("Label", retry.Transform, Vec2.Zero, new Vec2(380f, 100f), 60f, "summaryRetry");
         var retryFade = retry.GameObject.AddComponent<GroupAlphaMirror>();
         retryFade.m_group = retry.GameObject.AddComponent<CanvasGroup>();
@@ -282,7 +283,7 @@ internal sealed class Screens
     // Under the rating stars, coming and going with them: the run's height, bombs and time, each over its note.
     private void BuildSummaryRecords(Transform summary, GameObject ratingStars, LevelSummaryView view)
     {
-        var row = UiFactory.Node("Records", summary, new Vec2(0f, -395f), new Vec2(900f, 100f));
+        var row = UiFactory.Node("Records", summary, new Vec2(0f, -420f), new Vec2(900f, 110f));
         var fade = row.AddComponent<GroupAlphaMirror>();
         fade.m_group = row.AddComponent<CanvasGroup>();
         fade.m_source = ratingStars.GetComponent<CanvasGroup>()!;
@@ -299,7 +300,7 @@ internal sealed class Screens
             }
             view.m_recordValues[i] = UiFactory.Text("Value", cell.Transform, new Vec2(shift, 22f), new Vec2(290f - 2f * shift, 56f), 44f);
             view.m_recordValues[i].Bold = true;
-            view.m_recordNotes[i] = UiFactory.Text("Note", cell.Transform, new Vec2(0f, -28f), new Vec2(290f, 40f), 30f, color: LevelSummaryView.NoteColor);
+            view.m_recordNotes[i] = UiFactory.Text("Note", cell.Transform, new Vec2(0f, -30f), new Vec2(290f, 46f), 36f, color: LevelSummaryView.NoteColor);
         }
     }
 
