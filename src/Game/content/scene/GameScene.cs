@@ -58,6 +58,7 @@ public static class GameScene
         AccessibilityView.Apply(engine, menu.m_access);
         menu.m_bindings = new ControlBindings(Services.Current.Settings, Services.Current.Log);
         engine.Instances.Set(menu.m_bindings);
+        GhostScene.Build(engine, options, mainScene.Transform, managers);
 
         manager.canvas = canvasRect;
         manager.m_mainScene = mainScene.Transform;
