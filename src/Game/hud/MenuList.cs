@@ -29,6 +29,12 @@ public sealed class MenuList : Behaviour
     /// <summary>Told the index of the item that took the focus, so a scrolling list can bring it into view.</summary>
     public Action<int>? m_focusChanged;
 
+    /// <summary>
+    /// For a grid split into pages: where a move of the focus by a delta from an item goes instead of the plain
+    /// step, the same item when it goes nowhere.
+    /// </summary>
+    public Func<int, int, int>? m_steer;
+
     private int m_focus;
     private Vec2 m_pointerSeen;
 
@@ -151,6 +157,14 @@ public sealed class MenuList : Behaviour
         {
             // A single column wraps round; a grid stops at its edges.
             target = (target % m_items.Count + m_items.Count) % m_items.Count;
+        }
+        else if (m_steer != null)
+        {
+            target = m_steer(m_focus, delta);
+            if (target == m_focus)
+            {
+                return;
+            }
         }
         else if (target < 0 || target >= m_items.Count)
         {

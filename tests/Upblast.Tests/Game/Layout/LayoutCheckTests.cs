@@ -358,6 +358,55 @@ public class LayoutCheckTests
         Assert.True(faults.Count == 0, faults.Report(walk.PauseOn ?? -1, language));
     }
 
+    public static TheoryData<string> Looks() => new(s_looks);
+
+    // The shipped levels three times over make three worlds of the shipped worlds file: the first won well
+    // enough to open the second, whose first level is won, the third still locked. Every tile of every page
+    // has the focus in turn, Right going on past a page's last tile to the next page.
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void The_world_pages_of_the_level_select_are_laid_out_cleanly_open_and_locked(string language)
+    {
+        using var content = new TempDir();
+        content.CopyFrom(GameFixture.RepoContent());
+        var manifest = Path.Combine(content.Path, "levels", LevelCatalog.ManifestName);
+        var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(manifest))!;
+        var files = node["levels"]!.AsArray().Select(n => n!.GetValue<string>()).ToList();
+        node["levels"] = new System.Text.Json.Nodes.JsonArray(files.Concat(files).Concat(files).Select(f => (System.Text.Json.Nodes.JsonNode)f).ToArray());
+        File.WriteAllText(manifest, node.ToJsonString());
+        var fx = new GameFixture(contentRoot: content.Path);
+        var settings = Services.Current.Settings;
+        for (int level = 0; level <= files.Count; level++)
+        {
+            settings.SetInt($"Level_{level}_Rating", level % 3 + 1);
+            // The widest records a tile shows.
+            settings.SetInt($"Level_{level}_BestHeight", 9999);
+            settings.SetInt($"Level_{level}_FewestBombs", 99);
+            settings.SetInt($"Level_{level}_BestTime", 999_900);
+        }
+        Dress(fx.Engine, language);
+        fx.Step(2);
+        fx.Press(Key.Enter);
+        fx.Press(Key.Down, Key.Enter);
+        var menu = MenuController.Instance;
+        Assert.Same(menu.m_levelsScreen, menu.Current);
+        var faults = new FaultLog();
+        var list = menu.m_levelSelect.m_menu;
+        list.SetFocus(0);
+        var focusSeen = new HashSet<int>();
+        var pagesSeen = new HashSet<int>();
+        while (focusSeen.Add(list.Focus))
+        {
+            pagesSeen.Add(menu.m_levelSelect.Page);
+            faults.Add("level select page " + menu.m_levelSelect.Page, fx.Engine.Time.FrameCount, UiLayoutWalker.Faults(fx.Engine));
+            fx.Press(Key.Right);
+        }
+        Assert.Equal(3 * files.Count, focusSeen.Count);
+        Assert.Equal(3, pagesSeen.Count);
+        Assert.True(menu.m_levelSelect.m_worldLock.GameObject.ActiveSelf, "the third world's page does not say what opens it");
+        Assert.True(faults.Count == 0, faults.Report(-1, language));
+    }
+
     private static Action<GameFixture> Watcher(string language, FaultLog faults, Action<GameFixture> seen)
     {
         var moments = new MomentTracker();
