@@ -115,7 +115,7 @@ public sealed class MessagePanelLayout : Behaviour
         {
             m_measuredText = m_text.Content;
             m_measuredSize = m_text.FontSize;
-            m_textHeight = TextLayout.Measure(RichText.Parse(m_measuredText, m_measuredSize)).Height;
+            m_textHeight = TextLayout.Measure(m_measuredText, m_measuredSize).Height;
         }
         return m_textHeight;
     }

@@ -57,6 +57,9 @@ public static class GameScene
         OptionsView.Apply(engine, menu.m_options);
         menu.m_access = new AccessibilityOptions(Services.Current.Settings, Services.Current.Log);
         AccessibilityView.Apply(engine, menu.m_access);
+        GhostScene.Build(engine, options, mainScene.Transform, managers);
+        menu.m_bindings = new ControlBindings(Services.Current.Settings, Services.Current.Log);
+        engine.Instances.Set(menu.m_bindings);
 
         manager.canvas = canvasRect;
         manager.m_mainScene = mainScene.Transform;

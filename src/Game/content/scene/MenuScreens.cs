@@ -31,6 +31,9 @@ internal sealed partial class MenuScreens
         menu.m_optionsScreen = BuildOptions(menu);
         menu.m_confirmScreen = BuildConfirm(menu);
         menu.m_accessScreen = BuildAccessibility(menu);
+        menu.m_bindPromptScreen = BuildBindPrompt(menu, out var prompt);
+        menu.m_controlsScreen = BuildControls(menu, prompt);
+        menu.m_bindMoveScreen = BuildBindMove(menu, prompt);
         menu.m_pauseScreen = BuildPause(menu);
     }
 
@@ -181,10 +184,11 @@ internal sealed partial class MenuScreens
         list.Add(OptionRow(screen, "Mute", 280f, "optionsMute", view.ToggleMute, out view.m_muteValue), _ => view.ToggleMute());
         list.Add(OptionRow(screen, "Language", 120f, "optionsLanguage", () => view.StepLanguage(1), out view.m_languageValue), view.StepLanguage);
         list.Add(OptionRow(screen, "Fullscreen", -40f, "optionsFullscreen", view.ToggleFullscreen, out view.m_fullscreenValue), _ => view.ToggleFullscreen());
-        list.Add(MenuButton(menu, screen, "Accessibility", new Vec2(0f, -200f), "optionsAccessibility", menu.AccessibilityClicked, new Vec2(900f, 136f)));
-        list.Add(MenuButton(menu, screen, "Reset", new Vec2(0f, -360f), "optionsReset", menu.ResetProgressClicked, new Vec2(900f, 136f)));
-        list.Add(MenuButton(menu, screen, "Back", new Vec2(0f, -520f), "menuBack", menu.BackClicked, new Vec2(500f, 120f)));
-        UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -700f), new Vec2(1000f, 90f), 44f, "optionsKeysHint", new Rgba(1f, 1f, 1f, 0.7f));
+        AddGhostRow(screen, list, -200f);
+        list.Add(MenuButton(menu, screen, "Accessibility", new Vec2(0f, -360f), "optionsAccessibility", menu.AccessibilityClicked, new Vec2(900f, 136f)));
+        list.Add(MenuButton(menu, screen, "Reset", new Vec2(0f, -520f), "optionsReset", menu.ResetProgressClicked, new Vec2(900f, 136f)));
+        list.Add(MenuButton(menu, screen, "Back", new Vec2(0f, -680f), "menuBack", menu.BackClicked, new Vec2(500f, 120f)));
+        UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -830f), new Vec2(1000f, 90f), 44f, "optionsKeysHint", new Rgba(1f, 1f, 1f, 0.7f));
         return screen;
     }
 
@@ -198,6 +202,7 @@ internal sealed partial class MenuScreens
         label.Alignment = TextAlignment.Left;
         value = UiFactory.Text("Value", row.Transform, new Vec2(place.X, 0f), new Vec2(place.Y, 100f), 56f);
         value.Bold = true;
+        UiFactory.FocusBrackets(row.Transform, new Vec2(900f, 136f), m_lib.Sprite("white"));
         return row;
     }
 
@@ -265,6 +270,7 @@ internal sealed partial class MenuScreens
         var box = size ?? WideButton;
         var button = UiFactory.Button(name, screen.Transform, position, box, m_lib.Sprite("ui_button"), UiFactory.MenuBlue, menu.Settled(onClick));
         UiFactory.Label("Label", button.Transform, Vec2.Zero, new Vec2(box.X - 40f, box.Y - 20f), 60f, term);
+        UiFactory.FocusBrackets(button.Transform, box, m_lib.Sprite("white"));
         return button;
     }
 }

@@ -24,6 +24,8 @@ public class LayoutCheckTests
     /// <summary>Each language at each text size: "fr" is French at the written size, "fr 125" at 125 %.</summary>
     private static readonly string[] s_looks = ["en", "it", "fr", "en 125", "it 125", "fr 125"];
 
+    public static TheoryData<string> Looks => new(s_looks);
+
     // Puts a look's language and text size on the game in play.
     private static void Dress(Engine engine, string look)
     {
@@ -257,6 +259,9 @@ public class LayoutCheckTests
     /// </summary>
     private sealed record MenuWalk(int Won, int? PauseOn, Key[] Keys, Func<MenuController, GameObject> Screen);
 
+    // From the start screen or the pause menu: Options, Accessibility, Controls.
+    private static readonly Key[] ToControls = [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Enter];
+
     private static readonly Dictionary<string, MenuWalk> MenuWalks = new()
     {
         // Continue names level 3; the tiles show full, partial and empty ratings and the locked levels after 3.
@@ -276,7 +281,38 @@ public class LayoutCheckTests
         ["options from pause"] = new(3, 7, [Key.Up, Key.Up, Key.Enter], m => m.m_optionsScreen),
         ["accessibility from pause"] = new(3, 0, [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Up, Key.Enter], m => m.m_accessScreen),
         ["reset confirmation from pause"] = new(3, 0, [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Enter], m => m.m_confirmScreen),
+        ["controls"] = new(3, null, [.. ToControls], m => m.m_controlsScreen),
+        ["controls from pause"] = new(3, 7, [.. ToControls], m => m.m_controlsScreen),
+        // The bomb's row, then M, which mutes: the question whether to move it.
+        ["key question"] = new(3, 0, [.. ToControls, Key.Enter, Key.M], m => m.m_bindMoveScreen),
     };
+
+    // The key prompt has no list to walk: it is checked with the longest action name and each refusal it tells.
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void The_key_prompt_is_laid_out_cleanly_with_each_refusal(string language)
+    {
+        var faults = new FaultLog();
+        var fx = new GameFixture();
+        fx.StartActive(3);
+        fx.Press(Key.P);
+        fx.Press(ToControls);
+        var menu = MenuController.Instance;
+        foreach (var (row, refused) in new[] { (PlayerAction.AimRight, Key.Digit1), (PlayerAction.FullScreen, Key.Enter), (PlayerAction.TiltRight, Key.None) })
+        {
+            Dress(fx.Engine, language);
+            menu.m_controlsScreen.GetComponent<MenuList>()!.SetFocus((int)row);
+            fx.Press(Key.Enter);
+            if (refused != Key.None)
+            {
+                fx.Press(refused);
+            }
+            Assert.Same(menu.m_bindPromptScreen, menu.Current);
+            faults.Add($"key prompt for {row}", fx.Engine.Time.FrameCount, UiLayoutWalker.Faults(fx.Engine));
+            fx.Press(Key.Escape);
+        }
+        Assert.True(faults.Count == 0, faults.Report(3, language));
+    }
 
     [Theory]
     [MemberData(nameof(MenuScreensAndLanguages))]
