@@ -150,7 +150,7 @@ public sealed class LevelStartPlaces
     private static Spot? Place(List<CanvasBox> taken, string content, float fontSize, float height, float fullWidth, float top, float bottom,
         float scale, float? fixedHeight = null)
     {
-        var block = TextLayout.Measure(RichText.Parse(content, fontSize));
+        var block = TextLayout.Measure(content, fontSize);
         float width = Math.Clamp(block.Width + 2f * TextPadding, NarrowestPanel, fullWidth);
         float h = fixedHeight ?? Math.Min(height, block.Height + TextPadding);
         var at = ClearSpot.Find(taken, width, h, top, bottom, Left, Right);
