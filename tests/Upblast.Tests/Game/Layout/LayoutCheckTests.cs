@@ -24,8 +24,6 @@ public class LayoutCheckTests
     /// <summary>Each language at each text size: "fr" is French at the written size, "fr 125" at 125 %.</summary>
     private static readonly string[] s_looks = ["en", "it", "fr", "en 125", "it 125", "fr 125"];
 
-    public static TheoryData<string> Looks => new(s_looks);
-
     // Puts a look's language and text size on the game in play.
     private static void Dress(Engine engine, string look)
     {
