@@ -76,6 +76,7 @@ public sealed class GameSprites
         yield return EffectArt.FinishLine();
         yield return EffectArt.BackdropStar();
         yield return EffectArt.Comet();
+        yield return EffectArt.EdgeMarker();
         yield return UiArt.Panel();
         yield return UiArt.SolidPanel();
         yield return UiArt.Button();
