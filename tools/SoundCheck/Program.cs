@@ -27,7 +27,7 @@ if (args.Length == 1 && args[0] == "mix")
 if (args.Length == 1 && args[0] == "alike")
 {
     var sounds = GameSounds.Create();
-    var bands = sounds.Names.ToDictionary(n => n, n => SoundMeter.BandLevels(sounds.Get(n).Samples, sounds.Get(n).SampleRate));
+    var bands = sounds.Names.ToDictionary(n => n, n => SoundMeter.WholeClipBandLevels(sounds.Get(n).Samples, sounds.Get(n).SampleRate));
     var pairs = bands.Keys.SelectMany(a => bands.Keys.Where(b => string.CompareOrdinal(a, b) < 0).Select(b => (a, b)))
         .Select(p => (p.a, p.b, R: SoundMeter.Similarity(bands[p.a], bands[p.b]))).OrderByDescending(p => p.R);
     foreach (var (a, b, r) in pairs.Take(12))

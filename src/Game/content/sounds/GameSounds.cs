@@ -160,7 +160,7 @@ public sealed class GameSounds
         Func<float, float> pitch = t =>
         {
             float rise = MathF.Sin(MathF.PI * Math.Clamp(t / 0.3f, 0f, 1f));
-            return (480 + 320 * rise - 80 * (t / len)) * (1 + 0.02f * MathF.Sin(MathF.Tau * 7 * t));
+            return (420 + 300 * rise - 80 * (t / len)) * (1 + 0.02f * MathF.Sin(MathF.Tau * 7 * t));
         };
         AddTone(source, 0, len, pitch, 1f, Wave.Saw, 0.03f, 0.2f);
         Shape(source, t => t > len - 0.1f ? (len - t) / 0.1f : 1f);
@@ -301,6 +301,12 @@ public sealed class GameSounds
         Func<float, float> pitch = t => 1400 * MathF.Pow(560f / 1400f, t / len) * (1 + 0.03f * MathF.Sin(MathF.Tau * 6 * t));
         AddTone(b, 0, len, pitch, 1f, Wave.Sine, 0.04f, 0.11f);
         AddTone(b, 0, len, t => pitch(t) * 2, 0.06f, Wave.Sine, 0.04f, 0.11f);
+        // The whistle's breath: air following the slide, which sets it apart from any struck tone.
+        var air = Silence(len);
+        var noise = new Noise(89);
+        AddNoise(air, 0, len, 1f, 0.04f, 0.2f, ref noise);
+        BandPass(air, t => pitch(t) * 3, 1.5f);
+        Mix(b, air, 0.25f);
         Shape(b, t => t > len - 0.15f ? (len - t) / 0.15f : 1f);
         return Finish(b, 0.72f);
     }

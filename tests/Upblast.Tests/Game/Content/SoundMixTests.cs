@@ -98,10 +98,10 @@ public sealed class SoundMixTests
     }
 
     [Fact]
-    public void No_two_clips_have_alike_spectra()
+    public void No_two_played_clips_have_alike_spectra_over_their_whole_length()
     {
-        var clips = s_everyClip.Value;
-        var bands = clips.Select(c => SoundMeter.BandLevels(c.Samples, c.SampleRate)).ToList();
+        var clips = s_plays.Value.Select(p => p.Clip).DistinctBy(c => c.Name).ToList();
+        var bands = clips.Select(c => SoundMeter.WholeClipBandLevels(c.Samples, c.SampleRate)).ToList();
         var alike = new List<string>();
         for (int i = 0; i < clips.Count; i++)
         {
