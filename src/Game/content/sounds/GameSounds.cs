@@ -36,7 +36,7 @@ public sealed class GameSounds
             ("startDrag", () => DragClick(2400, 4200), -6f),
             ("endDrag", () => DragClick(3600, 1900), -6f),
             ("cat", Cat, -5f),
-            ("metal", Metal, -2.6f),
+            ("metal", Metal, -2f),
             ("planet", Planet, -1.8f),
             ("sidewalls", Sidewalls, 0f),
             ("bomb", Bomb, 0f),
@@ -177,16 +177,18 @@ public sealed class GameSounds
 
     private static float[] Metal()
     {
-        var b = Silence(0.35f);
+        // Short: the same clink sounds for every icon of a row at each restart, so it must not ring on.
+        const float len = 0.25f;
+        var b = Silence(len);
         // Free-bar partial ratios: inharmonic, which is what makes it sound like struck metal.
         (float ratio, float amp, float decay)[] partials =
-            [(1f, 1f, 0.14f), (1.0067f, 0.5f, 0.14f), (2.76f, 0.7f, 0.08f), (5.4f, 0.45f, 0.05f), (8.93f, 0.3f, 0.03f), (13.34f, 0.2f, 0.02f)];
+            [(1f, 1f, 0.09f), (1.0067f, 0.5f, 0.09f), (2.76f, 0.7f, 0.06f), (5.4f, 0.45f, 0.04f), (8.93f, 0.3f, 0.025f), (13.34f, 0.2f, 0.018f)];
         foreach (var (ratio, amp, decay) in partials)
         {
-            AddTone(b, 0, 0.35f, Steady(620 * ratio), amp, Wave.Sine, 0.0005f, decay);
+            AddTone(b, 0, len, Steady(620 * ratio), amp, Wave.Sine, 0.0005f, decay);
         }
         var noise = new Noise(41);
-        var tick = Silence(0.35f);
+        var tick = Silence(len);
         AddNoise(tick, 0, 0.01f, 0.6f, 0.0003f, 0.002f, ref noise);
         LowPass(tick, Steady(6000));
         Mix(b, tick, 1f);
