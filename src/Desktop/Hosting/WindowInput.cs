@@ -200,6 +200,7 @@ public sealed class WindowInput
         list.Add(KeyboardKey.Space, Key.Space);
         list.Add(KeyboardKey.P, Key.P);
         list.Add(KeyboardKey.M, Key.M);
+        list.Add(KeyboardKey.N, Key.N);
         list.Add(KeyboardKey.Pause, Key.Pause);
         list.Add(KeyboardKey.Escape, Key.Escape);
         list.Add(KeyboardKey.Enter, Key.Enter);

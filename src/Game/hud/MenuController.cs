@@ -28,6 +28,8 @@ public sealed class MenuController : Behaviour
     public OptionsView m_optionsView = null!;
     public PlayerOptions m_options = null!;
     public AccessibilityOptions m_access = null!;
+    public MusicOptions m_music = null!;
+    public MusicOptionsView m_musicView = null!;
     public List<string> m_levelNames = new();
 
     private GameObject? m_current;
@@ -283,6 +285,10 @@ public sealed class MenuController : Behaviour
         if (input.GetKeyDown(Key.M))
         {
             m_optionsView.ToggleMute();
+        }
+        if (input.GetKeyDown(Key.N))
+        {
+            m_musicView.ToggleMusic();
         }
         // F11 is the host's; keep the stored option in step with it, and the options screen if it is up.
         if (Engine.Screen.Fullscreen != m_options.Fullscreen)

@@ -24,6 +24,7 @@ public enum Key
     F = 70,
     I = 73,
     M = 77,
+    N = 78,
     P = 80,
     Left = 256,
     Right = 257,

@@ -56,6 +56,7 @@ public static class GameScene
         OptionsView.Apply(engine, menu.m_options);
         menu.m_access = new AccessibilityOptions(Services.Current.Settings, Services.Current.Log);
         AccessibilityView.Apply(engine, menu.m_access);
+        menu.m_music = new MusicOptions(Services.Current.Settings, Services.Current.Log);
 
         manager.canvas = canvasRect;
         manager.m_mainScene = mainScene.Transform;
@@ -91,6 +92,10 @@ public static class GameScene
 
         BuildBackdrop(backdrop, cameraObject.Transform, mainScene.Transform, lib);
         BuildSounds(sounds, managers.Transform, lib);
+        if (options.Music)
+        {
+            BuildMusic(managers, sounds, game, menu.m_music);
+        }
 
         managers.SetActive(true);
         if (options.StartLevel is int level)
@@ -223,5 +228,15 @@ public static class GameScene
         sounds.m_collectItemsSource = channels.AddComponent<AudioSource>();
         sounds.m_collectItemsSource.Volume = 0.6f;
         sounds.m_deathSource = channels.AddComponent<AudioSource>();
+    }
+
+    private static void BuildMusic(GameObject managers, SoundsController sounds, GameController game, MusicOptions options)
+    {
+        sounds.m_musicSource = new GameObject("Music", managers.Transform).AddComponent<AudioSource>();
+        var player = managers.AddComponent<MusicPlayer>();
+        player.m_source = sounds.m_musicSource;
+        player.m_options = options;
+        player.m_game = game;
+        player.m_explosion = sounds.m_bomb;
     }
 }
