@@ -27,6 +27,7 @@ public sealed class MusicPlayer : Behaviour
     public AudioClip? m_explosion;
 
     private readonly Dictionary<int, Task<AudioClip>> m_loops = new();
+    private readonly HashSet<int> m_failed = new();
     private readonly MusicDuck m_duck = new();
     private int m_playing = None;
     private float m_fade;
@@ -70,6 +71,11 @@ public sealed class MusicPlayer : Behaviour
         {
             making = Task.Run(() => WorldMusic.Make(loop));
             m_loops.Add(loop, making);
+        }
+        if (making.IsFaulted && m_failed.Add(loop))
+        {
+            // Play goes on without this world's music; say why once.
+            Services.Current.Log.Warn($"Music: the loop of world {loop + 1} could not be made: {making.Exception!.GetBaseException().Message}");
         }
         if (!making.IsCompletedSuccessfully)
         {
