@@ -22,6 +22,7 @@ public sealed class MusicPlayer : Behaviour
     public AudioSource m_source = null!;
     public MusicOptions m_options = null!;
     public GameController m_game = null!;
+    public WorldMap m_worlds = WorldMap.Single(0);
 
     /// <summary>The explosion's clip: the music steps back whenever it starts.</summary>
     public AudioClip? m_explosion;
@@ -45,7 +46,8 @@ public sealed class MusicPlayer : Behaviour
     protected override void Update()
     {
         float seconds = Engine.Time.UnscaledDeltaTime;
-        int wanted = m_options.Off ? None : WorldMusic.WorldOf(m_game.m_currLevelIndex) % WorldMusic.Count;
+        // Worlds past the loops there are take them again in turn.
+        int wanted = m_options.Off ? None : m_worlds.IndexOf(m_game.m_currLevelIndex) % WorldMusic.Count;
         float target = wanted != None && wanted == m_playing ? 1f : 0f;
         m_fade = target > m_fade ? MathF.Min(target, m_fade + seconds / FadeSeconds) : MathF.Max(target, m_fade - seconds / FadeSeconds);
         if (m_fade == 0f && m_playing != wanted)

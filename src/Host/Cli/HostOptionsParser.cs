@@ -48,7 +48,7 @@ public static class HostOptionsParser
         new("--render-level", "K PATH", "Draw the whole level K as one tall PNG at PATH and exit (needs a display).", ReadRenderLevel),
         new("--render-levels", "PATH", "Draw every level side by side in one overview PNG at PATH and exit (needs a display).", static (o, v) => o with { RenderLevelsPath = v.Path() }),
         new("--watch", null, "Rebuild the level in play when its file in the levels folder is saved (key R does it at once).", static (o, _) => o with { Watch = true }),
-        new("--solve", "K|all", "Measure level K (or every level): the solver's run and its win share under aim noise of 15 and 30 px; then exit.", ReadSolve),
+        new("--solve", "K|all", "Measure level K (or every level): the solver's run, its win and 3-star shares with no aim noise and with 15 and 30 px of it, and each world's curve; then exit.", ReadSolve),
         new("--edit", null, "[K] Open level K (or, without K, a new level) in the level editor; see docs/editor.md.", ReadEdit),
         new("--tries", "N", "Noisy tries a noise size for --solve (default 100).", static (o, v) => o with { Tries = v.Int(1, 100_000) }),
         new(SolveWorkerName, null, "Answer --solve's jobs read from standard input (--solve starts these itself).", static (o, _) => o with { SolveWorker = true }),
@@ -66,9 +66,10 @@ public static class HostOptionsParser
             sb.Append("  ").Append(head.PadRight(22)).AppendLine(o.Help);
         }
         sb.AppendLine();
-        sb.AppendLine("Keys: click under the astronaut for a bomb, or aim with U/H/J/K and hold and release Space; Left/Right or A/D tilt; P or Esc pauses (Quit is in the pause menu);");
-        sb.AppendLine("  M mutes, N switches the music, F11 full screen, digits 0-9 jump to a level, I/F/E switch to Italian/French/English, R reloads the levels; arrows, Enter and Esc work the menus.");
-        sb.AppendLine("Gamepad: left stick or d-pad aim, A is the bomb, right stick or shoulder buttons tilt, Start pauses; in menus the d-pad or stick move, A picks, B goes back.");
+        sb.AppendLine("Keys (by default; Options > Accessibility > Controls rebinds them): click under the astronaut for a bomb, or aim with U/H/J/K and hold and release Space;");
+        sb.AppendLine("  Left/Right tilt; P or Esc pauses (Quit is in the pause menu); M mutes, N switches the music, F11 full screen. Always: digits 0-9 jump to a level,");
+        sb.AppendLine("  I/F/E switch to Italian/French/English, R reloads the levels; arrows, Enter and Esc work the menus.");
+        sb.AppendLine("Gamepad (by default): left stick or d-pad aim, A is the bomb, right stick or shoulder buttons tilt, Start pauses; in menus the d-pad or stick move, A picks, B goes back.");
         sb.Append("Exit codes: 0 done, 1 a replay came out differently or its recording broke off, 2 bad command line, script, replay, start level or output path, no display, or a line a --solve-worker cannot take as a job, 3 bad content.");
         return sb.ToString();
     }

@@ -4,15 +4,12 @@ using static Upblast.Game.Content.SoundSynth;
 namespace Upblast.Game.Content;
 
 /// <summary>
-/// The calm loop that plays under each world of levels, synthesised on demand (a loop takes a moment to make,
+/// The calm loop that plays under each world of levels (the worlds file's), synthesised on demand (a loop takes a moment to make,
 /// so the game asks for it off its main thread). Every note is laid into the loop round its end, so a note
 /// ringing over the loop point goes on at its start and the loop has no seam to hear.
 /// </summary>
 public static class WorldMusic
 {
-    /// <summary>Levels per world: the music changes with every this many levels.</summary>
-    public const int LevelsPerWorld = 12;
-
     /// <summary>The peak of every loop; the music channel's volume sets where it sits under the effects.</summary>
     public const float Peak = 0.8f;
 
@@ -28,9 +25,6 @@ public static class WorldMusic
 
     /// <summary>How many different loops there are; the worlds past them take the loops again in turn.</summary>
     public static int Count => s_tunes.Length;
-
-    /// <summary>The world (0 for the first) a level belongs to.</summary>
-    public static int WorldOf(int levelIndex) => Math.Max(0, levelIndex) / LevelsPerWorld;
 
     /// <summary>The loop of a world; slow enough (a few hundred milliseconds) to make that callers keep it off their main thread.</summary>
     public static AudioClip Make(int world)

@@ -29,15 +29,19 @@ public sealed class MusicPlayerTests
     private static void WaitForFullVolume(GameFixture g) =>
         StepUntil(g, () => Player(g).Playing != null && Channel(g).Volume >= MusicPlayer.Level * 0.7f - 1e-4f, "the music to come in");
 
+    // Four worlds of twelve: more worlds than loops, so the fourth takes the first loop again.
+    private static readonly WorldMap s_fourWorlds = new(Enumerable.Range(0, 4).Select(w => new World("w" + w, w * 12, 12, 0, WorldLook.Plain)).ToList());
+
     [Theory]
     [InlineData(0, "music-launch")]
     [InlineData(11, "music-launch")]
     [InlineData(12, "music-drift")]
     [InlineData(35, "music-orbit")]
     [InlineData(36, "music-launch")]
-    public void Each_world_of_twelve_levels_has_its_loop_and_play_past_the_last_takes_them_in_turn(int level, string loop)
+    public void Each_world_has_its_loop_and_the_worlds_past_the_loops_take_them_again(int level, string loop)
     {
         var g = WithMusic();
+        Player(g).m_worlds = s_fourWorlds;
         // Past the game's own start, which sets the level it begins at.
         g.Step(2);
         g.Game.m_currLevelIndex = level;
@@ -49,6 +53,7 @@ public sealed class MusicPlayerTests
     public void Climbing_into_the_next_world_fades_one_loop_out_before_the_next_comes_in()
     {
         var g = WithMusic();
+        Player(g).m_worlds = s_fourWorlds;
         WaitForFullVolume(g);
         g.Game.m_currLevelIndex = 12;
         var volumes = new List<float>();
