@@ -3,7 +3,8 @@
 # each of the given levels (default 0, 4 and 7) is bombed for a minute in the window with sound and music on,
 # while a private null sink is recorded; each recording's integrated loudness (the music's own level for the
 # first), true peak and clipped samples are then checked. Needs the build from .ci/run; the recordings and
-# the verdicts are kept in artifacts/audio-session/ (or the folder in AUDIO_SESSION_OUT).
+# the verdicts are kept in artifacts/audio-session/ (or the folder in AUDIO_SESSION_OUT). AUDIO_SESSION_MUSIC=off
+# plays the levels without music and skips the music's own recording.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -42,16 +43,19 @@ record_run() {
 }
 
 status=0
+music=(); [ "${AUDIO_SESSION_MUSIC:-on}" = off ] && music=(--no-music)
 # The music alone, on the start screen where nothing else sounds: its own level, under the effects'.
-if record_run music 720; then
-  echo "music alone:"
-  dotnet run --project tools/SoundCheck --no-build -- session --music "$run/recording.wav" | tee "$run/verdict.txt" || status=1
-else
-  status=1
+if [ ${#music[@]} -eq 0 ]; then
+  if record_run music 720; then
+    echo "music alone:"
+    dotnet run --project tools/SoundCheck --no-build -- session --music "$run/recording.wav" | tee "$run/verdict.txt" || status=1
+  else
+    status=1
+  fi
 fi
-# Play with the music on, as a player hears it.
+# Play as a player hears it, the music under the effects.
 for level in "${levels[@]}"; do
-  record_run "level-$level" "$frames" --level "$level" --script tools/input-scripts/keep-bombing.txt || { status=1; continue; }
+  record_run "level-$level" "$frames" --level "$level" --script tools/input-scripts/keep-bombing.txt "${music[@]}" || { status=1; continue; }
   echo "level $level:"
   dotnet run --project tools/SoundCheck --no-build -- session "$run/recording.wav" | tee "$run/verdict.txt" || status=1
 done
