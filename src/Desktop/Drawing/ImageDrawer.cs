@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Upblast.Platform;
 using UiImage = Upblast.Platform.Image;
 
@@ -37,7 +36,7 @@ public sealed class ImageDrawer : IUiDrawer
             }
         }
         var m = image.Transform.WorldMatrix;
-        uint texture = image.Sprite != null ? ctx.Textures.Get(image.Sprite).Id : Rlgl.GetTextureIdDefault();
+        var texture = image.Sprite != null ? ctx.Textures.Get(image.Sprite) : ctx.Textures.Solid;
         Quads.Textured(
             texture,
             ctx.LocalToPixel(m, x0, y1),

@@ -86,6 +86,7 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawCalls.Flush();
         foreach (var item in m_world)
         {
             item.Drawer.Draw(item.Component, m_context);
@@ -96,6 +97,7 @@ public sealed class SceneDrawer : IDisposable
             DrawUi(canvas.Transform);
         }
         Raylib.EndBlendMode();
+        DrawCalls.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 

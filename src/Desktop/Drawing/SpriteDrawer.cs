@@ -37,6 +37,7 @@ public sealed class SpriteDrawer : IWorldDrawer
         {
             var tint = sr.Color;
             Quads.Gradient(
+                ctx.Textures.Solid,
                 ctx.LocalToPixel(m, x0, y1),
                 ctx.LocalToPixel(m, x0, y0),
                 ctx.LocalToPixel(m, x1, y0),
@@ -62,12 +63,12 @@ public sealed class SpriteDrawer : IWorldDrawer
             float arc = material.HasFloat("_Arc2") ? material.GetFloat("_Arc2") : 360f;
             if (arc < 360f)
             {
-                DrawArc(ctx, texture.Id, m, x0, y0, x1, y1, arc, color);
+                DrawArc(ctx, texture, m, x0, y0, x1, y1, arc, color);
                 return;
             }
         }
         Quads.Textured(
-            texture.Id,
+            texture,
             ctx.LocalToPixel(m, x0, y1),
             ctx.LocalToPixel(m, x0, y0),
             ctx.LocalToPixel(m, x1, y0),
@@ -79,7 +80,7 @@ public sealed class SpriteDrawer : IWorldDrawer
             color);
     }
 
-    private void DrawArc(DrawContext ctx, uint texture, in Affine2D m, float x0, float y0, float x1, float y1, float arc, Color color)
+    private void DrawArc(DrawContext ctx, in SpriteTexture texture, in Affine2D m, float x0, float y0, float x1, float y1, float arc, Color color)
     {
         ArcMask.Outline(arc, m_edge);
         if (m_edge.Count < 2)

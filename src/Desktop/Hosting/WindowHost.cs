@@ -58,6 +58,15 @@ public sealed class WindowHost : IDisposable
     /// <inheritdoc cref="GameWindow.RestorePlacement"/>
     public void RestorePlacement(ISettingsStore settings, IDevLog log) => m_window.RestorePlacement(settings, log);
 
+    /// <summary>Puts the game's pictures on the GPU ahead of the first frame, packed so they draw together.</summary>
+    public void PackArt(IEnumerable<Sprite> sprites)
+    {
+        if (Environment.GetEnvironmentVariable("UPBLAST_NO_ATLAS") != "1")
+        {
+            m_drawer.Textures.Pack(sprites);
+        }
+    }
+
     /// <summary>Sets the engine's screen to the game area before the scene is built, so it starts at the right size.</summary>
     public void PrepareScreen(Engine engine, ReplayPlayer? replay = null)
     {
@@ -172,7 +181,7 @@ public sealed class WindowHost : IDisposable
             }
         }
         tape.FinishRecording();
-        HostLog.Info($"Ran {engine.Time.FrameCount} frames in the window ({engine.Time.Time:0.00} s game time, {m_drawer.Textures.Count} textures of {m_drawer.Textures.Uploads} uploaded, {m_presenter.TargetsMade} render textures made, {m_window.FullscreenChanges} full-screen changes, {SoundSummary()}).");
+        HostLog.Info($"Ran {engine.Time.FrameCount} frames in the window ({engine.Time.Time:0.00} s game time, {m_drawer.Textures.Count} textures of {m_drawer.Textures.Uploads} uploaded ({m_drawer.Textures.Packed} sprites packed), {m_presenter.TargetsMade} render textures made, {m_window.FullscreenChanges} full-screen changes, {SoundSummary()}).");
         return tape.Verdict();
     }
 
@@ -226,8 +235,12 @@ public sealed class WindowHost : IDisposable
 
     // Apart from the loop: lambdas there would capture the frame's time and area and so be made every frame,
     // timed or not.
-    private void TimedStep(FrameStats stats, Engine engine, float dt, GameArea area) =>
+    private void TimedStep(FrameStats stats, Engine engine, float dt, GameArea area)
+    {
         stats.TimeFrame(() => engine.Step(dt, () => stats.TimeDraw(m_presenter.DrawCallback)), () => m_presenter.Present(area));
+        var (calls, quads) = DrawCalls.TakeFrame();
+        stats.CountDraws(calls, quads);
+    }
 
     public void Dispose()
     {
