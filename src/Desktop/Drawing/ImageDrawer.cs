@@ -37,16 +37,6 @@ public sealed class ImageDrawer : IUiDrawer
         }
         var m = image.Transform.WorldMatrix;
         var texture = image.Sprite != null ? ctx.Textures.Get(image.Sprite) : ctx.Textures.Solid;
-        Quads.Textured(
-            texture,
-            ctx.LocalToPixel(m, x0, y1),
-            ctx.LocalToPixel(m, x0, y0),
-            ctx.LocalToPixel(m, x1, y0),
-            ctx.LocalToPixel(m, x1, y1),
-            0f,
-            vTop,
-            u1,
-            1f,
-            color);
+        Quads.TexturedRect(ctx, texture, m, x0, y0, x1, y1, 0f, vTop, u1, 1f, color);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Upblast.Platform;
 
 namespace Upblast.Desktop.Drawing;
 
@@ -15,7 +16,7 @@ public static class Quads
     /// <summary>A quad of <paramref name="texture"/>'s picture; u and v run 0 to 1 over the sprite, v from its top row.</summary>
     public static void Textured(in SpriteTexture texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, Color tint)
     {
-        DrawCalls.Use(texture.Id);
+        QuadBatch.Use(texture.Id, 1, texture.Opaque && tint.A == 255);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
@@ -33,10 +34,14 @@ public static class Quads
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>A rectangle of an object's local space, mapped to pixels through its matrix, textured as <see cref="Textured"/>.</summary>
+    public static void TexturedRect(DrawContext ctx, in SpriteTexture texture, in Affine2D m, float left, float bottom, float right, float top, float u0, float v0, float u1, float v1, Color tint) =>
+        Textured(texture, ctx.LocalToPixel(m, left, top), ctx.LocalToPixel(m, left, bottom), ctx.LocalToPixel(m, right, bottom), ctx.LocalToPixel(m, right, top), u0, v0, u1, v1, tint);
+
     /// <summary>A quad with one colour per corner, drawn from a white texel (<see cref="TextureCache.Solid"/>).</summary>
     public static void Gradient(in SpriteTexture white, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Color ctl, Color cbl, Color cbr, Color ctr)
     {
-        DrawCalls.Use(white.Id);
+        QuadBatch.Use(white.Id);
         Rlgl.SetTexture(white.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Normal3f(0f, 0f, 1f);
@@ -56,7 +61,7 @@ public static class Quads
     public static void BeginTriangles(in SpriteTexture texture, Color tint)
     {
         s_triangles = texture;
-        DrawCalls.Use(texture.Id, 0);
+        QuadBatch.Use(texture.Id, 0);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
@@ -66,7 +71,7 @@ public static class Quads
     /// <summary>A triangle of the run's texture; its u and v are in the sprite's terms, as for <see cref="Textured"/>.</summary>
     public static void Triangle(Vector2 a, Vector2 uvA, Vector2 b, Vector2 uvB, Vector2 c, Vector2 uvC)
     {
-        DrawCalls.AddQuad();
+        QuadBatch.AddQuad();
         var t = s_triangles;
         Rlgl.TexCoord2f(t.U(uvA.X), t.V(uvA.Y));
         Rlgl.Vertex2f(a.X, a.Y);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Upblast.Host.Drawing;
 
 namespace Upblast.Desktop.Drawing;
 
@@ -9,6 +10,15 @@ namespace Upblast.Desktop.Drawing;
 /// </summary>
 public readonly record struct SpriteTexture(uint Id, float U0, float V0, float U1, float V1)
 {
+    /// <summary>Every pixel is fully opaque, so it may be drawn without blending.</summary>
+    public bool Opaque { get; init; }
+
+    /// <summary>The parts of the picture to draw instead of the whole (see <see cref="SpriteCover"/>), in pixels of a <see cref="Width"/> x <see cref="Height"/> picture; null to draw it whole.</summary>
+    public PixelRect[]? Pieces { get; init; }
+
+    public int Width { get; init; }
+    public int Height { get; init; }
+
     /// <summary>A whole texture of its own.</summary>
     public static SpriteTexture Whole(uint id) => new(id, 0f, 0f, 1f, 1f);
 

@@ -24,10 +24,9 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<Sprite, SpriteTexture> m_regions = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> m_textures = new();
 
-    public TextureCache()
-    {
-        Solid = SpriteTexture.Whole(Rlgl.GetTextureIdDefault());
-    }
+    // The white cell once packed; before that the default texture, read when drawing, as it only exists
+    // once the window is open, after this cache is made.
+    private SpriteTexture? m_solid;
 
     /// <summary>GPU textures held: atlas pages and sprites of their own.</summary>
     public int Count => m_textures.Count;
@@ -39,7 +38,7 @@ public sealed class TextureCache : IDisposable
     public int Packed { get; private set; }
 
     /// <summary>A white texel to draw plain colour with: its U and V are the same at both corners.</summary>
-    public SpriteTexture Solid { get; private set; }
+    public SpriteTexture Solid => m_solid ?? SpriteTexture.Whole(Rlgl.GetTextureIdDefault());
 
     /// <summary>
     /// Packs <paramref name="sprites"/> (and the white cell) into atlas pages and uploads them; sprites
@@ -83,7 +82,7 @@ public sealed class TextureCache : IDisposable
         }
         var white = cells[0];
         float wu = (white.X + WhiteSize / 2f) / PageWidth, wv = (white.Y + WhiteSize / 2f) / heights[white.Page];
-        Solid = new SpriteTexture(ids[white.Page], wu, wv, wu, wv);
+        m_solid = new SpriteTexture(ids[white.Page], wu, wv, wu, wv);
         for (int i = 0; i < list.Count; i++)
         {
             var cell = cells[i + 1];
@@ -92,7 +91,7 @@ public sealed class TextureCache : IDisposable
                 continue;
             }
             float pw = PageWidth, ph = heights[cell.Page];
-            m_regions[list[i]] = new SpriteTexture(ids[cell.Page], cell.X / pw, cell.Y / ph, (cell.X + cell.Width) / pw, (cell.Y + cell.Height) / ph);
+            m_regions[list[i]] = Described(new SpriteTexture(ids[cell.Page], cell.X / pw, cell.Y / ph, (cell.X + cell.Width) / pw, (cell.Y + cell.Height) / ph), list[i]);
             Packed++;
         }
     }
@@ -103,9 +102,27 @@ public sealed class TextureCache : IDisposable
         {
             return region;
         }
-        region = SpriteTexture.Whole(Upload(Bled(sprite), sprite.Width, sprite.Height).Id);
+        region = Described(SpriteTexture.Whole(Upload(Bled(sprite), sprite.Width, sprite.Height).Id), sprite);
         m_regions[sprite] = region;
         return region;
+    }
+
+    // What drawing needs to know of the picture beside where it lies: whether it is opaque, and its pieces.
+    private static SpriteTexture Described(SpriteTexture texture, Sprite sprite)
+    {
+        bool opaque = true;
+        var pixels = sprite.Pixels;
+        for (int i = 3; i < pixels.Length && opaque; i += 4)
+        {
+            opaque = pixels[i] == 255;
+        }
+        return texture with
+        {
+            Opaque = opaque,
+            Pieces = opaque ? null : SpriteCover.Find(pixels, sprite.Width, sprite.Height),
+            Width = sprite.Width,
+            Height = sprite.Height,
+        };
     }
 
     private static byte[] Bled(Sprite sprite) => SpriteEdges.BleedIntoTransparent(sprite.Pixels, sprite.Width, sprite.Height);

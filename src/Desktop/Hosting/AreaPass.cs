@@ -24,7 +24,7 @@ internal static class AreaPass
     public static void Begin(Rectangle pixels, bool sideways)
     {
         Rlgl.DrawRenderBatchActive();
-        DrawCalls.Flush();
+        QuadBatch.Flush();
         int w = (int)pixels.Width, h = (int)pixels.Height;
         // GL counts viewport and scissor rows from the bottom.
         (s_x, s_y, s_width, s_height) = ((int)pixels.X, Raylib.GetRenderHeight() - (int)pixels.Y - h, w, h);
@@ -44,7 +44,7 @@ internal static class AreaPass
     public static void ClipToArea()
     {
         Rlgl.DrawRenderBatchActive();
-        DrawCalls.Flush();
+        QuadBatch.Flush();
         Rlgl.Scissor(s_x, s_y, s_width, s_height);
     }
 
@@ -52,7 +52,7 @@ internal static class AreaPass
     public static void End(float pixelsPerUnit)
     {
         Rlgl.DrawRenderBatchActive();
-        DrawCalls.Flush();
+        QuadBatch.Flush();
         Rlgl.DisableScissorTest();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         Rlgl.Viewport(0, 0, w, h);

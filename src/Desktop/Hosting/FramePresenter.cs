@@ -86,7 +86,7 @@ public sealed class FramePresenter : IDisposable
 
     private void DrawScene()
     {
-        DrawCalls.TakeFrame();
+        QuadBatch.TakeFrame();
         if (m_straight)
         {
             Raylib.BeginDrawing();
@@ -131,7 +131,7 @@ public sealed class FramePresenter : IDisposable
         if (!m_straight)
         {
             var tex = m_target.Texture;
-            DrawCalls.Use(tex.Id);
+            QuadBatch.Use(tex.Id);
             // Render textures are stored upside down; a negative source height flips them back.
             Raylib.DrawTexturePro(
                 tex,

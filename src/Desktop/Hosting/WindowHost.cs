@@ -61,10 +61,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>Puts the game's pictures on the GPU ahead of the first frame, packed so they draw together.</summary>
     public void PackArt(IEnumerable<Sprite> sprites)
     {
-        if (Environment.GetEnvironmentVariable("UPBLAST_NO_ATLAS") != "1")
-        {
-            m_drawer.Textures.Pack(sprites);
-        }
+        m_drawer.Textures.Pack(sprites);
     }
 
     /// <summary>Sets the engine's screen to the game area before the scene is built, so it starts at the right size.</summary>
@@ -196,6 +193,7 @@ public sealed class WindowHost : IDisposable
     // The game area's picture in its own pixels, wherever it goes: the scene, then the keyboard and pad aim.
     private void DrawArea(int width, int height)
     {
+        m_drawer.Sideways = m_presenter.Sideways;
         m_drawer.Draw(m_drawEngine!, width, height);
         AimHintDrawer.Draw(m_input.Aim, m_drawer.Fonts.Regular, width, height);
         AimMarkerDrawer.Draw(m_input.Aim, height);
@@ -238,7 +236,7 @@ public sealed class WindowHost : IDisposable
     private void TimedStep(FrameStats stats, Engine engine, float dt, GameArea area)
     {
         stats.TimeFrame(() => engine.Step(dt, () => stats.TimeDraw(m_presenter.DrawCallback)), () => m_presenter.Present(area));
-        var (calls, quads) = DrawCalls.TakeFrame();
+        var (calls, quads) = QuadBatch.TakeFrame();
         stats.CountDraws(calls, quads);
     }
 
