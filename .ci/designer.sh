@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
-# CI: the designer's tools on the real levels: the difficulty meter (every level won; its table kept as
-# artifacts/difficulty.md) and the overview picture of every level side by side (artifacts/levels.png).
+# CI: the designer's tools on the real levels: the difficulty meter (every level won, and the table in
+# content/levels/README.md still what it measures; the table kept as artifacts/difficulty.md) and the overview
+# picture of every level side by side (artifacts/levels.png).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source .ci/install.sh
 ci_install imagemagick "${ci_window_packages[@]}"
 mkdir -p artifacts
-dotnet run --project src/Desktop --no-build -- --solve all | tee artifacts/difficulty.md
+bash tools/level-table.sh --check --no-build | tee artifacts/difficulty.md
 overview="artifacts/levels.png"
 rm -f "$overview"
 source .ci/xvfb-retry.sh

@@ -250,6 +250,7 @@ public sealed partial class GameController
         var state = StateController.Instance;
         state.SaveLevel(m_wonLevelIndex, m_currLevelstarsCollected);
         state.SaveRating(m_wonLevelIndex, rating);
+        GhostKeeper.Of(Engine)?.LevelWon(m_wonLevelIndex, rating);
     }
 
     private void MoveToNextLevelTransitionDone()

@@ -132,7 +132,7 @@ public sealed class MessagePanelLayout : Behaviour
         m_panel.Size = new Vec2(panelSpot.Width, height);
         m_background.Size = new Vec2(panelSpot.Width, height);
         m_text.Rect.Size = new Vec2(panelSpot.Width - PanelTextInset, textHeight);
-        m_group.Alpha = m_summary.ActiveSelf ? 0f : GiveWay(height);
+        m_group.Alpha = m_summary.ActiveSelf || m_places.PanelGivesWay ? 0f : GiveWay(height);
         m_gradeGroup.Alpha = m_summary.ActiveSelf ? 0f : 1f;
 
         float waiting = m_places.HintWaits ? 0f : 1f;

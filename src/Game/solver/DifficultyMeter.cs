@@ -1,9 +1,16 @@
 namespace Upblast.Game.Solver;
 
-/// <summary>How a level went under one size of aim noise: wins over tries and the median rating (a loss rates 0).</summary>
-public sealed record NoisyFigures(float SigmaPixels, int Tries, int Wins, double MedianRating, string Losses = "")
+/// <summary>
+/// How a level went under one size of aim noise: wins over tries, the median rating (a loss rates 0) and the
+/// tries that rated three stars.
+/// </summary>
+public sealed record NoisyFigures(float SigmaPixels, int Tries, int Wins, double MedianRating, string Losses = "", int ThreeStars = 0)
 {
-    public double WinShare => Tries == 0 ? 0 : (double)Wins / Tries;
+    public double WinShare => Share(Wins);
+
+    public double ThreeStarShare => Share(ThreeStars);
+
+    private double Share(int count) => Tries == 0 ? 0 : (double)count / Tries;
 }
 
 /// <summary>
@@ -24,7 +31,12 @@ public sealed record LevelFigures(SolverResult Solved, IReadOnlyList<NoisyFigure
 public static class DifficultyMeter
 {
     public const int DefaultTries = 100;
-    public static readonly float[] DefaultSigmas = [15f, 30f];
+
+    /// <summary>
+    /// No aim noise (only the release shift and the seed's own draws: whether a level is won by skill or by
+    /// luck), a steady finger and a sloppy one.
+    /// </summary>
+    public static readonly float[] DefaultSigmas = [0f, 15f, 30f];
 
     public static IReadOnlyList<LevelFigures> Measure(MeterFarm farm, IReadOnlyList<int> levels, int tries, IReadOnlyList<float> sigmas, int seed)
     {
@@ -54,7 +66,7 @@ public static class DifficultyMeter
             {
                 var runs = tried.Skip(at).Take(tries).ToList();
                 at += tries;
-                noisy.Add(new NoisyFigures(sigma, tries, runs.Count(r => r.Won), Median(runs.Select(r => r.Rating)), Losses(runs)));
+                noisy.Add(new NoisyFigures(sigma, tries, runs.Count(r => r.Won), Median(runs.Select(r => r.Rating)), Losses(runs), runs.Count(r => r.Rating == 3)));
             }
             figures.Add(new LevelFigures(s, noisy, best[l]));
         }

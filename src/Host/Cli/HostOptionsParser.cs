@@ -47,7 +47,7 @@ public static class HostOptionsParser
         new("--render-level", "K PATH", "Draw the whole level K as one tall PNG at PATH and exit (needs a display).", ReadRenderLevel),
         new("--render-levels", "PATH", "Draw every level side by side in one overview PNG at PATH and exit (needs a display).", static (o, v) => o with { RenderLevelsPath = v.Path() }),
         new("--watch", null, "Rebuild the level in play when its file in the levels folder is saved (key R does it at once).", static (o, _) => o with { Watch = true }),
-        new("--solve", "K|all", "Measure level K (or every level): the solver's run and its win share under aim noise of 15 and 30 px; then exit.", ReadSolve),
+        new("--solve", "K|all", "Measure level K (or every level): the solver's run, its win and 3-star shares with no aim noise and with 15 and 30 px of it, and each world's curve; then exit.", ReadSolve),
         new("--edit", null, "[K] Open level K (or, without K, a new level) in the level editor; see docs/editor.md.", ReadEdit),
         new("--tries", "N", "Noisy tries a noise size for --solve (default 100).", static (o, v) => o with { Tries = v.Int(1, 100_000) }),
         new(SolveWorkerName, null, "Answer --solve's jobs read from standard input (--solve starts these itself).", static (o, _) => o with { SolveWorker = true }),

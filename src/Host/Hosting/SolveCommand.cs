@@ -13,6 +13,9 @@ namespace Upblast.Host.Hosting;
 /// </summary>
 public static class SolveCommand
 {
+    /// <summary>Starts the line of how long the measuring took.</summary>
+    public const string TimingMark = "Measured in";
+
     public static int Run(HostOptions options)
     {
         string contentRoot = options.ToGameOptions().ContentRoot;
@@ -50,8 +53,17 @@ public static class SolveCommand
         {
             Console.WriteLine(line);
         }
+        Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{tries} tries a noise size, seed {seed}, release up to {AimNoise.MaxReleaseShift} frames early or late; {clock.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} workers."));
+            $"{tries} tries a noise size, seed {seed}, release up to {AimNoise.MaxReleaseShift} frames early or late."));
+        Console.WriteLine();
+        foreach (string line in MeterTable.Curves(figures))
+        {
+            Console.WriteLine(line);
+        }
+        // Last and on a line of its own: the only line that changes from run to run (tools/level-table.sh skips it).
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{TimingMark} {clock.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} workers."));
         return figures.All(f => f.Solved.Won) ? ExitCodes.Ok : ExitCodes.Failed;
     }
 

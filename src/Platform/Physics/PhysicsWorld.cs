@@ -24,6 +24,11 @@ public sealed class PhysicsWorld
     private bool m_gravityChanged;
     private bool m_writingBack;
 
+    // Every body is made with discrete collision (BodySync.CreateBody), so the solver's continuous pass would
+    // only walk the contacts looking for a pair that asks for it. The setting is the library's, for every world
+    // in the process; all of them are ours.
+    static PhysicsWorld() => nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+
     internal PhysicsWorld()
     {
         m_world = new World(new AVec2(m_gravity.X, m_gravity.Y));

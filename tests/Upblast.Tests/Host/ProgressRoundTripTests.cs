@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Upblast.Platform;
 using Upblast.Tests.Game;
+using Upblast.Tests.Support;
 using Xunit;
 
 namespace Upblast.Tests.Host;
@@ -16,27 +16,7 @@ public sealed class ProgressRoundTripTests : IDisposable
 
     private string Run(string name, params string[] args) => RunWith(m_dir.File("settings.json"), name, args);
 
-    private string RunWith(string settings, string name, params string[] args)
-    {
-        string log = m_dir.File(name + ".log");
-        var start = new ProcessStartInfo(DotnetHost.Path)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(GameFixture.DesktopProgram());
-        foreach (string arg in args.Concat(["--headless", "--settings", settings, "--analytics", m_dir.File(name + ".jsonl"), "--log", log]))
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var process = System.Diagnostics.Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), name + " did not finish");
-        Assert.True(process.ExitCode == 0, $"{name} exited {process.ExitCode}: {stderr.Result}");
-        // The host's own lines (a replay's verdict) go to stdout, the game's to the log.
-        return File.ReadAllText(log) + stdout.Result;
-    }
+    private string RunWith(string settings, string name, params string[] args) => HeadlessProgram.Run(m_dir, settings, name, args);
 
     private string Script(string name, string text)
     {

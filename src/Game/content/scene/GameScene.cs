@@ -56,6 +56,7 @@ public static class GameScene
         OptionsView.Apply(engine, menu.m_options);
         menu.m_access = new AccessibilityOptions(Services.Current.Settings, Services.Current.Log);
         AccessibilityView.Apply(engine, menu.m_access);
+        GhostScene.Build(engine, options, mainScene.Transform, managers);
 
         manager.canvas = canvasRect;
         manager.m_mainScene = mainScene.Transform;

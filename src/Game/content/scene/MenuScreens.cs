@@ -124,10 +124,11 @@ internal sealed partial class MenuScreens
         list.Add(OptionRow(screen, "Mute", 280f, "optionsMute", view.ToggleMute, out view.m_muteValue), _ => view.ToggleMute());
         list.Add(OptionRow(screen, "Language", 120f, "optionsLanguage", () => view.StepLanguage(1), out view.m_languageValue), view.StepLanguage);
         list.Add(OptionRow(screen, "Fullscreen", -40f, "optionsFullscreen", view.ToggleFullscreen, out view.m_fullscreenValue), _ => view.ToggleFullscreen());
-        list.Add(MenuButton(menu, screen, "Accessibility", new Vec2(0f, -200f), "optionsAccessibility", menu.AccessibilityClicked, new Vec2(900f, 136f)));
-        list.Add(MenuButton(menu, screen, "Reset", new Vec2(0f, -360f), "optionsReset", menu.ResetProgressClicked, new Vec2(900f, 136f)));
-        list.Add(MenuButton(menu, screen, "Back", new Vec2(0f, -520f), "menuBack", menu.BackClicked, new Vec2(500f, 120f)));
-        UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -700f), new Vec2(1000f, 90f), 44f, "optionsKeysHint", new Rgba(1f, 1f, 1f, 0.7f));
+        AddGhostRow(screen, list, -200f);
+        list.Add(MenuButton(menu, screen, "Accessibility", new Vec2(0f, -360f), "optionsAccessibility", menu.AccessibilityClicked, new Vec2(900f, 136f)));
+        list.Add(MenuButton(menu, screen, "Reset", new Vec2(0f, -520f), "optionsReset", menu.ResetProgressClicked, new Vec2(900f, 136f)));
+        list.Add(MenuButton(menu, screen, "Back", new Vec2(0f, -680f), "menuBack", menu.BackClicked, new Vec2(500f, 120f)));
+        UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -830f), new Vec2(1000f, 90f), 44f, "optionsKeysHint", new Rgba(1f, 1f, 1f, 0.7f));
         return screen;
     }
 

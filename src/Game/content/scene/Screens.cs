@@ -35,7 +35,9 @@ internal sealed class Screens
     private void BuildSplash(UIController ui, MenuController menu)
     {
         var splash = UiFactory.Stretch("SplashScreen", m_canvas);
-        var startArea = UiFactory.Button("StartArea", splash.Transform, Vec2.Zero, new Vec2(4000f, 4000f), null, new Rgba(0f, 0f, 0f, 0.35f), menu.SplashTapped);
+        // Clear, not a veil: in a wide window the world goes on beside the game area, and a veil clipped to the
+        // area would leave a seam at its sides.
+        var startArea = UiFactory.Button("StartArea", splash.Transform, Vec2.Zero, new Vec2(4000f, 4000f), null, new Rgba(0f, 0f, 0f, 0f), menu.SplashTapped);
         var keys = splash.AddComponent<MenuList>();
         keys.m_showFocus = false;
         keys.Add(startArea);

@@ -12,6 +12,7 @@ internal static class SortingOrders
     public const int FinishLine = -10;
     public const int Obstacles = 0;
     public const int Collectibles = 5;
+    public const int Ghost = 7;
     public const int Astronaut = 10;
     public const int Bombs = 20;
     public const int WallRims = 30;

@@ -146,8 +146,35 @@ public class LayoutCheckTests
     public void The_hint_and_the_introduction_leave_the_levels_first_screen_clear(int level, string language)
     {
         var fx = GameFixture.AtLevel(level);
-        Services.Current.Localization.CurrentLanguage = language;
+        Dress(fx.Engine, language);
         Assert.True(fx.WaitForState(GameController.GameStates.WaitForUserStart, 600));
+        AssertFirstScreenClear(fx, level, language);
+    }
+
+    // The same after the glide from the level before, won: the next introduction comes while the summary
+    // still fades and the camera has just come to rest on the new level.
+    [Theory]
+    [MemberData(nameof(LevelsAndLanguages))]
+    public void After_a_win_the_next_levels_hint_and_introduction_leave_its_first_screen_clear(int level, string language)
+    {
+        int levels = LevelsAndLanguages().Count / s_looks.Length;
+        int before = (level + levels - 1) % levels;
+        var solver = new LevelSolver(s_content.Value);
+        GameFixture? fx = null;
+        bool won = false;
+        for (int plan = 0; plan < SolverPlan.All.Count && !won; plan++)
+        {
+            fx = null;
+            won = solver.Play(before, 1, plan, watch: g => fx ??= GameFixture.Around(g.Engine)).Won;
+        }
+        Assert.True(won, $"level {before} was not won, so level {level} was never reached by a glide");
+        Dress(fx!.Engine, language);
+        Assert.True(fx!.StepUntil(() => fx.Game.GameState == GameController.GameStates.WaitForUserStart, 900));
+        AssertFirstScreenClear(fx, level, language);
+    }
+
+    private static void AssertFirstScreenClear(GameFixture fx, int level, string language)
+    {
         var size = ManagerView.Instance.canvas.Size;
         var onScreen = new CanvasBox(-size.X / 2f, -size.Y / 2f, size.X / 2f, size.Y / 2f);
         var faults = new SortedSet<string>();

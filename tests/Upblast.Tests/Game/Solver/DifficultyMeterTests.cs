@@ -145,6 +145,29 @@ public sealed class DifficultyMeterTests
         Assert.All(one, f => Assert.Equal(12, f.At(30f).Tries));
     }
 
+    [Fact]
+    public void The_curves_split_the_levels_into_worlds_of_twelve_with_a_bar_as_long_as_the_win_share()
+    {
+        static LevelFigures Level(int level, int wins) => new(
+            new SolverResult(level, true, 1, 1, 0, 0, 0, 1, 1, 0, ""), [new NoisyFigures(MeterTable.CurveSigma, 20, wins, 1, ThreeStars: 1)],
+            new SolverResult(level, true, 1, 1, 0, 0, 0, 3, 1, 0, ""));
+        var lines = MeterTable.Curves([Level(0, 20), Level(11, 10), Level(12, 0)]).ToList();
+
+        Assert.Equal(2, lines.Count(l => l.StartsWith("World ", StringComparison.Ordinal)));
+        Assert.StartsWith("World 2 (levels 12 to 23)", lines.Single(l => l.StartsWith("World 2", StringComparison.Ordinal)));
+        string Bar(int level) => lines.Single(l => l.StartsWith($"{level,3} ", StringComparison.Ordinal));
+        Assert.Equal((20, 0), Count(Bar(0)));
+        Assert.Equal((10, 10), Count(Bar(11)));
+        Assert.Equal((0, 20), Count(Bar(12)));
+        Assert.Contains("3★   5 %", Bar(12));
+
+        // Measured without the curve's noise size, there is no curve to draw.
+        var quiet = Level(0, 20) with { Noisy = [new NoisyFigures(15f, 20, 20, 3)] };
+        Assert.Empty(MeterTable.Curves([quiet]));
+
+        static (int Full, int Empty) Count(string line) => (line.Count(c => c == '#'), line.Count(c => c == '.'));
+    }
+
     private static string Row(LevelFigures f) => $"{f.Solved} {f.At(30f)} {f.Best}";
 
     /// <summary>Workers are the game's own program, as --solve starts them.</summary>

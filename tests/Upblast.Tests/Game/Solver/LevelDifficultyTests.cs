@@ -6,8 +6,9 @@ namespace Upblast.Tests.Game;
 
 /// <summary>
 /// The level set keeps its difficulty curve: measured as `--solve all` measures it (100 seeded tries with 30 px of
-/// aim noise), every level is still won by the solver, its win share stays within 10 points of its band, and
-/// from the fourth level on a noisy player's median rating stays under the solver's.
+/// aim noise), every level is still won by the solver, its win share stays within 10 points of its band, some
+/// plan of the solver takes 3 stars, and from the fourth level on a noisy player's median rating stays under the
+/// solver's.
 /// </summary>
 // Its worker processes take every core, so it runs with the tests that weigh the whole process.
 [Collection(nameof(WholeProcessCollection))]
@@ -47,6 +48,10 @@ public sealed class LevelDifficultyTests(ITestOutputHelper output)
             if (share < low - Slack || share > high + Slack)
             {
                 problems.Add($"level {f.Solved.Level} is won {share} % of the time under aim noise, outside {low}-{high} % by more than {Slack} points");
+            }
+            if (f.Best.Rating != 3)
+            {
+                problems.Add($"level {f.Solved.Level}: no plan of the solver takes 3 stars (best {f.Best.Rating})");
             }
             if (f.Solved.Level >= FirstSkilledLevel && f.At(Sigma).MedianRating >= f.Solved.Rating)
             {
