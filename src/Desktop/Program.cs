@@ -137,6 +137,8 @@ public static class Program
             return Recorded(options, recorder, exitCode);
         }
 
+        // Painting, synthesising and reading the levels go on while the window and its GL context open.
+        var content = options.TestCard ? null : GameContent.StartLoading(options.ToGameOptions().ContentRoot);
         using var host = new WindowHost(options);
         if (!host.Open())
         {
@@ -144,7 +146,7 @@ public static class Program
         }
         var windowEngine = new Engine();
         host.PrepareScreen(windowEngine, replay);
-        if (BuildInto(windowEngine, options, out var library) is int windowBuildFailed)
+        if (BuildInto(windowEngine, options, out var library, content) is int windowBuildFailed)
         {
             return windowBuildFailed;
         }
@@ -198,7 +200,7 @@ public static class Program
     }
 
     /// <summary>Builds the scene, or tells in one line why it cannot and returns the exit code; nothing runs then.</summary>
-    private static int? BuildInto(Engine engine, HostOptions options, out ContentLibrary? library)
+    private static int? BuildInto(Engine engine, HostOptions options, out ContentLibrary? library, Task<GameContent>? content = null)
     {
         library = null;
         if (options.Mute)
@@ -213,7 +215,7 @@ public static class Program
         {
             try
             {
-                library = GameBoot.Build(engine, options.ToGameOptions());
+                library = GameBoot.Build(engine, options.ToGameOptions(), content);
             }
             catch (LevelFileException e)
             {

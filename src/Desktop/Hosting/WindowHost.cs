@@ -46,6 +46,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window; false (after one line on stderr) when there is no display.</summary>
     public bool Open()
     {
+        // Drawn while the window and its GL context open: the first text then only uploads them.
+        m_drawer.Fonts.StartPreparing();
         if (!m_window.Open())
         {
             return false;
