@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Upblast.Desktop.Audio;
 using Upblast.Desktop.Drawing;
+using Upblast.Game;
 using Upblast.Game.Content;
 using Upblast.Host.Audio;
 using Upblast.Host.Cli;
@@ -197,7 +198,7 @@ public sealed class WindowHost : IDisposable
     {
         m_drawer.Sideways = m_presenter.Sideways;
         m_drawer.Draw(m_drawEngine!, width, height);
-        AimHintDrawer.Draw(m_input.Aim, m_drawer.Fonts.Regular, width, height);
+        AimHintDrawer.Draw(m_input.Aim, ControlBindings.Of(m_drawEngine!), m_drawer.Fonts.Regular, width, height);
         AimMarkerDrawer.Draw(m_input.Aim, height);
         ReloadProblemDrawer.Draw(m_reloadProblem, m_drawer.Fonts.Regular, width, height);
     }
@@ -226,10 +227,6 @@ public sealed class WindowHost : IDisposable
             engine.Input.PressKey(Key.Pause);
         }
         m_focused = focused;
-        if (m_input.FullscreenRequested)
-        {
-            engine.Screen.Fullscreen = !engine.Screen.Fullscreen;
-        }
         m_window.FollowFullscreen(engine);
     }
 

@@ -22,6 +22,11 @@ public sealed class GhostKeeper : Behaviour
     // Each level's best run as looked up or won in this session, for the level as it stood then (null: none).
     private readonly Dictionary<int, (ulong Fingerprint, GhostRun? Run)> m_best = new();
 
+    // The level last made ready for a try and its fingerprint: worked out, and its best run looked up, while the
+    // level is introduced (frames that build it anyway), so a try's first frame of play makes nothing.
+    private Level? m_readyLevel;
+    private ulong m_readyFingerprint;
+
     private bool m_inTry;
     private int m_tryLevel;
     private ulong m_tryFingerprint;
@@ -68,6 +73,10 @@ public sealed class GhostKeeper : Behaviour
             return;
         }
         var state = game.GameState;
+        if (state == GameController.GameStates.WaitForUserStart && game.CurrLevel is { } introduced && !ReferenceEquals(introduced, m_readyLevel))
+        {
+            MakeReady(game, introduced);
+        }
         bool inPlay = state is GameController.GameStates.Active or GameController.GameStates.LevelDone;
         if (!inPlay || game.CurrAstro == null)
         {
@@ -100,7 +109,11 @@ public sealed class GhostKeeper : Behaviour
     {
         m_inTry = true;
         m_tryLevel = game.m_currLevelIndex;
-        m_tryFingerprint = LevelFingerprint.Of(game.CurrLevel!);
+        if (!ReferenceEquals(game.CurrLevel, m_readyLevel))
+        {
+            MakeReady(game, game.CurrLevel!);
+        }
+        m_tryFingerprint = m_readyFingerprint;
         m_tape.Clear();
         bool shown = GhostOption.Of(Engine)?.On ?? true;
         m_playing = shown ? BestRun(m_tryLevel, m_tryFingerprint) : null;
@@ -109,6 +122,13 @@ public sealed class GhostKeeper : Behaviour
         {
             m_view.Dress(game.CurrAstro!);
         }
+    }
+
+    private void MakeReady(GameController game, Level level)
+    {
+        m_readyLevel = level;
+        m_readyFingerprint = LevelFingerprint.Of(level);
+        _ = BestRun(game.m_currLevelIndex, m_readyFingerprint);
     }
 
     private void PlayStep(GameController game)

@@ -220,6 +220,9 @@ public sealed class Engine
         {
             m_lateUpdaters.Add(b);
         }
+        // Looked up while the object is made, so the first contact of a new kind of behaviour does not fill
+        // the cache in a frame that makes nothing.
+        Overrides(type, "OnCollisionEnter2D");
     }
 
     private void FlushPendingAwake()

@@ -3,6 +3,7 @@ namespace Upblast.Game.Content;
 /// <summary>Drawing order of the world's sprites, back to front.</summary>
 internal static class SortingOrders
 {
+    public const int FarBody = -105;
     public const int BackdropStars = -100;
     public const int Comet = -95;
     public const int MirroredRamp = -61;
