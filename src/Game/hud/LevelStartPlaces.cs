@@ -26,8 +26,6 @@ public sealed class LevelStartPlaces
     private const float TextPadding = 40f;
     private const float NarrowestPanel = 360f;
 
-    // Kept from one placing to the next: after a glide the texts are placed again every frame the level covers them.
-    private readonly List<CanvasBox> m_taken = new();
     private GameController.GameStates m_lastState = GameController.GameStates.Init;
     private string? m_panelText;
     private string? m_hintText;
@@ -36,6 +34,10 @@ public sealed class LevelStartPlaces
     private bool m_summaryShown;
     // Placed while the camera still moved, as after a glide: the level's things keep moving under the texts.
     private bool m_placedWhileMoving;
+    // Room for a busy first screen from the start, so a settling frame never grows them.
+    private readonly List<CanvasBox> m_levelBoxes = new(256);
+    private readonly List<CanvasBox> m_taken = new(256);
+    private Vec3 m_measuredCamera;
 
     public Spot? Panel { get; private set; }
     public Spot? Hint { get; private set; }
@@ -69,6 +71,7 @@ public sealed class LevelStartPlaces
             HintWaits = false;
             PanelGivesWay = false;
             m_placedWhileMoving = false;
+            m_levelBoxes.Clear();
             m_panelText = m_hintText = null;
             return;
         }
@@ -90,10 +93,19 @@ public sealed class LevelStartPlaces
         m_hintShown = hintShown;
         m_panelShown = panelShown;
         m_summaryShown = summary.HasValue;
+        // After a glide the level's boxes of its introduction are kept and moved with the camera, so the settling
+        // frames, the introduction going among them, make nothing.
+        if (entered || !m_placedWhileMoving || m_levelBoxes.Count == 0)
+        {
+            MeasureLevel(engine);
+        }
         var taken = m_taken;
         taken.Clear();
-        var footprint = new Taken { Into = taken };
-        LevelFootprint.Walk(engine, ref footprint);
+        float shift = CameraShift(engine);
+        foreach (var b in m_levelBoxes)
+        {
+            taken.Add(b with { MinY = b.MinY + shift, MaxY = b.MaxY + shift });
+        }
         // A summary still fading out as the next level is introduced.
         if (summary is { } up)
         {
@@ -125,40 +137,53 @@ public sealed class LevelStartPlaces
         PanelGivesWay = panelShown && Panel == null && m_placedWhileMoving;
     }
 
+    // The level's boxes, with their margins, as the camera sees them now.
+    private void MeasureLevel(Engine engine)
+    {
+        m_levelBoxes.Clear();
+        foreach (var part in LevelFootprint.Of(engine))
+        {
+            m_levelBoxes.Add(new CanvasBox(part.Box.MinX - Margin, part.Box.MinY - Margin, part.Box.MaxX + Margin, part.Box.MaxY + Margin));
+        }
+        m_measuredCamera = engine.MainCamera?.Transform.Position ?? Vec3.Zero;
+    }
+
+    // How far up the canvas the level's things have moved since they were measured: the camera's travel since.
+    private float CameraShift(Engine engine)
+    {
+        if (engine.MainCamera is not { } camera)
+        {
+            return 0f;
+        }
+        var now = camera.Transform.Position with { Z = 0f };
+        var moved = now - (m_measuredCamera with { Z = 0f });
+        return AstronautOnCanvas.Of(engine, now).Y - AstronautOnCanvas.Of(engine, now + moved).Y;
+    }
+
     // Whether the level's things, as the camera sees them now, reach under the introduction or the hint.
     private bool Covered(Engine engine, bool panelShown, bool hintShown)
     {
-        var covering = new Covering { Panel = panelShown ? Panel : null, Hint = hintShown ? Hint : null };
-        if (covering.Panel == null && covering.Hint == null)
+        var panel = panelShown ? Panel : null;
+        var hint = hintShown ? Hint : null;
+        if (panel == null && hint == null)
         {
             return false;
         }
-        // Asked every frame while the camera settles: the walk makes nothing.
-        LevelFootprint.Walk(engine, ref covering);
-        return covering.Found;
+        float shift = CameraShift(engine);
+        foreach (var b in m_levelBoxes)
+        {
+            var now = b with { MinY = b.MinY + shift, MaxY = b.MaxY + shift };
+            if (Overlaps(panel, now) || Overlaps(hint, now))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
+    // The level's boxes already carry the margin.
     private static bool Overlaps(Spot? spot, CanvasBox box) => spot is { } s
-        && new CanvasBox(s.X - s.Width / 2f - Margin, s.Y - s.Height / 2f - Margin, s.X + s.Width / 2f + Margin, s.Y + s.Height / 2f + Margin).Overlaps(box);
-
-    // The level's parts, each with a margin around it, as boxes the texts keep clear of.
-    private struct Taken : LevelFootprint.IReader
-    {
-        public List<CanvasBox> Into;
-
-        public readonly void Part(Transform root, SpriteRenderer sprite, CanvasBox box) =>
-            Into.Add(new CanvasBox(box.MinX - Margin, box.MinY - Margin, box.MaxX + Margin, box.MaxY + Margin));
-    }
-
-    // Whether a part of the level reaches under the introduction or the hint.
-    private struct Covering : LevelFootprint.IReader
-    {
-        public Spot? Panel;
-        public Spot? Hint;
-        public bool Found;
-
-        public void Part(Transform root, SpriteRenderer sprite, CanvasBox box) => Found |= Overlaps(Panel, box) || Overlaps(Hint, box);
-    }
+        && new CanvasBox(s.X - s.Width / 2f, s.Y - s.Height / 2f, s.X + s.Width / 2f, s.Y + s.Height / 2f).Overlaps(box);
 
     private static Spot? Place(List<CanvasBox> taken, Text text, float height, float fullWidth, float top, float bottom, bool fitHeight) =>
         fitHeight ? Place(taken, text.Content, text.FontSize, height, fullWidth, top, bottom, 1f)

@@ -67,7 +67,7 @@ internal sealed partial class MenuScreens
         view.m_menu = list;
         view.m_title = title.GameObject;
         view.m_worldName = title.GameObject.GetComponent<LocalizedText>()!;
-        view.m_worldLock = UiFactory.Text("WorldLocked", screen.Transform, new Vec2(0f, 720f), new Vec2(1000f, 64f), 38f, color: UiFactory.Gold);
+        view.m_worldLock = UiFactory.Text("WorldLocked", screen.Transform, new Vec2(0f, 700f), new Vec2(1000f, 90f), 38f, color: UiFactory.Gold);
         view.m_worldLock.GameObject.SetActive(false);
         view.m_previousPage = PageArrow(menu, screen, "PreviousWorld", -1, "←", () => view.TurnPage(-1)).GameObject;
         view.m_nextPage = PageArrow(menu, screen, "NextWorld", 1, "→", () => view.TurnPage(1)).GameObject;
@@ -89,7 +89,7 @@ internal sealed partial class MenuScreens
         float middle = view.m_firstRowY - (view.m_visibleRows - 1) * view.m_rowHeight / 2f;
         var area = UiFactory.Node("ScrollArea", screen.Transform, new Vec2(0f, middle), new Vec2(1060f, view.m_visibleRows * view.m_rowHeight));
         area.AddComponent<LevelScrollArea>().m_view = view;
-        view.m_moreAbove = UiFactory.Text("MoreAbove", screen.Transform, new Vec2(0f, 648f), new Vec2(200f, 60f), 50f, "↑", color: UiFactory.Gold).GameObject;
+        view.m_moreAbove = UiFactory.Text("MoreAbove", screen.Transform, new Vec2(0f, 628f), new Vec2(200f, 56f), 50f, "↑", color: UiFactory.Gold).GameObject;
         view.m_moreBelow = UiFactory.Text("MoreBelow", screen.Transform, new Vec2(0f, -700f), new Vec2(200f, 60f), 50f, "↓", color: UiFactory.Gold).GameObject;
         // The back and options buttons are for the pointer; Esc goes back from the keyboard.
         MenuButton(menu, screen, "Back", new Vec2(-270f, -830f), "menuBack", menu.BackClicked, new Vec2(480f, 120f));
