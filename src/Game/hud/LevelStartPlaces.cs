@@ -141,11 +141,18 @@ public sealed class LevelStartPlaces
     private void MeasureLevel(Engine engine)
     {
         m_levelBoxes.Clear();
-        foreach (var part in LevelFootprint.Of(engine))
-        {
-            m_levelBoxes.Add(new CanvasBox(part.Box.MinX - Margin, part.Box.MinY - Margin, part.Box.MaxX + Margin, part.Box.MaxY + Margin));
-        }
+        var boxes = new WithMargins { Into = m_levelBoxes };
+        LevelFootprint.Walk(engine, ref boxes);
         m_measuredCamera = engine.MainCamera?.Transform.Position ?? Vec3.Zero;
+    }
+
+    // The level's parts as boxes with their margins, without naming each part as the layout check does.
+    private struct WithMargins : LevelFootprint.IReader
+    {
+        public List<CanvasBox> Into;
+
+        public readonly void Part(Transform root, SpriteRenderer sprite, CanvasBox box) =>
+            Into.Add(new CanvasBox(box.MinX - Margin, box.MinY - Margin, box.MaxX + Margin, box.MaxY + Margin));
     }
 
     // How far up the canvas the level's things have moved since they were measured: the camera's travel since.
