@@ -22,16 +22,13 @@ public sealed class GhostKeeper : Behaviour
     // Each level's best run as looked up or won in this session, for the level as it stood then (null: none).
     private readonly Dictionary<int, (ulong Fingerprint, GhostRun? Run)> m_best = new();
 
-    // The level last made ready for a try and its fingerprint: worked out, and its best run looked up, while the
-    // level is introduced (frames that build it anyway), so a try's first frame of play makes nothing.
-    private Level? m_readyLevel;
-    private ulong m_readyFingerprint;
-
     private bool m_inTry;
     private int m_tryLevel;
     private ulong m_tryFingerprint;
     private GhostRun? m_playing;
     private int m_playStep;
+    private Level? m_lookedUp;
+    private ulong m_lookedUpFingerprint;
 
     /// <summary>The keeper of <paramref name="engine"/>, or null in a scene built without it.</summary>
     public static GhostKeeper? Of(Engine engine) => engine.Instances.Get<GhostKeeper>();
@@ -73,13 +70,10 @@ public sealed class GhostKeeper : Behaviour
             return;
         }
         var state = game.GameState;
-        if (state == GameController.GameStates.WaitForUserStart && game.CurrLevel is { } introduced && !ReferenceEquals(introduced, m_readyLevel))
-        {
-            MakeReady(game, introduced);
-        }
         bool inPlay = state is GameController.GameStates.Active or GameController.GameStates.LevelDone;
         if (!inPlay || game.CurrAstro == null)
         {
+            LookUpAhead(game);
             if (m_inTry)
             {
                 m_inTry = false;
@@ -105,15 +99,23 @@ public sealed class GhostKeeper : Behaviour
         PlayStep(game);
     }
 
+    // The best run of a level just built is looked up (from disk, the first time) before its try begins, so a
+    // round in progress reads nothing.
+    private void LookUpAhead(GameController game)
+    {
+        if (game.CurrLevel is { } level && !ReferenceEquals(level, m_lookedUp))
+        {
+            m_lookedUp = level;
+            m_lookedUpFingerprint = LevelFingerprint.Of(level);
+            BestRun(game.m_currLevelIndex, m_lookedUpFingerprint);
+        }
+    }
+
     private void BeginTry(GameController game)
     {
         m_inTry = true;
         m_tryLevel = game.m_currLevelIndex;
-        if (!ReferenceEquals(game.CurrLevel, m_readyLevel))
-        {
-            MakeReady(game, game.CurrLevel!);
-        }
-        m_tryFingerprint = m_readyFingerprint;
+        m_tryFingerprint = ReferenceEquals(game.CurrLevel, m_lookedUp) ? m_lookedUpFingerprint : LevelFingerprint.Of(game.CurrLevel!);
         m_tape.Clear();
         bool shown = GhostOption.Of(Engine)?.On ?? true;
         m_playing = shown ? BestRun(m_tryLevel, m_tryFingerprint) : null;
@@ -122,13 +124,6 @@ public sealed class GhostKeeper : Behaviour
         {
             m_view.Dress(game.CurrAstro!);
         }
-    }
-
-    private void MakeReady(GameController game, Level level)
-    {
-        m_readyLevel = level;
-        m_readyFingerprint = LevelFingerprint.Of(level);
-        _ = BestRun(game.m_currLevelIndex, m_readyFingerprint);
     }
 
     private void PlayStep(GameController game)

@@ -26,6 +26,8 @@ public sealed class LevelStartPlaces
     private const float TextPadding = 40f;
     private const float NarrowestPanel = 360f;
 
+    // Kept from one placing to the next: after a glide the texts are placed again every frame the level covers them.
+    private readonly List<CanvasBox> m_taken = new();
     private GameController.GameStates m_lastState = GameController.GameStates.Init;
     private string? m_panelText;
     private string? m_hintText;
@@ -34,10 +36,6 @@ public sealed class LevelStartPlaces
     private bool m_summaryShown;
     // Placed while the camera still moved, as after a glide: the level's things keep moving under the texts.
     private bool m_placedWhileMoving;
-    // Room for a busy first screen from the start, so a settling frame never grows them.
-    private readonly List<CanvasBox> m_levelBoxes = new(256);
-    private readonly List<CanvasBox> m_taken = new(256);
-    private Vec3 m_measuredCamera;
 
     public Spot? Panel { get; private set; }
     public Spot? Hint { get; private set; }
@@ -71,7 +69,6 @@ public sealed class LevelStartPlaces
             HintWaits = false;
             PanelGivesWay = false;
             m_placedWhileMoving = false;
-            m_levelBoxes.Clear();
             m_panelText = m_hintText = null;
             return;
         }
@@ -93,19 +90,10 @@ public sealed class LevelStartPlaces
         m_hintShown = hintShown;
         m_panelShown = panelShown;
         m_summaryShown = summary.HasValue;
-        // After a glide the level's boxes of its introduction are kept and moved with the camera, so the settling
-        // frames, the introduction going among them, make nothing.
-        if (entered || !m_placedWhileMoving || m_levelBoxes.Count == 0)
-        {
-            MeasureLevel(engine);
-        }
         var taken = m_taken;
         taken.Clear();
-        float shift = CameraShift(engine);
-        foreach (var b in m_levelBoxes)
-        {
-            taken.Add(b with { MinY = b.MinY + shift, MaxY = b.MaxY + shift });
-        }
+        var footprint = new Taken { Into = taken };
+        LevelFootprint.Walk(engine, ref footprint);
         // A summary still fading out as the next level is introduced.
         if (summary is { } up)
         {
@@ -137,17 +125,24 @@ public sealed class LevelStartPlaces
         PanelGivesWay = panelShown && Panel == null && m_placedWhileMoving;
     }
 
-    // The level's boxes, with their margins, as the camera sees them now.
-    private void MeasureLevel(Engine engine)
+    // Whether the level's things, as the camera sees them now, reach under the introduction or the hint.
+    private bool Covered(Engine engine, bool panelShown, bool hintShown)
     {
-        m_levelBoxes.Clear();
-        var boxes = new WithMargins { Into = m_levelBoxes };
-        LevelFootprint.Walk(engine, ref boxes);
-        m_measuredCamera = engine.MainCamera?.Transform.Position ?? Vec3.Zero;
+        var covering = new Covering { Panel = panelShown ? Panel : null, Hint = hintShown ? Hint : null };
+        if (covering.Panel == null && covering.Hint == null)
+        {
+            return false;
+        }
+        // Asked every frame while the camera settles: the walk makes nothing.
+        LevelFootprint.Walk(engine, ref covering);
+        return covering.Found;
     }
 
-    // The level's parts as boxes with their margins, without naming each part as the layout check does.
-    private struct WithMargins : LevelFootprint.IReader
+    private static bool Overlaps(Spot? spot, CanvasBox box) => spot is { } s
+        && new CanvasBox(s.X - s.Width / 2f - Margin, s.Y - s.Height / 2f - Margin, s.X + s.Width / 2f + Margin, s.Y + s.Height / 2f + Margin).Overlaps(box);
+
+    // The level's parts, each with a margin around it, as boxes the texts keep clear of.
+    private struct Taken : LevelFootprint.IReader
     {
         public List<CanvasBox> Into;
 
@@ -155,42 +150,15 @@ public sealed class LevelStartPlaces
             Into.Add(new CanvasBox(box.MinX - Margin, box.MinY - Margin, box.MaxX + Margin, box.MaxY + Margin));
     }
 
-    // How far up the canvas the level's things have moved since they were measured: the camera's travel since.
-    private float CameraShift(Engine engine)
+    // Whether a part of the level reaches under the introduction or the hint.
+    private struct Covering : LevelFootprint.IReader
     {
-        if (engine.MainCamera is not { } camera)
-        {
-            return 0f;
-        }
-        var now = camera.Transform.Position with { Z = 0f };
-        var moved = now - (m_measuredCamera with { Z = 0f });
-        return AstronautOnCanvas.Of(engine, now).Y - AstronautOnCanvas.Of(engine, now + moved).Y;
-    }
+        public Spot? Panel;
+        public Spot? Hint;
+        public bool Found;
 
-    // Whether the level's things, as the camera sees them now, reach under the introduction or the hint.
-    private bool Covered(Engine engine, bool panelShown, bool hintShown)
-    {
-        var panel = panelShown ? Panel : null;
-        var hint = hintShown ? Hint : null;
-        if (panel == null && hint == null)
-        {
-            return false;
-        }
-        float shift = CameraShift(engine);
-        foreach (var b in m_levelBoxes)
-        {
-            var now = b with { MinY = b.MinY + shift, MaxY = b.MaxY + shift };
-            if (Overlaps(panel, now) || Overlaps(hint, now))
-            {
-                return true;
-            }
-        }
-        return false;
+        public void Part(Transform root, SpriteRenderer sprite, CanvasBox box) => Found |= Overlaps(Panel, box) || Overlaps(Hint, box);
     }
-
-    // The level's boxes already carry the margin.
-    private static bool Overlaps(Spot? spot, CanvasBox box) => spot is { } s
-        && new CanvasBox(s.X - s.Width / 2f, s.Y - s.Height / 2f, s.X + s.Width / 2f, s.Y + s.Height / 2f).Overlaps(box);
 
     private static Spot? Place(List<CanvasBox> taken, Text text, float height, float fullWidth, float top, float bottom, bool fitHeight) =>
         fitHeight ? Place(taken, text.Content, text.FontSize, height, fullWidth, top, bottom, 1f)
