@@ -1,54 +1,37 @@
+using Upblast.Checks.Speed;
 using Upblast.Game;
+using Upblast.Host.Hosting;
 using Upblast.Platform;
 
 namespace Upblast.Bench;
 
 /// <summary>
 /// `-- probe`: not a benchmark but the figures that choose and check one. Per level: live bodies and obstacles
-/// once play is active, and the bytes allocated by frames without a new bomb while bombs keep the astronaut moving.
+/// once play is active, and (`-- allocations K`) the bytes the real loop allocates in frames that make nothing.
 /// </summary>
 public static class Probe
 {
+    /// <summary>
+    /// The bytes of the real loop's bombing minute on <paramref name="level"/> from frame 600: frames that made
+    /// objects (or follow one that did) apart from the quiet ones, over all of play and over the frames of a
+    /// round in progress; then the types the runtime's allocation samples saw.
+    /// </summary>
     public static void Allocations(int level)
     {
         using var listener = new AllocationTypes();
-        var run = new GameRun(level);
-        run.StepUntilActive();
-        for (int i = 0; i < 3; i++)
+        foreach (bool roundOnly in new[] { false, true })
         {
-            run.BombCycle();
-        }
-        long active = 0;
-        int activeFrames = 0;
-        long steady = 0;
-        int steadyFrames = 0, steadyAllocating = 0;
-        listener.Recording = true;
-        for (int c = 0; c < 40; c++)
-        {
-            for (int f = 0; f < GameRun.FramesPerBomb; f++)
+            var loop = new RealLoop(level);
+            var watch = new FrameAllocations
             {
-                bool wasActive = run.Game.GameState == GameController.GameStates.Active;
-                long created = run.Engine.ObjectsCreated;
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                run.BombCycleFrames(f, f + 1);
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (wasActive && f >= 40 && run.Game.GameState == GameController.GameStates.Active)
-                {
-                    active += bytes;
-                    activeFrames++;
-                    // Steady: nothing was created this frame (no bomb, no burst, no pop-up).
-                    if (run.Engine.ObjectsCreated == created)
-                    {
-                        steady += bytes;
-                        steadyFrames++;
-                        steadyAllocating += bytes > 0 ? 1 : 0;
-                    }
-                }
-            }
+                FromFrame = 600,
+                Steady = roundOnly ? e => e.Instances.Get<GameController>()?.GameState == GameController.GameStates.Active : null,
+            };
+            listener.Recording = !roundOnly;
+            loop.Run(HeadlessRunner.FramesPerMinute, watch);
+            listener.Recording = false;
+            Console.WriteLine($"level {level}, {(roundOnly ? "rounds in progress" : "all play")}: {watch}");
         }
-        listener.Recording = false;
-        Console.WriteLine($"level {level}: {active / Math.Max(1.0, activeFrames):0.0} B per quiet Active frame over {activeFrames} frames");
-        Console.WriteLine($"level {level}: {steady / Math.Max(1.0, steadyFrames):0.0} B per steady frame (nothing created) over {steadyFrames} frames; {steadyAllocating} of them allocated");
         listener.Print();
     }
 

@@ -26,7 +26,7 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Builds the game. A broken content file (level, manifest or ramps) stops it with a
+    /// Builds the game. A broken content file (level, manifest, worlds or ramps) stops it with a
     /// <see cref="LevelFileException"/> naming the file, the object and the problem, and a start level or
     /// astronaut it does not have with a <see cref="StartOptionException"/>; nothing is built then.
     /// </summary>
@@ -35,13 +35,15 @@ public static class GameBoot
         engine.MakeCurrent();
         Services.Current = CreateServices(options);
         var library = ContentLibrary.Load(options.ContentRoot);
-        var levels = LevelCatalog.LoadFolder(Path.Combine(options.ContentRoot, "levels"), library);
+        var levelsFolder = Path.Combine(options.ContentRoot, "levels");
+        var levels = LevelCatalog.LoadFolder(levelsFolder, library);
+        var worlds = WorldCatalog.Read(levelsFolder, library);
         CheckStart(options, levels.Count);
         // Outlines are traced now, in parallel and beside the scene's building, so building a level during
         // play traces nothing.
         var outlined = LevelCatalog.OutlinedSprites(levels);
         var tracing = Task.Run(() => PolygonCollider2D.TraceAhead(outlined));
-        GameScene.Build(engine, options, library, levels);
+        GameScene.Build(engine, options, library, levels, worlds);
         tracing.GetAwaiter().GetResult();
     }
 

@@ -1,3 +1,5 @@
+using Upblast.Platform;
+
 namespace Upblast.Game;
 
 /// <summary>How the host wants the game started.</summary>
@@ -32,4 +34,9 @@ public sealed record GameOptions
     /// store it was recorded with and never writes into the player's.
     /// </summary>
     public IReadOnlyDictionary<string, int>? SettingsInMemory { get; init; }
+
+    /// <summary>Where the best runs are kept: beside the settings file, or nowhere while the settings live in memory.</summary>
+    public string? GhostFolder => InMemoryStores || SettingsInMemory != null
+        ? null
+        : GhostStore.FolderBeside(SettingsPath ?? JsonSettingsStore.DefaultPath);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Upblast.Game;
 using Upblast.Host.Controls;
 using Upblast.Platform;
 
@@ -17,21 +18,22 @@ public static class AimHintDrawer
     private static readonly Color s_ink = new(255, 255, 255, 235);
     private static readonly Color s_shadow = new(20, 16, 60, 150);
 
-    // The hint split into lines once per language, not every frame.
+    // The hint filled in and split into lines once per language and set of bindings, not every frame.
     private static string? s_source;
+    private static int s_bindingsVersion = -1;
     private static string[] s_lines = [];
 
     /// <summary>Call inside the game area's texture pass.</summary>
-    public static void Draw(AimMarker aim, Font font, int width, int height)
+    public static void Draw(AimMarker aim, ControlBindings bindings, Font font, int width, int height)
     {
         if (!aim.HintDue)
         {
             return;
         }
         var text = Services.Current.Localization.Translate(TextKey);
-        if (!ReferenceEquals(text, s_source))
+        if (!ReferenceEquals(text, s_source) || bindings.Version != s_bindingsVersion)
         {
-            (s_source, s_lines) = (text, text.Split('\n'));
+            (s_source, s_bindingsVersion, s_lines) = (text, bindings.Version, ControlHints.Fill(text, bindings).Split('\n'));
         }
         var lines = s_lines;
         float size = height * SizeOfHeight;

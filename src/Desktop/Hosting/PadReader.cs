@@ -20,6 +20,13 @@ public static class PadReader
         (GamepadButton.MiddleRight, PadButtons.Start),
         (GamepadButton.LeftTrigger1, PadButtons.LeftShoulder),
         (GamepadButton.RightTrigger1, PadButtons.RightShoulder),
+        (GamepadButton.RightFaceLeft, PadButtons.X),
+        (GamepadButton.RightFaceUp, PadButtons.Y),
+        (GamepadButton.MiddleLeft, PadButtons.Back),
+        (GamepadButton.LeftTrigger2, PadButtons.LeftTrigger),
+        (GamepadButton.RightTrigger2, PadButtons.RightTrigger),
+        (GamepadButton.LeftThumb, PadButtons.LeftStick),
+        (GamepadButton.RightThumb, PadButtons.RightStick),
     ];
 
     public static PadState Read()

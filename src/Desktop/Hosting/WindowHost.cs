@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Upblast.Desktop.Audio;
 using Upblast.Desktop.Drawing;
+using Upblast.Game;
 using Upblast.Game.Content;
 using Upblast.Host.Audio;
 using Upblast.Host.Cli;
@@ -188,7 +189,7 @@ public sealed class WindowHost : IDisposable
     private void DrawArea(int width, int height)
     {
         m_drawer.Draw(m_drawEngine!, width, height);
-        AimHintDrawer.Draw(m_input.Aim, m_drawer.Fonts.Regular, width, height);
+        AimHintDrawer.Draw(m_input.Aim, ControlBindings.Of(m_drawEngine!), m_drawer.Fonts.Regular, width, height);
         AimMarkerDrawer.Draw(m_input.Aim, height);
         ReloadProblemDrawer.Draw(m_reloadProblem, m_drawer.Fonts.Regular, width, height);
     }
@@ -217,10 +218,6 @@ public sealed class WindowHost : IDisposable
             engine.Input.PressKey(Key.Pause);
         }
         m_focused = focused;
-        if (m_input.FullscreenRequested)
-        {
-            engine.Screen.Fullscreen = !engine.Screen.Fullscreen;
-        }
         m_window.FollowFullscreen(engine);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Upblast.Game;
 using Upblast.Host.Controls;
 using Upblast.Host.Hosting;
 using Upblast.Platform;
@@ -8,19 +9,21 @@ namespace Upblast.Desktop.Hosting;
 
 /// <summary>
 /// Turns the window's mouse (Raylib maps the first touch onto it) and keyboard into engine input: pointer
-/// events in game-area pixels with the origin bottom-left, game keys (the menus' arrows, Enter and Esc among
-/// them), and a tilt that eases toward ±0.5 while an arrow or A/D is held. F11 is reported back to the host.
-/// Presses and releases go through an <see cref="InputEdgeQueue"/>, so quick ones reach the game a frame
-/// apart instead of being lost between two frames.
-/// Without a mouse, U/H/J/K or a gamepad move an aim marker and Space or the pad's A presses there
-/// (<see cref="AimMarker"/>); the pad also drives the menus and the tilt (<see cref="GamepadMapping"/>).
+/// events in game-area pixels with the origin bottom-left, every key as a game key (the menus' arrows, Enter
+/// and Esc, and whatever the player bound to pause, mute or full screen), and a tilt that eases toward ±0.5
+/// while a tilt key is held. Presses and releases go through an <see cref="InputEdgeQueue"/>, so quick ones
+/// reach the game a frame apart instead of being lost between two frames.
+/// Without a mouse, the aim keys (U/H/J/K unless rebound) or a gamepad move an aim marker and the bomb key
+/// (Space) or the pad's bomb button presses there (<see cref="AimMarker"/>); the pad also drives the menus
+/// and the tilt (<see cref="GamepadMapping"/>). Which keys do what is the game's <see cref="ControlBindings"/>.
 /// </summary>
 public sealed class WindowInput
 {
     public const float KeyTilt = 0.5f;
     public const float TiltRate = 6f;
 
-    private static readonly Dictionary<KeyboardKey, Key> s_gameKeys = BuildGameKeys();
+    private static readonly Dictionary<KeyboardKey, Key> s_gameKeys = WindowKeys.ToGame();
+    private static readonly Dictionary<Key, KeyboardKey[]> s_windowKeys = WindowKeys.FromGame(s_gameKeys);
     private static readonly Func<int, bool> s_isDown = static control => control == InputEdge.Pointer || Raylib.IsKeyDown((KeyboardKey)control);
 
     private readonly GamepadMapping m_pad = new();
@@ -34,8 +37,6 @@ public sealed class WindowInput
 
     /// <summary>The keyboard and gamepad aim; the host draws it.</summary>
     public AimMarker Aim { get; } = new();
-
-    public bool FullscreenRequested { get; private set; }
 
     /// <summary>R was pressed this frame: read the level files again.</summary>
     public bool ReloadRequested { get; private set; }
@@ -66,8 +67,8 @@ public sealed class WindowInput
             m_lastMouse = mouse;
             Aim.MouseUsed();
         }
-        bool spacePressed = false;
-        FullscreenRequested = false;
+        var bindings = ControlBindings.Of(engine);
+        bool bombPressed = false;
         ReloadRequested = false;
         foreach (var edge in m_frame)
         {
@@ -84,9 +85,8 @@ public sealed class WindowInput
             if (s_gameKeys.TryGetValue(key, out var gameKey))
             {
                 input.PressKey(gameKey);
+                bombPressed |= gameKey == bindings.KeyOf(PlayerAction.Bomb);
             }
-            spacePressed |= key == KeyboardKey.Space;
-            FullscreenRequested |= key == KeyboardKey.F11;
             ReloadRequested |= key == KeyboardKey.R;
         }
         // Moves only once the queue has caught up: the live position belongs after the last queued edge.
@@ -97,23 +97,15 @@ public sealed class WindowInput
             input.PointerMove(ToGame(area, mouse, pixelsPerUnit));
         }
 
-        m_pad.Map(PadReader.Read(), AimMarker.AcceptsBombs(engine), dt);
+        m_pad.Map(PadReader.Read(), AimMarker.AcceptsBombs(engine), dt, bindings);
         // Indexed, as a foreach over the list's interface would allocate an enumerator every frame.
         for (int i = 0; i < m_pad.Keys.Count; i++)
         {
             input.PressKey(m_pad.Keys[i]);
         }
-        Aim.Update(engine, KeyboardAim(spacePressed).With(m_pad.Aim), dt);
+        Aim.Update(engine, KeyboardAim(bindings, bombPressed).With(m_pad.Aim), dt);
 
-        float target = KeyTilt * m_pad.Tilt;
-        if (Held(KeyboardKey.Left) || Held(KeyboardKey.A))
-        {
-            target -= KeyTilt;
-        }
-        if (Held(KeyboardKey.Right) || Held(KeyboardKey.D))
-        {
-            target += KeyTilt;
-        }
+        float target = KeyTilt * (m_pad.Tilt + Push(bindings, PlayerAction.TiltLeft, PlayerAction.TiltRight));
         target = Math.Clamp(target, -KeyTilt, KeyTilt);
         // Only touch the engine's tilt while the keys drive it, so a script's tilt is left alone.
         if (target != 0f || m_keyTilt != 0f)
@@ -160,15 +152,33 @@ public sealed class WindowInput
         m_edges.ReleaseWhereUp(s_isDown);
     }
 
-    private bool Held(KeyboardKey key) => m_edges.IsHeld((int)key);
-
-    // U/H/J/K sit like the arrow keys under the right hand and clash with no other key.
-    private AimControls KeyboardAim(bool spacePressed)
+    // A game key is held while any window key that makes it is (the keypad's Enter beside the main one).
+    private bool Held(Key key)
     {
-        var move = new Vec2(
-            (Held(KeyboardKey.K) ? 1f : 0f) - (Held(KeyboardKey.H) ? 1f : 0f),
-            (Held(KeyboardKey.U) ? 1f : 0f) - (Held(KeyboardKey.J) ? 1f : 0f));
-        return new AimControls(move, spacePressed, Held(KeyboardKey.Space));
+        if (!s_windowKeys.TryGetValue(key, out var windowKeys))
+        {
+            return false;
+        }
+        foreach (var windowKey in windowKeys)
+        {
+            if (m_edges.IsHeld((int)windowKey))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool Held(ControlBindings bindings, PlayerAction action) => Held(bindings.KeyOf(action));
+
+    // -1, 0 or 1 from the keys of two opposite actions.
+    private float Push(ControlBindings bindings, PlayerAction less, PlayerAction more) =>
+        (Held(bindings, more) ? 1f : 0f) - (Held(bindings, less) ? 1f : 0f);
+
+    private AimControls KeyboardAim(ControlBindings bindings, bool bombPressed)
+    {
+        var move = new Vec2(Push(bindings, PlayerAction.AimLeft, PlayerAction.AimRight), Push(bindings, PlayerAction.AimDown, PlayerAction.AimUp));
+        return new AimControls(move, bombPressed, Held(bindings, PlayerAction.Bomb));
     }
 
     public static float MoveTowards(float current, float target, float maxStep)
@@ -184,30 +194,5 @@ public sealed class WindowInput
     {
         var (x, y) = area.ToGamePixels(mouse.X, mouse.Y, pixelsPerUnit);
         return new Vec2(x, y);
-    }
-
-    private static Dictionary<KeyboardKey, Key> BuildGameKeys()
-    {
-        var list = new Dictionary<KeyboardKey, Key>();
-        for (int d = 0; d <= 9; d++)
-        {
-            list.Add(KeyboardKey.Zero + d, Key.Digit0 + d);
-            list.Add(KeyboardKey.Kp0 + d, Key.Digit0 + d);
-        }
-        list.Add(KeyboardKey.I, Key.I);
-        list.Add(KeyboardKey.F, Key.F);
-        list.Add(KeyboardKey.E, Key.E);
-        list.Add(KeyboardKey.Space, Key.Space);
-        list.Add(KeyboardKey.P, Key.P);
-        list.Add(KeyboardKey.M, Key.M);
-        list.Add(KeyboardKey.Pause, Key.Pause);
-        list.Add(KeyboardKey.Escape, Key.Escape);
-        list.Add(KeyboardKey.Enter, Key.Enter);
-        list.Add(KeyboardKey.KpEnter, Key.Enter);
-        list.Add(KeyboardKey.Up, Key.Up);
-        list.Add(KeyboardKey.Down, Key.Down);
-        list.Add(KeyboardKey.Left, Key.Left);
-        list.Add(KeyboardKey.Right, Key.Right);
-        return list;
     }
 }

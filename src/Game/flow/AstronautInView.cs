@@ -52,9 +52,10 @@ public sealed class AstronautInView : Behaviour
             var pivot = picture.Sprite.Pivot;
             float x0 = -pivot.X * size.X, y0 = -pivot.Y * size.Y;
             var m = picture.Transform.WorldMatrix;
-            foreach (var corner in new[] { new Vec2(x0, y0), new Vec2(x0 + size.X, y0), new Vec2(x0, y0 + size.Y), new Vec2(x0 + size.X, y0 + size.Y) })
+            // The four corners, without an array: this runs every frame.
+            for (int corner = 0; corner < 4; corner++)
             {
-                float x = m.Apply(corner).X;
+                float x = m.Apply(new Vec2(x0 + (corner & 1) * size.X, y0 + (corner >> 1) * size.Y)).X;
                 min = MathF.Min(min, x);
                 max = MathF.Max(max, x);
             }

@@ -44,6 +44,9 @@ public sealed class BombView : Behaviour
         m_bombType = bombType;
         m_bombSize = BombBlast.Radius(bombType);
         m_bombRange.Size = new Vec2(2f * m_bombSize, 2f * m_bombSize);
+        // The blast's particles get their room with the bomb, not in the frame it goes off.
+        m_explosion1.GetComponent<ParticleSystem>()?.ReservePool();
+        m_explosion2.GetComponent<ParticleSystem>()?.ReservePool();
         float c = BombBlast.PictureSize(bombType);
         m_bgSprite.Size = new Vec2(c, c);
         m_radialSprite.Size = new Vec2(c, c);

@@ -81,6 +81,7 @@ public sealed partial class GameController
         }
         var bomb = Engine.Instantiate(ManagerView.Instance.m_baseBombTemplate, m_dynamicItemsHolder);
         m_lastPlacedBombObject = bomb;
+        CountRunBomb();
         bomb.GetComponent<BombView>()!.Init(type.Value, m_staticAim, touch, m_bombExploded ??= ExplodeBomb);
         m_isDragging = true;
     }

@@ -90,7 +90,8 @@ public sealed partial class GameController
                 m_levelBonusStarsGiven++;
                 GenerateScore();
             }
-            UIController.Instance.m_extraElevationCounterText.Content = "+" + m_elevation.ToString("F1", NumberFormat.Culture);
+            var counter = UIController.Instance.m_extraElevationCounterText;
+            counter.Content = ElevationText(m_elevation, counter.Content);
         }
         else if (y < m_lastPosY && m_inventoryView.NumBombsLeft() == 0)
         {
@@ -100,6 +101,19 @@ public sealed partial class GameController
                 LastShotEnded(true);
             }
         }
+    }
+
+    /// <summary>"+12.3" for the climb's counter; the shown text itself while it still reads the same, as it does most frames.</summary>
+    public static string ElevationText(float elevation, string shown)
+    {
+        Span<char> text = stackalloc char[32];
+        text[0] = '+';
+        if (!elevation.TryFormat(text[1..], out int written, "F1", NumberFormat.Culture))
+        {
+            return "+" + elevation.ToString("F1", NumberFormat.Culture);
+        }
+        text = text[..(written + 1)];
+        return text.SequenceEqual(shown) ? shown : new string(text);
     }
 
     private void GenerateScore()

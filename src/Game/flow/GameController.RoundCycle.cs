@@ -152,6 +152,7 @@ public sealed partial class GameController
     private void DropItem()
     {
         m_gameState = GameStates.Active;
+        StartRunClock();
         if (m_showTutorialScreen)
         {
             UIController.Instance.m_showTutorialScreen.SetActive(true);
@@ -170,6 +171,7 @@ public sealed partial class GameController
         {
             AnalyticsController.Instance.LogLevelComplete(m_currLevelIndex, 0);
             m_wonLevelIndex = m_currLevelIndex;
+            StopRunClock();
             m_currAstroView?.TurnParticlesOnOff(true);
             SoundsController.Instance.PlayPassLine();
             UIController.Instance.m_extraElevationHolder.SetActive(true);
@@ -240,6 +242,7 @@ public sealed partial class GameController
         }
         m_levelSummaryView.Init(m_elevation.ToString("F1", NumberFormat.Culture), stars, rating);
         SaveProgress(rating);
+        ShowRecords(StateController.Instance);
         m_prevLevelTotalStars = 0;
         m_currLevelstarsCollected = 0;
     }
@@ -250,6 +253,7 @@ public sealed partial class GameController
         var state = StateController.Instance;
         state.SaveLevel(m_wonLevelIndex, m_currLevelstarsCollected);
         state.SaveRating(m_wonLevelIndex, rating);
+        GhostKeeper.Of(Engine)?.LevelWon(m_wonLevelIndex, rating);
     }
 
     private void MoveToNextLevelTransitionDone()

@@ -25,10 +25,12 @@ public static class ClearSpot
         {
             for (float dx = 0f; dx <= reach; dx += Across)
             {
-                foreach (float x in dx == 0f ? [middle] : new[] { middle - dx, middle + dx })
+                // The middle once, then left before right: no arrays or closures, it tries thousands of spots.
+                for (int side = dx == 0f ? 1 : 0; side < 2; side++)
                 {
+                    float x = side == 0 ? middle - dx : middle + dx;
                     var box = new CanvasBox(x - half, y - height / 2f, x + half, y + height / 2f);
-                    if (!taken.Any(t => t.Overlaps(box)))
+                    if (!OverlapsAny(taken, box))
                     {
                         return (x, y);
                     }
@@ -36,5 +38,17 @@ public static class ClearSpot
             }
         }
         return null;
+    }
+
+    private static bool OverlapsAny(IReadOnlyList<CanvasBox> taken, CanvasBox box)
+    {
+        for (int i = 0; i < taken.Count; i++)
+        {
+            if (taken[i].Overlaps(box))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

@@ -51,7 +51,7 @@ public sealed class LevelHint : LanguageFollower
             FollowTipLevel => "tipFollow",
             _ => null,
         };
-        return tip == null ? hint : hint + "\n" + TipSize + tr.Translate(tip);
+        return tip == null ? hint : hint + "\n" + TipSize + ControlHints.Translate(tip, Engine.Current);
     }
 
     // After every Update, so the frame that ends a level already shows the hint gone.

@@ -32,6 +32,8 @@ public sealed class LevelStartPlaces
     private bool m_hintShown;
     private bool m_panelShown;
     private bool m_summaryShown;
+    // Placed while the camera still moved, as after a glide: the level's things keep moving under the texts.
+    private bool m_placedWhileMoving;
 
     public Spot? Panel { get; private set; }
     public Spot? Hint { get; private set; }
@@ -41,6 +43,11 @@ public sealed class LevelStartPlaces
     /// leaves it the place.
     /// </summary>
     public bool HintWaits { get; private set; }
+
+    /// <summary>
+    /// The level moved under the introduction and no clear spot is left for it: it gives way (fades) until one is.
+    /// </summary>
+    public bool PanelGivesWay { get; private set; }
 
     /// <summary>
     /// Follows play. The panel is <paramref name="panelHeight"/> tall; the hint at most <paramref name="hintHeight"/>,
@@ -58,15 +65,23 @@ public sealed class LevelStartPlaces
             Panel = null;
             Hint = null;
             HintWaits = false;
+            PanelGivesWay = false;
+            m_placedWhileMoving = false;
             m_panelText = m_hintText = null;
             return;
         }
         bool changed = entered || !ReferenceEquals(panelText.Content, m_panelText) || !ReferenceEquals(hintText.Content, m_hintText)
             || hintShown != m_hintShown || panelShown != m_panelShown || summary.HasValue != m_summaryShown;
-        // Once play runs, the spots stay where the player read them.
-        if (!changed || (state == GameController.GameStates.Active && Hint != null && !entered))
+        // Once play runs, the spots stay where the player read them, unless the camera, still settling after a
+        // glide, has carried the level's things under them; a text that waits for a clear spot then keeps looking.
+        bool covered = m_placedWhileMoving && !entered && (HintWaits || PanelGivesWay || Covered(engine, panelShown, hintShown));
+        if (!covered && (!changed || (state == GameController.GameStates.Active && Hint != null && !entered)))
         {
             return;
+        }
+        if (entered)
+        {
+            m_placedWhileMoving = !GameController.Instance.m_camFollow.m_cameraStandingStill;
         }
         m_panelText = panelText.Content;
         m_hintText = hintText.Content;
@@ -102,8 +117,31 @@ public sealed class LevelStartPlaces
                 }
             }
         }
-        HintWaits = hintShown && Hint == null && panelShown;
+        // After a glide a text with no clear spot left waits or gives way rather than cover what moved under it.
+        HintWaits = hintShown && Hint == null && (panelShown || m_placedWhileMoving);
+        PanelGivesWay = panelShown && Panel == null && m_placedWhileMoving;
     }
+
+    // Whether the level's things, as the camera sees them now, reach under the introduction or the hint.
+    private bool Covered(Engine engine, bool panelShown, bool hintShown)
+    {
+        var spots = (panelShown ? Panel : null, hintShown ? Hint : null);
+        if (spots is (null, null))
+        {
+            return false;
+        }
+        foreach (var part in LevelFootprint.Of(engine))
+        {
+            if (Overlaps(spots.Item1, part.Box) || Overlaps(spots.Item2, part.Box))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Overlaps(Spot? spot, CanvasBox box) => spot is { } s
+        && new CanvasBox(s.X - s.Width / 2f - Margin, s.Y - s.Height / 2f - Margin, s.X + s.Width / 2f + Margin, s.Y + s.Height / 2f + Margin).Overlaps(box);
 
     private static Spot? Place(List<CanvasBox> taken, Text text, float height, float fullWidth, float top, float bottom, bool fitHeight) =>
         fitHeight ? Place(taken, text.Content, text.FontSize, height, fullWidth, top, bottom, 1f)
@@ -112,7 +150,7 @@ public sealed class LevelStartPlaces
     private static Spot? Place(List<CanvasBox> taken, string content, float fontSize, float height, float fullWidth, float top, float bottom,
         float scale, float? fixedHeight = null)
     {
-        var block = TextLayout.Measure(RichText.Parse(content, fontSize));
+        var block = TextLayout.Measure(content, fontSize);
         float width = Math.Clamp(block.Width + 2f * TextPadding, NarrowestPanel, fullWidth);
         float h = fixedHeight ?? Math.Min(height, block.Height + TextPadding);
         var at = ClearSpot.Find(taken, width, h, top, bottom, Left, Right);

@@ -29,6 +29,13 @@ public sealed class LevelSummaryView : Behaviour
     /// <summary>Plays the level just won again, for a better rating; shown with the summary, gone once used.</summary>
     public GameObject? m_retry;
 
+    /// <summary>The run's height after the line, bombs and time, each over a note: "new best!" or the best so far.</summary>
+    public Text[] m_recordValues = [];
+    public Text[] m_recordNotes = [];
+
+    public static readonly Rgba NoteColor = new(1f, 1f, 1f, 0.75f);
+    public static readonly Rgba NewBestColor = new(1f, 0.86f, 0.35f, 1f);
+
     public void RetryClicked()
     {
         m_retry?.SetActive(false);
@@ -70,6 +77,35 @@ public sealed class LevelSummaryView : Behaviour
         GameObject.SetActive(true);
         StartCoroutine(PlaySummaryScreen(m_hideSelf ??= HideSelf));
     }
+
+    /// <summary>
+    /// Writes the run's records beside the rating: what the run came to, and under each part "new best!"
+    /// where it beat the level's record, else the record. They come and go with the rating stars.
+    /// </summary>
+    public void ShowRecords(LevelRecord run, LevelRecord best, RecordParts beaten)
+    {
+        if (m_recordValues.Length < 3 || m_recordNotes.Length < 3)
+        {
+            return;
+        }
+        var tr = Services.Current.Localization;
+        string[] values = [Height(run), Count(run.Bombs), Time(run)];
+        string[] bests = [Height(best), Count(best.Bombs), Time(best)];
+        RecordParts[] parts = [RecordParts.Height, RecordParts.Bombs, RecordParts.Time];
+        for (int i = 0; i < 3; i++)
+        {
+            bool beat = (beaten & parts[i]) != 0;
+            m_recordValues[i].Content = values[i];
+            m_recordNotes[i].Content = beat ? tr.Translate(RecordTexts.NewBestTerm) : string.Format(NumberFormat.Culture, tr.Translate(RecordTexts.BestTerm), bests[i]);
+            m_recordNotes[i].Color = beat ? NewBestColor : NoteColor;
+        }
+    }
+
+    private static string Height(LevelRecord r) => "↑" + r.Height.ToString("F1", NumberFormat.Culture);
+
+    private static string Count(int bombs) => bombs > 0 ? bombs.ToString(NumberFormat.Culture) : TileRecords.None;
+
+    private static string Time(LevelRecord r) => r.Milliseconds > 0 ? RecordTexts.Seconds(r.Seconds) : TileRecords.None;
 
     /// <summary>Fades in the title, the elevation line, the stars line and the rating stars one after another, holds, then fades all out.</summary>
     public IEnumerator PlaySummaryScreen(Action done)

@@ -2,7 +2,10 @@ using Upblast.Platform;
 
 namespace Upblast.Game.Content;
 
-/// <summary>A fixed label of the screens shown in the current language, and updated when it changes.</summary>
+/// <summary>
+/// A fixed label of the screens shown in the current language, and updated when it changes (and each time it
+/// is shown, so the keys it names are the ones bound now).
+/// </summary>
 public sealed class LocalizedText : LanguageFollower
 {
     public string m_term = "";
@@ -16,7 +19,8 @@ public sealed class LocalizedText : LanguageFollower
         if (text != null)
         {
             string translated = Services.Current.Localization.Translate(m_term);
-            text.Content = translated == m_term && m_fallback != null ? m_fallback : translated;
+            // A text that names keys names the player's own.
+            text.Content = translated == m_term && m_fallback != null ? m_fallback : ControlHints.Fill(translated, ControlBindings.Of(Engine));
         }
     }
 }

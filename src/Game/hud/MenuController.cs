@@ -20,6 +20,9 @@ public sealed class MenuController : Behaviour
     public GameObject m_confirmScreen = null!;
     public GameObject m_pauseScreen = null!;
     public GameObject m_accessScreen = null!;
+    public GameObject m_controlsScreen = null!;
+    public GameObject m_bindPromptScreen = null!;
+    public GameObject m_bindMoveScreen = null!;
     public GameObject m_starRules = null!;
     public Button m_backToEditorButton = null!;
     public MenuList m_pauseList = null!;
@@ -28,6 +31,7 @@ public sealed class MenuController : Behaviour
     public OptionsView m_optionsView = null!;
     public PlayerOptions m_options = null!;
     public AccessibilityOptions m_access = null!;
+    public ControlBindings m_bindings = null!;
     public List<string> m_levelNames = new();
 
     private GameObject? m_current;
@@ -39,7 +43,7 @@ public sealed class MenuController : Behaviour
     public override bool RunsWhilePaused => true;
 
     /// <summary>Every menu screen, at most one of which is on show.</summary>
-    public IReadOnlyList<GameObject> Screens => [m_startScreen, m_levelsScreen, m_optionsScreen, m_accessScreen, m_confirmScreen, m_pauseScreen];
+    public IReadOnlyList<GameObject> Screens => [m_startScreen, m_levelsScreen, m_optionsScreen, m_accessScreen, m_controlsScreen, m_bindPromptScreen, m_bindMoveScreen, m_confirmScreen, m_pauseScreen];
 
     /// <summary>The menu screen on show, or null in play and on the splash and astronaut screens.</summary>
     public GameObject? Current => m_current;
@@ -179,6 +183,21 @@ public sealed class MenuController : Behaviour
     /// <summary>Back from a page of the options (the accessibility page) to the options.</summary>
     public void BackToOptions() => Show(m_optionsScreen);
 
+    public void ControlsClicked() => Show(m_controlsScreen);
+
+    /// <summary>Back from the controls page to the accessibility page.</summary>
+    public void BackToAccessibility() => Show(m_accessScreen);
+
+    /// <summary>From the key prompt or its question back to the controls page.</summary>
+    public void BackToControls() => Show(m_controlsScreen);
+
+    public void ShowBindPrompt() => Show(m_bindPromptScreen);
+
+    public void ShowBindMove() => Show(m_bindMoveScreen);
+
+    /// <summary>The frame a screen was opened in takes no keys on it (see <see cref="Settled"/>).</summary>
+    public bool OpenedNow => OpenedThisFrame();
+
     public void ConfirmReset()
     {
         State.ResetProgress(m_levelNames.Count);
@@ -280,22 +299,28 @@ public sealed class MenuController : Behaviour
     protected override void Update()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.M))
+        // While a key is being chosen for an action, every key is the answer, not its action.
+        bool choosingKey = m_current == m_bindPromptScreen;
+        if (!choosingKey && m_bindings.Pressed(input, PlayerAction.Mute))
         {
             m_optionsView.ToggleMute();
         }
-        // F11 is the host's; keep the stored option in step with it, and the options screen if it is up.
+        if (!choosingKey && m_bindings.Pressed(input, PlayerAction.FullScreen))
+        {
+            Engine.Screen.Fullscreen = !Engine.Screen.Fullscreen;
+        }
+        // Keep the stored option in step with the screen, whatever flipped it, and the options screen if it is up.
         if (Engine.Screen.Fullscreen != m_options.Fullscreen)
         {
             m_options.SetFullscreen(Engine.Screen.Fullscreen);
             m_optionsView.Refresh();
         }
 
-        bool toggle = input.GetKeyDown(Key.P);
+        bool toggle = !choosingKey && m_bindings.Pressed(input, PlayerAction.Pause);
         bool pause = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Pause);
         if (Engine.Paused)
         {
-            // Esc is the pause menu's own back key; P resumes from any of its screens.
+            // Esc is the pause menu's own back key; the pause key resumes from any of its screens.
             if (toggle && MenuKeys.Claim(Engine) && !OpenedThisFrame())
             {
                 Resume();

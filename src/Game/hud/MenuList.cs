@@ -5,8 +5,9 @@ namespace Upblast.Game;
 /// <summary>
 /// Keyboard control of one menu screen: the arrows move the focus (in rows of <see cref="m_columns"/>),
 /// Left/Right change the focused item's value where it has one, Enter clicks it and Esc goes back. The
-/// focused button is tinted and drawn a little larger. Works while the game is paused. A gamepad reaches it
-/// through the same engine keys. An item with a child named "Focus" also shows that child while focused.
+/// focused button is tinted, drawn a little larger and, where it has them, bracketed. Works while the game
+/// is paused. A gamepad reaches it through the same engine keys. An item with a child named "Focus" shows
+/// that child while focused instead of the tint.
 /// The mouse moving over an item, or clicking it, moves the focus there, so Enter after a click acts on
 /// what was clicked; a mouse that stays still leaves the keys in charge.
 /// </summary>
@@ -28,6 +29,12 @@ public sealed class MenuList : Behaviour
     /// <summary>Told the index of the item that took the focus, so a scrolling list can bring it into view.</summary>
     public Action<int>? m_focusChanged;
 
+    /// <summary>
+    /// For a grid split into pages: where a move of the focus by a delta from an item goes instead of the plain
+    /// step, the same item when it goes nowhere.
+    /// </summary>
+    public Func<int, int, int>? m_steer;
+
     private int m_focus;
     private Vec2 m_pointerSeen;
 
@@ -40,7 +47,11 @@ public sealed class MenuList : Behaviour
 
     /// <summary>Adds a button; <paramref name="adjust"/>, when given, takes −1 or +1 from Left/Right.</summary>
     public void Add(Button button, Action<int>? adjust = null) =>
-        m_items.Add(new MenuItem(button, button.GameObject.GetComponent<Image>(), adjust) { Mark = button.Transform.Find("Focus")?.GameObject });
+        m_items.Add(new MenuItem(button, button.GameObject.GetComponent<Image>(), adjust)
+        {
+            Mark = button.Transform.Find("Focus")?.GameObject,
+            Brackets = button.Transform.Find("Brackets")?.GameObject,
+        });
 
     public void SetFocus(int index)
     {
@@ -147,6 +158,14 @@ public sealed class MenuList : Behaviour
             // A single column wraps round; a grid stops at its edges.
             target = (target % m_items.Count + m_items.Count) % m_items.Count;
         }
+        else if (m_steer != null)
+        {
+            target = m_steer(m_focus, delta);
+            if (target == m_focus)
+            {
+                return;
+            }
+        }
         else if (target < 0 || target >= m_items.Count)
         {
             return;
@@ -169,6 +188,7 @@ public sealed class MenuList : Behaviour
                 item.Image.Color = focused && item.Mark == null ? FocusColor : item.NormalColor;
             }
             item.Mark?.SetActive(focused);
+            item.Brackets?.SetActive(focused);
             float s = focused ? FocusScale : 1f;
             item.Button.Transform.LocalScale = new Vec3(s, s, 1f);
         }
@@ -187,6 +207,9 @@ public sealed record MenuItem(Button Button, Image? Image, Action<int>? Adjust)
 {
     public Rgba NormalColor { get; init; } = Image?.Color ?? Rgba.White;
 
-    /// <summary>Shown only while the item has the focus.</summary>
+    /// <summary>Shown only while the item has the focus, instead of the tint.</summary>
     public GameObject? Mark { get; init; }
+
+    /// <summary>Shown only while the item has the focus, beside the tint: a shape that says which item it is.</summary>
+    public GameObject? Brackets { get; init; }
 }

@@ -30,8 +30,8 @@ public sealed class MessagePanelLayout : Behaviour
     private const float HintTextInset = 100f;
     public const float HintHeight = 190f;
     public const float HintFontSize = 60f;
-    // How far the summary's Retry button reaches under its panel.
-    private const float SummaryRetryDrop = 170f;
+    // How far the summary's records row and Retry button reach under its node.
+    private const float SummaryRetryDrop = 270f;
     private const float HintTextInsetDown = 14f;
     private const float HintGap = 20f;
     /// <summary>How far under its holder the grade pop-up hangs.</summary>
@@ -115,7 +115,7 @@ public sealed class MessagePanelLayout : Behaviour
         {
             m_measuredText = m_text.Content;
             m_measuredSize = m_text.FontSize;
-            m_textHeight = TextLayout.Measure(RichText.Parse(m_measuredText, m_measuredSize)).Height;
+            m_textHeight = TextLayout.Measure(m_measuredText, m_measuredSize).Height;
         }
         return m_textHeight;
     }
@@ -132,7 +132,7 @@ public sealed class MessagePanelLayout : Behaviour
         m_panel.Size = new Vec2(panelSpot.Width, height);
         m_background.Size = new Vec2(panelSpot.Width, height);
         m_text.Rect.Size = new Vec2(panelSpot.Width - PanelTextInset, textHeight);
-        m_group.Alpha = m_summary.ActiveSelf ? 0f : GiveWay(height);
+        m_group.Alpha = m_summary.ActiveSelf || m_places.PanelGivesWay ? 0f : GiveWay(height);
         m_gradeGroup.Alpha = m_summary.ActiveSelf ? 0f : 1f;
 
         float waiting = m_places.HintWaits ? 0f : 1f;

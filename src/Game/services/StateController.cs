@@ -4,8 +4,8 @@ using Upblast.Platform;
 namespace Upblast.Game;
 
 /// <summary>
-/// Keeps the last saved level, each level's best score (stars) and best rating, and the chosen astronaut in
-/// the stored settings. A level counts as won once it has a rating, whatever its score.
+/// Keeps the last saved level, each level's best score (stars), best rating and records, and the chosen
+/// astronaut in the stored settings. A level counts as won once it has a rating, whatever its score.
 /// </summary>
 public sealed class StateController : Behaviour
 {
@@ -18,7 +18,12 @@ public sealed class StateController : Behaviour
     /// <summary>Only its length matters: how many levels <see cref="GetHighestOpenedLevel"/> looks at.</summary>
     public int[] m_highScores = new int[12];
 
+    private LevelRecords? m_records;
+
     protected override void Awake() => Engine.Instances.Set(this);
+
+    /// <summary>Each level's best height after the line, fewest bombs and best time, in the same store.</summary>
+    public LevelRecords Records => m_records ??= new LevelRecords(Services.Current.Settings, Services.Current.Log);
 
     /// <summary>Remembers <paramref name="level"/> as the last one saved; true when <paramref name="score"/> beats its best.</summary>
     public bool SaveLevel(int level, int score)
@@ -87,7 +92,7 @@ public sealed class StateController : Behaviour
         return level;
     }
 
-    /// <summary>Forgets every level's score and rating and the last saved level; the astronaut and the options stay.</summary>
+    /// <summary>Forgets every level's score, rating and records and the last saved level; the astronaut and the options stay.</summary>
     public void ResetProgress(int levelCount)
     {
         var settings = Services.Current.Settings;
@@ -101,6 +106,7 @@ public sealed class StateController : Behaviour
                     settings.SetInt(key, 0);
                 }
             }
+            Records.Forget(level);
         }
         if (settings.HasKey(LEVEL_KEY))
         {

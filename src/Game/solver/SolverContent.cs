@@ -8,16 +8,20 @@ namespace Upblast.Game.Solver;
 /// </summary>
 public sealed class SolverContent
 {
-    private SolverContent(string contentRoot, ContentLibrary library, List<LevelDefinition> levels)
+    private SolverContent(string contentRoot, ContentLibrary library, List<LevelDefinition> levels, IReadOnlyList<World>? worlds)
     {
         ContentRoot = contentRoot;
         Library = library;
         Levels = levels;
+        Worlds = worlds;
     }
 
     public string ContentRoot { get; }
     public ContentLibrary Library { get; }
     public IReadOnlyList<LevelDefinition> Levels { get; }
+
+    /// <summary>The worlds the content declares, or null when it has no worlds file.</summary>
+    public IReadOnlyList<World>? Worlds { get; }
 
     /// <summary>The same content with the level at <paramref name="index"/> replaced (or added after the last), for a level being edited.</summary>
     public SolverContent WithLevel(int index, LevelDefinition level)
@@ -31,14 +35,15 @@ public sealed class SolverContent
         {
             levels.Add(level);
         }
-        return new SolverContent(ContentRoot, Library, levels);
+        return new SolverContent(ContentRoot, Library, levels, Worlds);
     }
 
     /// <summary>Reads the content folder; a broken file is a <see cref="LevelFileException"/>.</summary>
     public static SolverContent Load(string contentRoot)
     {
         var library = ContentLibrary.Load(contentRoot);
-        var levels = LevelCatalog.LoadFolder(Path.Combine(contentRoot, "levels"), library);
-        return new SolverContent(contentRoot, library, levels);
+        var levelsFolder = Path.Combine(contentRoot, "levels");
+        var levels = LevelCatalog.LoadFolder(levelsFolder, library);
+        return new SolverContent(contentRoot, library, levels, WorldCatalog.Read(levelsFolder, library));
     }
 }

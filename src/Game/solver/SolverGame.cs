@@ -30,7 +30,7 @@ public sealed class SolverGame
             Analytics = new MemoryAnalyticsSink(),
             Localization = Localization.LoadFolder(Path.Combine(options.ContentRoot, "i18n"), log, builtIn: BuiltInEnglish.Terms),
         };
-        GameScene.Build(Engine, options, content.Library, content.Levels);
+        GameScene.Build(Engine, options, content.Library, content.Levels, content.Worlds);
     }
 
     public Engine Engine { get; }

@@ -65,9 +65,10 @@ public static class HostOptionsParser
             sb.Append("  ").Append(head.PadRight(22)).AppendLine(o.Help);
         }
         sb.AppendLine();
-        sb.AppendLine("Keys: click under the astronaut for a bomb, or aim with U/H/J/K and hold and release Space; Left/Right or A/D tilt; P or Esc pauses (Quit is in the pause menu);");
-        sb.AppendLine("  M mutes, F11 full screen, digits 0-9 jump to a level, I/F/E switch to Italian/French/English, R reloads the levels; arrows, Enter and Esc work the menus.");
-        sb.AppendLine("Gamepad: left stick or d-pad aim, A is the bomb, right stick or shoulder buttons tilt, Start pauses; in menus the d-pad or stick move, A picks, B goes back.");
+        sb.AppendLine("Keys (by default; Options > Accessibility > Controls rebinds them): click under the astronaut for a bomb, or aim with U/H/J/K and hold and release Space;");
+        sb.AppendLine("  Left/Right tilt; P or Esc pauses (Quit is in the pause menu); M mutes, F11 full screen. Always: digits 0-9 jump to a level, I/F/E switch to");
+        sb.AppendLine("  Italian/French/English, R reloads the levels; arrows, Enter and Esc work the menus.");
+        sb.AppendLine("Gamepad (by default): left stick or d-pad aim, A is the bomb, right stick or shoulder buttons tilt, Start pauses; in menus the d-pad or stick move, A picks, B goes back.");
         sb.Append("Exit codes: 0 done, 1 a replay came out differently or its recording broke off, 2 bad command line, script, replay, start level or output path, no display, or a line a --solve-worker cannot take as a job, 3 bad content.");
         return sb.ToString();
     }

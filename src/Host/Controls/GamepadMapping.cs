@@ -1,12 +1,15 @@
+using Upblast.Game;
 using Upblast.Platform;
 
 namespace Upblast.Host.Controls;
 
 /// <summary>
-/// What a gamepad means each frame. In play the d-pad and the left stick push the aim marker, A is the bomb
-/// button, and the right stick or the shoulder buttons tilt. Elsewhere (menus, pause) the d-pad and the left
-/// stick are the arrow keys, repeating while held, and A is Enter. B is Escape and Start is P everywhere.
-/// A button or direction still held when play starts or stops does nothing until it is let go.
+/// What a gamepad means each frame. Every button that goes down is its own engine key (<see cref="PadKeys"/>),
+/// which is how the game finds the buttons bound to pause, mute or full screen. In play the buttons bound to
+/// aiming (the d-pad by default) and the left stick push the aim marker, the bomb's button (A) presses it,
+/// and the tilt's buttons (the shoulders) or the right stick tilt. Elsewhere (menus, pause) the d-pad and the
+/// left stick are the arrow keys, repeating while held, and A is Enter. B is Escape everywhere. A button or
+/// direction still held when play starts or stops does nothing until it is let go.
 /// </summary>
 public sealed class GamepadMapping
 {
@@ -36,15 +39,23 @@ public sealed class GamepadMapping
     /// <summary>Sideways lean for the tilt, -1..1.</summary>
     public float Tilt { get; private set; }
 
-    public void Map(in PadState pad, bool inPlay, float dt)
+    public void Map(in PadState pad, bool inPlay, float dt, ControlBindings bindings)
     {
         m_keys.Clear();
         var pressed = pad.Buttons & ~m_held;
         m_held = pad.Buttons;
+        foreach (var (button, key) in PadKeys.All)
+        {
+            if ((pressed & button) != 0)
+            {
+                m_keys.Add(key);
+            }
+        }
         var arrow = ArrowOf(pad);
         if (inPlay)
         {
-            Aim = new AimControls(AimPush(pad), (pressed & PadButtons.A) != 0, pad.Holds(PadButtons.A));
+            var bomb = PadKeys.ButtonOf(bindings.PadOf(PlayerAction.Bomb));
+            Aim = new AimControls(AimPush(pad, bindings), bomb != PadButtons.None && (pressed & bomb) != 0, Holds(pad, bindings, PlayerAction.Bomb));
             // An arrow held into a menu waits for its release, so aiming never moves a menu's choice.
             m_arrow = arrow;
             m_nextRepeat = float.PositiveInfinity;
@@ -62,13 +73,20 @@ public sealed class GamepadMapping
         {
             m_keys.Add(Key.Escape);
         }
-        if ((pressed & PadButtons.Start) != 0)
-        {
-            m_keys.Add(Key.P);
-        }
-        float shoulders = (pad.Holds(PadButtons.RightShoulder) ? 1f : 0f) - (pad.Holds(PadButtons.LeftShoulder) ? 1f : 0f);
-        Tilt = Math.Clamp(shoulders + OutsideDeadZone(pad.RightStick).X, -1f, 1f);
+        float buttons = Push(pad, bindings, PlayerAction.TiltLeft, PlayerAction.TiltRight);
+        Tilt = Math.Clamp(buttons + OutsideDeadZone(pad.RightStick).X, -1f, 1f);
     }
+
+    /// <summary>The pad holds the button bound to <paramref name="action"/>; false when it has none.</summary>
+    private static bool Holds(in PadState pad, ControlBindings bindings, PlayerAction action)
+    {
+        var button = PadKeys.ButtonOf(bindings.PadOf(action));
+        return button != PadButtons.None && pad.Holds(button);
+    }
+
+    // -1, 0 or 1 from the buttons of two opposite actions.
+    private static float Push(in PadState pad, ControlBindings bindings, PlayerAction less, PlayerAction more) =>
+        (Holds(pad, bindings, more) ? 1f : 0f) - (Holds(pad, bindings, less) ? 1f : 0f);
 
     private void MapArrow(Key arrow, float dt)
     {
@@ -127,11 +145,11 @@ public sealed class GamepadMapping
         return s.X > 0f ? Key.Right : Key.Left;
     }
 
-    private static Vec2 AimPush(in PadState pad)
+    private static Vec2 AimPush(in PadState pad, ControlBindings bindings)
     {
         var dpad = new Vec2(
-            (pad.Holds(PadButtons.Right) ? 1f : 0f) - (pad.Holds(PadButtons.Left) ? 1f : 0f),
-            (pad.Holds(PadButtons.Up) ? 1f : 0f) - (pad.Holds(PadButtons.Down) ? 1f : 0f));
+            Push(pad, bindings, PlayerAction.AimLeft, PlayerAction.AimRight),
+            Push(pad, bindings, PlayerAction.AimDown, PlayerAction.AimUp));
         var stick = OutsideDeadZone(pad.LeftStick);
         return new Vec2(Math.Clamp(dpad.X + stick.X, -1f, 1f), Math.Clamp(dpad.Y + stick.Y, -1f, 1f));
     }

@@ -14,4 +14,11 @@ public enum PadButtons
     Start = 64,
     LeftShoulder = 128,
     RightShoulder = 256,
+    X = 512,
+    Y = 1024,
+    Back = 2048,
+    LeftTrigger = 4096,
+    RightTrigger = 8192,
+    LeftStick = 16384,
+    RightStick = 32768,
 }

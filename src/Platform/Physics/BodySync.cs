@@ -30,8 +30,12 @@ internal sealed class BodySync
         m_pushChanged = PushChangedBody;
     }
 
+    /// <summary>Solver bodies made so far.</summary>
+    public long BodiesMade { get; private set; }
+
     public Body CreateBody(Vec3 position, float degrees, BodyType type)
     {
+        BodiesMade++;
         var body = m_world.CreateBody(new AVec2(position.X, position.Y), degrees * Angles.Deg2Rad, type);
         // Discrete collision: nothing here moves fast enough to pass through a solid in one step (the fastest,
         // a blasted astronaut, covers about a third of a unit; solids are at least a quarter unit thick), while

@@ -204,6 +204,9 @@ internal sealed class ColliderSync
         e.ShapeDirty = true;
     }
 
+    /// <summary>Solver fixtures made so far.</summary>
+    public long FixturesMade { get; private set; }
+
     private void BuildFixtures(ColliderEntry e, Body host, in Affine2D rel)
     {
         var c = e.Owner;
@@ -213,6 +216,7 @@ internal sealed class ColliderSync
         for (int i = 0; i < m_shapeScratch.Count; i++)
         {
             var f = host.CreateFixture(m_shapeScratch[i]);
+            FixturesMade++;
             f.Tag = c;
             // Triggers are solid shapes to the library whose contacts are switched off before solving (see
             // ContactQueue): its own sensor test allocates on every step, the solid one does not.

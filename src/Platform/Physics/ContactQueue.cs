@@ -10,14 +10,18 @@ namespace Upblast.Platform;
 /// </summary>
 internal sealed class ContactQueue
 {
-    private readonly Dictionary<(int, int, bool), ContactPair> m_pairs = new();
-    private readonly List<ContactPair> m_changedPairs = new();
-    private readonly Stack<ContactPair> m_pairPool = new();
-    private List<ContactEvent> m_events = new();
-    private List<ContactEvent> m_delivering = new();
+    // Room for a busy step from the start: a list that grows in the middle of a round is garbage in a frame
+    // that made nothing (a blast into a debris field begins a hundred contacts at once).
+    private const int BusyStep = 128;
+
+    private readonly Dictionary<(int, int, bool), ContactPair> m_pairs = new(BusyStep);
+    private readonly List<ContactPair> m_changedPairs = new(BusyStep);
+    private readonly Stack<ContactPair> m_pairPool = new(BusyStep);
+    private List<ContactEvent> m_events = new(BusyStep);
+    private List<ContactEvent> m_delivering = new(BusyStep);
 
     /// <summary>Both bodies of every contact that began or ended since last asked: the solver may have woken them.</summary>
-    public readonly List<Body> Touched = new();
+    public readonly List<Body> Touched = new(2 * BusyStep);
 
     public ContactQueue(World world)
     {

@@ -23,6 +23,12 @@ public sealed class PhysicsWorld
     private Vec2 m_gravity = new(0f, -9.8f);
     private bool m_gravityChanged;
     private bool m_writingBack;
+    private int m_mostContacts;
+
+    // Every body is made with discrete collision (BodySync.CreateBody), so the solver's continuous pass would
+    // only walk the contacts looking for a pair that asks for it. The setting is the library's, for every world
+    // in the process; all of them are ours.
+    static PhysicsWorld() => nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
 
     internal PhysicsWorld()
     {
@@ -53,6 +59,13 @@ public sealed class PhysicsWorld
     public void SetLayerCollision(int a, int b, bool collide) => m_layers.Set(a, b, collide);
 
     public bool GetLayerCollision(int a, int b) => m_layers.Get(a, b);
+
+    /// <summary>
+    /// Objects the solver has made so far: bodies and fixtures for the bodies and colliders that came into the
+    /// world, and contacts beyond the most it ever held at once (below that it reuses the ones it dropped).
+    /// A step that makes none should allocate nothing.
+    /// </summary>
+    public long SolverObjectsMade => m_bodySync.BodiesMade + m_colliderSync.FixturesMade + m_mostContacts;
 
     /// <summary>The solver's own world, for measuring the engine against it on the same bodies.</summary>
     internal World Solver => m_world;
@@ -98,6 +111,7 @@ public sealed class PhysicsWorld
         m_mass.Flush(m_registry);
 
         m_world.Step(dt);
+        m_mostContacts = Math.Max(m_mostContacts, m_world.ContactCount);
 
         m_awake.Collect(m_contacts.Touched);
         m_writingBack = true;

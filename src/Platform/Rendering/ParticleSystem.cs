@@ -170,6 +170,18 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    /// <summary>
+    /// Makes the pool now rather than at the first particle, for a system sure to be played whose first burst
+    /// comes in a frame that should make nothing (a bomb's explosion, built with the bomb). Takes no seed.
+    /// </summary>
+    public void ReservePool()
+    {
+        if (m_particles.Length == 0)
+        {
+            m_particles = new Particle[m_maxParticles];
+        }
+    }
+
     /// <summary>Removes every live particle.</summary>
     public void Clear() => m_count = 0;
 

@@ -184,7 +184,10 @@ public sealed class Engine
 
     // Its own method: a lambda capturing a parameter makes its closure on entry to the method that holds it,
     // so inside Destroy every destroy would pay for it, delayed or not.
-    private void DestroyLater(GameObject obj, float delay) => Timers.Schedule(null, () => Destroy(obj), delay);
+    private void DestroyLater(GameObject obj, float delay) => Timers.Schedule(obj, m_destroyNow ??= o => Destroy(o), delay);
+
+    // Made once: a delayed destroy (every bomb's, every effect's) would otherwise make a closure each time.
+    private Action<GameObject>? m_destroyNow;
 
     internal void RemoveComponentAtEndOfFrame(Component component) => m_pendingRemove.Add(component);
 
@@ -217,6 +220,9 @@ public sealed class Engine
         {
             m_lateUpdaters.Add(b);
         }
+        // Looked up while the object is made, so the first contact of a new kind of behaviour does not fill
+        // the cache in a frame that makes nothing.
+        Overrides(type, "OnCollisionEnter2D");
     }
 
     private void FlushPendingAwake()

@@ -7,7 +7,10 @@ public sealed class TimerQueue
     {
         public Behaviour? Owner;
         public int OwnerEpoch;
-        public Action Action;
+        public Action? Action;
+        // Or a call on an object, so a caller can schedule one without a new closure each time.
+        public Action<GameObject>? ObjectAction;
+        public GameObject? Target;
         public double Due;
         public long Sequence;
     }
@@ -27,20 +30,20 @@ public sealed class TimerQueue
     public int Count => m_count;
 
     /// <summary>Schedules <paramref name="action"/>; an owner's callbacks are dropped when it is destroyed or cancels them.</summary>
-    public void Schedule(Behaviour? owner, Action action, float delay)
+    public void Schedule(Behaviour? owner, Action action, float delay) => Add(new Entry { Owner = owner, OwnerEpoch = owner?.m_invokeEpoch ?? 0, Action = action }, delay);
+
+    /// <summary>Schedules <paramref name="action"/> on <paramref name="target"/>, in the same order as every other timer.</summary>
+    internal void Schedule(GameObject target, Action<GameObject> action, float delay) => Add(new Entry { ObjectAction = action, Target = target }, delay);
+
+    private void Add(Entry entry, float delay)
     {
         if (m_count == m_heap.Length)
         {
             Array.Resize(ref m_heap, m_count * 2);
         }
-        m_heap[m_count] = new Entry
-        {
-            Owner = owner,
-            OwnerEpoch = owner?.m_invokeEpoch ?? 0,
-            Action = action,
-            Due = m_time.TimeAsDouble + Math.Max(0f, delay),
-            Sequence = m_nextSequence++,
-        };
+        entry.Due = m_time.TimeAsDouble + Math.Max(0f, delay);
+        entry.Sequence = m_nextSequence++;
+        m_heap[m_count] = entry;
         SiftUp(m_count++);
     }
 
@@ -60,7 +63,14 @@ public sealed class TimerQueue
             {
                 continue;
             }
-            e.Action();
+            if (e.ObjectAction != null)
+            {
+                e.ObjectAction(e.Target!);
+            }
+            else
+            {
+                e.Action!();
+            }
         }
     }
 

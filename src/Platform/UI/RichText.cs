@@ -12,37 +12,45 @@ public readonly record struct TextRun(string Text, float Size);
 /// </summary>
 public static class RichText
 {
+    /// <summary>Hears a label's text as <see cref="Walk"/> reads it: its characters, where each run and each line ends.</summary>
+    public interface IReader
+    {
+        void Char(char c);
+
+        /// <summary>The characters since the last end make a run drawn at <paramref name="size"/>.</summary>
+        void EndRun(float size);
+
+        /// <summary>A line ends; <paramref name="empty"/> when it had no run, so it takes the height of <paramref name="size"/>.</summary>
+        void EndLine(float size, bool empty);
+    }
+
     public static List<List<TextRun>> Parse(string content, float baseSize)
     {
-        var lines = new List<List<TextRun>>();
-        var line = new List<TextRun>();
-        var sizes = new Stack<float>();
+        var parser = new Parser { Lines = new(), Line = new(), Run = new() };
+        Walk(content, baseSize, ref parser);
+        return parser.Lines;
+    }
+
+    /// <summary>Reads <paramref name="content"/> into <paramref name="reader"/> without making anything, so a measure can run every frame.</summary>
+    public static void Walk<T>(string content, float baseSize, ref T reader)
+        where T : struct, IReader
+    {
+        // Sizes open around the current one; deeper nesting than a label ever has goes on the heap.
+        Span<float> near = stackalloc float[16];
+        List<float>? far = null;
+        int depth = 0;
         float size = baseSize;
-        var sb = new StringBuilder();
-
-        void Flush()
-        {
-            if (sb.Length > 0)
-            {
-                line.Add(new TextRun(sb.ToString(), size));
-                sb.Clear();
-            }
-        }
-
+        int run = 0, runs = 0;
         int i = 0;
         while (i < content.Length)
         {
             char c = content[i];
             if (c == '\n')
             {
-                Flush();
-                // An empty line still needs a height: remember the size it was written at.
-                if (line.Count == 0)
-                {
-                    line.Add(new TextRun("", size));
-                }
-                lines.Add(line);
-                line = new List<TextRun>();
+                EndRun(ref reader, ref run, ref runs, size);
+                // An empty line still needs a height: it keeps the size it was written at.
+                reader.EndLine(size, runs == 0);
+                runs = 0;
                 i++;
                 continue;
             }
@@ -53,29 +61,82 @@ public static class RichText
             }
             if (c == '<' && TryTag(content, i, out int end, out float? open))
             {
-                Flush();
+                EndRun(ref reader, ref run, ref runs, size);
                 if (open is float n)
                 {
-                    sizes.Push(size);
+                    if (depth < near.Length)
+                    {
+                        near[depth] = size;
+                    }
+                    else
+                    {
+                        (far ??= new()).Add(size);
+                    }
+                    depth++;
                     size = n;
+                }
+                else if (depth > 0)
+                {
+                    depth--;
+                    if (depth < near.Length)
+                    {
+                        size = near[depth];
+                    }
+                    else
+                    {
+                        size = far![^1];
+                        far.RemoveAt(far.Count - 1);
+                    }
                 }
                 else
                 {
-                    size = sizes.Count > 0 ? sizes.Pop() : baseSize;
+                    size = baseSize;
                 }
                 i = end;
                 continue;
             }
-            sb.Append(c);
+            reader.Char(c);
+            run++;
             i++;
         }
-        Flush();
-        if (line.Count == 0)
+        EndRun(ref reader, ref run, ref runs, size);
+        reader.EndLine(size, runs == 0);
+    }
+
+    private static void EndRun<T>(ref T reader, ref int run, ref int runs, float size)
+        where T : struct, IReader
+    {
+        if (run > 0)
         {
-            line.Add(new TextRun("", size));
+            reader.EndRun(size);
+            runs++;
+            run = 0;
         }
-        lines.Add(line);
-        return lines;
+    }
+
+    private struct Parser : IReader
+    {
+        public List<List<TextRun>> Lines;
+        public List<TextRun> Line;
+        public StringBuilder Run;
+
+        public readonly void Char(char c) => Run.Append(c);
+
+        public readonly void EndRun(float size)
+        {
+            Line.Add(new TextRun(Run.ToString(), size));
+            Run.Clear();
+        }
+
+        public void EndLine(float size, bool empty)
+        {
+            if (empty)
+            {
+                Line.Add(new TextRun("", size));
+            }
+            Lines.Add(Line);
+            Line = new List<TextRun>();
+        }
     }
 
     // Recognises "<size=N>" (open = N) and "</size>" (open = null) starting at start.
@@ -88,7 +149,7 @@ public static class RichText
         {
             return false;
         }
-        string tag = s.Substring(start + 1, close - start - 1).Trim();
+        var tag = s.AsSpan(start + 1, close - start - 1).Trim();
         if (tag.Equals("/size", StringComparison.OrdinalIgnoreCase))
         {
             end = close + 1;

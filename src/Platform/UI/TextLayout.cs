@@ -42,6 +42,9 @@ public static class TextLayout
 
     private const short WidestEntry = 948;
 
+    // A character's advance over the font size, in thousandths.
+    private static int Advance(char c) => c >= ' ' && c <= '\u00FF' ? s_widths[c - ' '] : WidestEntry;
+
     /// <summary>Width of one run of text drawn at <paramref name="size"/> canvas units.</summary>
     public static float RunWidth(string text, float size)
     {
@@ -52,7 +55,7 @@ public static class TextLayout
         int thousandths = 0;
         foreach (char c in text)
         {
-            thousandths += c >= ' ' && c <= '\u00FF' ? s_widths[c - ' '] : WidestEntry;
+            thousandths += Advance(c);
         }
         return size * (thousandths / 1000f + CharacterSpacing * (text.Length - 1));
     }
@@ -85,12 +88,59 @@ public static class TextLayout
         return new TextBlock(width, height, 1f, inkTop, Math.Max(0f, inkBottom - inkTop));
     }
 
+    /// <summary>The block of <paramref name="content"/> at its written sizes, as the parsed lines give it, making nothing.</summary>
+    public static TextBlock Measure(string content, float baseSize)
+    {
+        var measure = new BlockMeasure { InkTop = -1f };
+        RichText.Walk(content, baseSize, ref measure);
+        return new TextBlock(measure.Width, measure.Height, 1f, Math.Max(0f, measure.InkTop), Math.Max(0f, measure.InkBottom - Math.Max(0f, measure.InkTop)));
+    }
+
     /// <summary>
     /// The block of a label as drawn: a label is drawn at the screen's text scale where its box has room for
     /// that, and one that does not fit is scaled down as a whole until it fits, so no language is cut at the edge.
     /// </summary>
     public static TextBlock Measure(Text text) =>
-        Fit(Measure(RichText.Parse(text.Content, text.FontSize)), text.Rect.Size, text.ShrinkToFit, text.WantedScale);
+        Fit(Measure(text.Content, text.FontSize), text.Rect.Size, text.ShrinkToFit, text.WantedScale);
+
+    // The sums of Measure(lines), run by run as the text is read.
+    private struct BlockMeasure : RichText.IReader
+    {
+        public float Width, Height, InkTop, InkBottom;
+        private int m_thousandths, m_chars;
+        private float m_lineWidth, m_lineSize;
+
+        public void Char(char c)
+        {
+            m_thousandths += Advance(c);
+            m_chars++;
+        }
+
+        public void EndRun(float size)
+        {
+            m_lineWidth += size * (m_thousandths / 1000f + CharacterSpacing * (m_chars - 1));
+            m_lineSize = Math.Max(m_lineSize, size);
+            m_thousandths = 0;
+            m_chars = 0;
+        }
+
+        public void EndLine(float size, bool empty)
+        {
+            if (empty)
+            {
+                m_lineSize = Math.Max(m_lineSize, size);
+            }
+            Width = Math.Max(Width, m_lineWidth);
+            if (m_lineWidth > 0f)
+            {
+                InkTop = InkTop < 0f ? Height : InkTop;
+                InkBottom = Height + m_lineSize * LineSpacing;
+            }
+            Height += m_lineSize * LineSpacing;
+            m_lineWidth = 0f;
+            m_lineSize = 0f;
+        }
+    }
 
     /// <param name="wanted">The scale the block is drawn at when its box has room: the screen's text scale.</param>
     public static TextBlock Fit(TextBlock block, Vec2 box, bool shrink, float wanted = 1f)

@@ -82,7 +82,7 @@ public class InputScriptTests
         Assert.Contains("outside", Broken("@1 tap 541 10").Problem);
         Assert.Contains("outside", Broken("@1 up 10 -1").Problem);
         Assert.Contains("unexpected '9'", Broken("@1 tap 1 2 9").Problem);
-        Assert.Contains("unknown key 'Q'", Broken("@1 key Q").Problem);
+        Assert.Contains("unknown key 'CapsLock'", Broken("@1 key CapsLock").Problem);
         Assert.Contains("unknown key '12'", Broken("@1 key 12").Problem);
         Assert.Contains("outside -1 to 1", Broken("@1 tilt 2").Problem);
         Assert.Contains("length in frames", Broken("@1 swipe 1 1 2 2 0").Problem);

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Upblast.Platform;
 using Upblast.Tests.Game;
+using Upblast.Tests.Support;
 using Xunit;
 
 namespace Upblast.Tests.Host;
@@ -16,27 +16,7 @@ public sealed class ProgressRoundTripTests : IDisposable
 
     private string Run(string name, params string[] args) => RunWith(m_dir.File("settings.json"), name, args);
 
-    private string RunWith(string settings, string name, params string[] args)
-    {
-        string log = m_dir.File(name + ".log");
-        var start = new ProcessStartInfo(DotnetHost.Path)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(GameFixture.DesktopProgram());
-        foreach (string arg in args.Concat(["--headless", "--settings", settings, "--analytics", m_dir.File(name + ".jsonl"), "--log", log]))
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var process = System.Diagnostics.Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), name + " did not finish");
-        Assert.True(process.ExitCode == 0, $"{name} exited {process.ExitCode}: {stderr.Result}");
-        // The host's own lines (a replay's verdict) go to stdout, the game's to the log.
-        return File.ReadAllText(log) + stdout.Result;
-    }
+    private string RunWith(string settings, string name, params string[] args) => HeadlessProgram.Run(m_dir, settings, name, args);
 
     private string Script(string name, string text)
     {
@@ -57,6 +37,19 @@ public sealed class ProgressRoundTripTests : IDisposable
 
         Assert.Contains("Start screen: continue at Level: 2  The Van", log);
         Assert.Contains($"Level select: best ratings {rating},0,0,0,0,0,0,0,0,0,0,0; open up to level 1", log);
+    }
+
+    [Fact]
+    public void The_records_of_a_level_won_in_one_run_are_read_back_onto_its_tile_in_the_next()
+    {
+        Run("first", "--level", "0", "--seed", "1", "--script", s_bombing, "--frames", "3600");
+        var store = new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog());
+        var kept = (Height: store.GetInt("Level_0_BestHeight"), Bombs: store.GetInt("Level_0_FewestBombs"), Time: store.GetInt("Level_0_BestTime"));
+        Assert.True(kept.Bombs > 0 && kept.Time > 0, $"the win kept no bombs or time: {kept}");
+
+        string log = Run("second", "--frames", "90", "--script", Script("menus.txt", "@30 tap 270 480\n@50 key Down\n@51 key Enter\n"));
+
+        Assert.Contains($"Level select: records 0:{kept.Height}/{kept.Bombs}/{kept.Time}", log);
     }
 
     // A session through the menus depends on the progress the store held; its replay must bring that along and
@@ -93,5 +86,22 @@ public sealed class ProgressRoundTripTests : IDisposable
         {
             Assert.Equal(before, File.ReadAllText(mine));
         }
+    }
+
+    // The first run rebinds Pause to O through the menus: Esc, Options, Accessibility, Controls, the Pause row,
+    // then O. Each screen takes nothing in the frame it opens, hence a frame between keys.
+    [Fact]
+    public void A_key_bound_on_the_controls_page_is_kept_and_pauses_the_next_run_while_the_old_one_does_not()
+    {
+        string keys = string.Join("\n", new[] { "Escape", "Down", "Down", "Down", "Enter", "Down", "Down", "Down", "Down", "Down", "Enter", "Down", "Down", "Down", "Down", "Down", "Enter" }
+            .Concat(Enumerable.Repeat("Down", 7)).Concat(["Enter", "O"]).Select((key, i) => $"@{100 + 2 * i} key {key}"));
+        string first = Run("rebind", "--level", "0", "--frames", "200", "--script", Script("rebind.txt", keys + "\n"));
+        Assert.Contains("Controls: Pause on O.", first);
+        Assert.Equal((int)Key.O, new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog()).GetInt("Bind_Pause_Key"));
+
+        string withOld = Run("old key", "--level", "0", "--frames", "120", "--script", Script("p.txt", "@100 key P\n"));
+        string withNew = Run("new key", "--level", "0", "--frames", "120", "--script", Script("o.txt", "@100 key O\n"));
+        Assert.DoesNotContain("Paused", withOld);
+        Assert.Contains("Paused", withNew);
     }
 }

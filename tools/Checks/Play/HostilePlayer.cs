@@ -180,7 +180,7 @@ internal sealed class HostilePlayer : IFrameWatch
         {
             m_rightStick = new Vec2((float)m_rng.NextDouble() * 2 - 1, 0f);
         }
-        m_pad.Map(new PadState(m_padHeld, m_leftStick, m_rightStick), AimMarker.AcceptsBombs(engine), HeadlessRunner.FrameSeconds);
+        m_pad.Map(new PadState(m_padHeld, m_leftStick, m_rightStick), AimMarker.AcceptsBombs(engine), HeadlessRunner.FrameSeconds, ControlBindings.Of(engine));
         for (int i = 0; i < m_pad.Keys.Count; i++)
         {
             // A in a menu is Enter, which keeps off a focused Quit as the keyboard's does.

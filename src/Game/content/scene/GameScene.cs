@@ -14,7 +14,8 @@ public static class GameScene
     /// <summary>The astronauts the select screen offers.</summary>
     public const int AstronautCount = 2;
 
-    public static void Build(Engine engine, GameOptions options, ContentLibrary lib, IReadOnlyList<LevelDefinition> levels)
+    /// <param name="worlds">The worlds the worlds file declares, or null for one plain world of every level.</param>
+    public static void Build(Engine engine, GameOptions options, ContentLibrary lib, IReadOnlyList<LevelDefinition> levels, IReadOnlyList<World>? worlds)
     {
         engine.MakeCurrent();
         var templates = new Templates(lib);
@@ -56,6 +57,9 @@ public static class GameScene
         OptionsView.Apply(engine, menu.m_options);
         menu.m_access = new AccessibilityOptions(Services.Current.Settings, Services.Current.Log);
         AccessibilityView.Apply(engine, menu.m_access);
+        GhostScene.Build(engine, options, mainScene.Transform, managers);
+        menu.m_bindings = new ControlBindings(Services.Current.Settings, Services.Current.Log);
+        engine.Instances.Set(menu.m_bindings);
 
         manager.canvas = canvasRect;
         manager.m_mainScene = mainScene.Transform;
@@ -85,11 +89,12 @@ public static class GameScene
         game.m_camFollow = follow;
         game.m_inventoryView = inventory;
 
+        var worldMap = WorldCatalog.Lay(worlds, levels.Count, Services.Current.Log);
         ui.m_lastBombScoreTemplate = templates.GradePopUp();
         new Screens(lib, canvasObject.Transform).Build(ui, game, inventory, menu, manager.m_baseAstroTemplate.Count);
-        new MenuScreens(lib, canvasObject.Transform).Build(menu, levels.Select(l => l.Name).ToList());
+        new MenuScreens(lib, canvasObject.Transform).Build(menu, levels.Select(l => l.Name).ToList(), worldMap);
 
-        BuildBackdrop(backdrop, cameraObject.Transform, mainScene.Transform, lib);
+        BuildBackdrop(backdrop, cameraObject.Transform, mainScene.Transform, lib, worldMap);
         BuildSounds(sounds, managers.Transform, lib);
 
         managers.SetActive(true);
@@ -125,7 +130,7 @@ public static class GameScene
     }
 
 
-    private static void BuildBackdrop(BGController backdrop, Transform camera, Transform mainScene, ContentLibrary lib)
+    private static void BuildBackdrop(BGController backdrop, Transform camera, Transform mainScene, ContentLibrary lib, WorldMap worlds)
     {
         var ramps = new GameObject("Backdrop", mainScene);
         backdrop.m_startBG = RampPiece("StartBG", ramps.Transform, SortingOrders.StartRamp, new Vec3(0f, -5f, 0f));
@@ -166,8 +171,9 @@ public static class GameScene
         foreach (var rim in new[] { rims.m_left, rims.m_right, rims.m_leftEdge, rims.m_rightEdge })
         {
             rim.Sprite = lib.Sprite("white");
-            rim.Color = rim == rims.m_left || rim == rims.m_right ? new Rgba(0.16f, 0.2f, 0.42f, 0.95f) : new Rgba(0.6f, 0.8f, 1f, 0.95f);
+            rim.Color = rim == rims.m_left || rim == rims.m_right ? WorldLook.Plain.Walls : new Rgba(0.6f, 0.8f, 1f, 0.95f);
         }
+        BuildWorldLook(camera, stars.Transform, rims, worlds);
 
         var comet = new GameObject("Comet", mainScene);
         var head = comet.AddComponent<SpriteRenderer>();
@@ -182,6 +188,20 @@ public static class GameScene
         tail.SortingOrder = SortingOrders.Comet;
         tail.Emitting = false;
         comet.AddComponent<CometView>();
+    }
+
+    // The far body lies in the star layers' space, behind every star.
+    private static void BuildWorldLook(Transform camera, Transform starSpace, WallRims rims, WorldMap worlds)
+    {
+        var farBody = new GameObject("WorldFarBody", starSpace).AddComponent<SpriteRenderer>();
+        farBody.DrawMode = SpriteDrawMode.Sized;
+        farBody.Size = new Vec2(420f, 420f);
+        farBody.SortingOrder = SortingOrders.FarBody;
+        farBody.GameObject.SetActive(false);
+        var look = camera.GameObject.AddComponent<WorldLookView>();
+        look.m_worlds = worlds;
+        look.m_farBody = farBody;
+        look.m_walls = [rims.m_left, rims.m_right];
     }
 
     private static SpriteRenderer RampPiece(string name, Transform parent, int order, Vec3 position)

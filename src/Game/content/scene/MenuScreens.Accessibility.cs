@@ -17,7 +17,8 @@ internal sealed partial class MenuScreens
         list.Add(OptionRow(screen, "Taps", 150f, "accessBombByTaps", view.ToggleBombByTaps, out view.m_tapsValue), _ => view.ToggleBombByTaps());
         list.Add(OptionRow(screen, "TextSize", -10f, "accessTextSize", () => view.StepTextSize(1), out view.m_textSizeValue), view.StepTextSize);
         list.Add(OptionRow(screen, "Cues", -170f, "accessSoundCues", view.ToggleSoundCues, out view.m_cuesValue), _ => view.ToggleSoundCues());
-        list.Add(MenuButton(menu, screen, "Back", new Vec2(0f, -380f), "menuBack", menu.BackToOptions, new Vec2(500f, 120f)));
+        list.Add(MenuButton(menu, screen, "Controls", new Vec2(0f, -330f), "ctlTitle", menu.ControlsClicked, new Vec2(900f, 136f)));
+        list.Add(MenuButton(menu, screen, "Back", new Vec2(0f, -500f), "menuBack", menu.BackToOptions, new Vec2(500f, 120f)));
         UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -700f), new Vec2(1000f, 90f), 44f, "optionsKeysHint", new Rgba(1f, 1f, 1f, 0.7f));
         return screen;
     }

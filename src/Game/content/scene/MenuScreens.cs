@@ -23,14 +23,17 @@ internal sealed partial class MenuScreens
         m_canvas = canvas;
     }
 
-    public void Build(MenuController menu, IReadOnlyList<string> levelNames)
+    public void Build(MenuController menu, IReadOnlyList<string> levelNames, WorldMap worlds)
     {
         menu.m_levelNames = levelNames.ToList();
         menu.m_startScreen = BuildStart(menu);
-        menu.m_levelsScreen = BuildLevels(menu, levelNames);
+        menu.m_levelsScreen = BuildLevels(menu, levelNames, worlds);
         menu.m_optionsScreen = BuildOptions(menu);
         menu.m_confirmScreen = BuildConfirm(menu);
         menu.m_accessScreen = BuildAccessibility(menu);
+        menu.m_bindPromptScreen = BuildBindPrompt(menu, out var prompt);
+        menu.m_controlsScreen = BuildControls(menu, prompt);
+        menu.m_bindMoveScreen = BuildBindMove(menu, prompt);
         menu.m_pauseScreen = BuildPause(menu);
     }
 
@@ -51,32 +54,42 @@ internal sealed partial class MenuScreens
         return screen;
     }
 
-    private GameObject BuildLevels(MenuController menu, IReadOnlyList<string> levelNames)
+    private GameObject BuildLevels(MenuController menu, IReadOnlyList<string> levelNames, WorldMap worlds)
     {
         var (screen, list) = Page(menu, "LevelSelectScreen", menu.BackClicked);
-        var title = UiFactory.Label("Title", screen.Transform, new Vec2(0f, 800f), new Vec2(1000f, 140f), 84f, "levelsTitle", UiFactory.Gold);
-        title.Bold = true;
         var view = screen.AddComponent<LevelSelectView>();
+        view.m_worlds = worlds;
+        BuildWorldLook(screen, view);
+        // The title names the page's world; the arrows beside it turn the page.
+        var title = UiFactory.Label("Title", screen.Transform, new Vec2(0f, 810f), new Vec2(760f, 140f), 84f, worlds.Worlds[0].NameTerm, UiFactory.Gold);
+        title.Bold = true;
         menu.m_levelSelect = view;
         view.m_menu = list;
         view.m_title = title.GameObject;
+        view.m_worldName = title.GameObject.GetComponent<LocalizedText>()!;
+        view.m_worldLock = UiFactory.Text("WorldLocked", screen.Transform, new Vec2(0f, 720f), new Vec2(1000f, 64f), 38f, color: UiFactory.Gold);
+        view.m_worldLock.GameObject.SetActive(false);
+        view.m_previousPage = PageArrow(menu, screen, "PreviousWorld", -1, "←", () => view.TurnPage(-1)).GameObject;
+        view.m_nextPage = PageArrow(menu, screen, "NextWorld", 1, "→", () => view.TurnPage(1)).GameObject;
         // What opens a locked tile, told in the title's place when one is chosen.
-        view.m_notice = UiFactory.Text("LockedNotice", screen.Transform, new Vec2(0f, 800f), new Vec2(1000f, 140f), 52f, color: UiFactory.Gold);
+        view.m_notice = UiFactory.Text("LockedNotice", screen.Transform, new Vec2(0f, 810f), new Vec2(1000f, 140f), 52f, color: UiFactory.Gold);
         view.m_notice.GameObject.SetActive(false);
         list.m_refused = view.TellLocked;
         list.m_columns = view.m_columns;
         list.m_focusChanged = view.BringIntoView;
+        list.m_steer = view.Steer;
         for (int i = 0; i < levelNames.Count; i++)
         {
             int level = i;
-            var tile = BuildTile(screen.Transform, i, view.m_columns, levelNames[i], menu.Settled(() => menu.PlayLevel(level)));
+            int column = (i - worlds.Of(i).First) % view.m_columns;
+            var tile = BuildTile(screen.Transform, i, column, view.m_columns, levelNames[i], menu.Settled(() => menu.PlayLevel(level)));
             view.m_tiles.Add(tile);
             list.Add(tile.Button);
         }
         float middle = view.m_firstRowY - (view.m_visibleRows - 1) * view.m_rowHeight / 2f;
         var area = UiFactory.Node("ScrollArea", screen.Transform, new Vec2(0f, middle), new Vec2(1060f, view.m_visibleRows * view.m_rowHeight));
         area.AddComponent<LevelScrollArea>().m_view = view;
-        view.m_moreAbove = UiFactory.Text("MoreAbove", screen.Transform, new Vec2(0f, 700f), new Vec2(200f, 60f), 50f, "↑", color: UiFactory.Gold).GameObject;
+        view.m_moreAbove = UiFactory.Text("MoreAbove", screen.Transform, new Vec2(0f, 648f), new Vec2(200f, 60f), 50f, "↑", color: UiFactory.Gold).GameObject;
         view.m_moreBelow = UiFactory.Text("MoreBelow", screen.Transform, new Vec2(0f, -700f), new Vec2(200f, 60f), 50f, "↓", color: UiFactory.Gold).GameObject;
         // The back and options buttons are for the pointer; Esc goes back from the keyboard.
         MenuButton(menu, screen, "Back", new Vec2(-270f, -830f), "menuBack", menu.BackClicked, new Vec2(480f, 120f));
@@ -84,28 +97,75 @@ internal sealed partial class MenuScreens
         return screen;
     }
 
-    // The rows are centred, whatever the view's column count.
-    private LevelTile BuildTile(Transform parent, int index, int columns, string name, Action play)
+    // Behind the tiles: the world's ramp as a band rising from the foot of the page, and its far body.
+    private void BuildWorldLook(GameObject screen, LevelSelectView view)
     {
-        int column = index % columns;
+        view.m_band = UiFactory.Image("WorldBand", screen.Transform, new Vec2(0f, -260f), new Vec2(1080f, 1400f), null, new Rgba(1f, 1f, 1f, 0.55f));
+        view.m_farBody = UiFactory.Image("WorldFarBody", screen.Transform, new Vec2(300f, 500f), new Vec2(420f, 420f), null, Rgba.White);
+    }
+
+    // A pointer's way to the page before or after; the keys get there past the first or last tile.
+    private Button PageArrow(MenuController menu, GameObject screen, string name, int side, string sign, Action onClick)
+    {
+        var button = UiFactory.Button(name, screen.Transform, new Vec2(side * 460f, 810f), new Vec2(110f, 110f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue, menu.Settled(onClick));
+        UiFactory.Text("Sign", button.Transform, Vec2.Zero, new Vec2(110f, 110f), 70f, sign, color: UiFactory.Gold).Bold = true;
+        button.GameObject.SetActive(false);
+        return button;
+    }
+
+    // The rows are centred, whatever the view's column count.
+    private LevelTile BuildTile(Transform parent, int index, int column, int columns, string name, Action play)
+    {
         float x = (column - (columns - 1) / 2f) * TileSpacing;
         var button = UiFactory.Button("Level" + index, parent, new Vec2(x, 0f), new Vec2(320f, 320f), m_lib.Sprite("ui_panel"), UiFactory.MenuBlue, play);
         var number = UiFactory.Text("Number", button.Transform, new Vec2(0f, 80f), new Vec2(300f, 120f), 100f, UIController.LevelNumber(index), color: UiFactory.Gold);
         number.Bold = true;
-        UiFactory.Label("Name", button.Transform, new Vec2(0f, -10f), new Vec2(300f, 60f), 38f, UIController.LevelNameTerm(name))
-            .GameObject.GetComponent<LocalizedText>()!.m_fallback = name;
-        var stars = UiFactory.Node("Stars", button.Transform, new Vec2(0f, -95f), new Vec2(300f, 90f));
+        var label = UiFactory.Label("Name", button.Transform, new Vec2(0f, -10f), new Vec2(300f, 60f), 38f, UIController.LevelNameTerm(name));
+        label.GameObject.GetComponent<LocalizedText>()!.m_fallback = name;
+        var stars = UiFactory.Node("Stars", button.Transform, new Vec2(0f, -80f), new Vec2(300f, 76f));
         var full = new Image[3];
         for (int s = 0; s < 3; s++)
         {
-            var at = new Vec2((s - 1) * 82f, 0f);
-            UiFactory.Image("Empty" + s, stars.Transform, at, new Vec2(76f, 76f), m_lib.Sprite("ui_star_empty"), new Rgba(1f, 1f, 1f, 0.4f));
-            full[s] = UiFactory.Image("Full" + s, stars.Transform, at, new Vec2(76f, 76f), m_lib.Sprite("ui_star_full"), Rgba.White);
+            var at = new Vec2((s - 1) * 72f, 0f);
+            UiFactory.Image("Empty" + s, stars.Transform, at, new Vec2(66f, 66f), m_lib.Sprite("ui_star_empty"), new Rgba(1f, 1f, 1f, 0.4f));
+            full[s] = UiFactory.Image("Full" + s, stars.Transform, at, new Vec2(66f, 66f), m_lib.Sprite("ui_star_full"), Rgba.White);
         }
-        var locked = UiFactory.Label("Locked", button.Transform, new Vec2(0f, -95f), new Vec2(300f, 70f), 40f, "levelLocked", new Rgba(1f, 1f, 1f, 0.75f));
-        locked.GameObject.SetActive(false);
+        var (locked, reason) = BuildTileLock(button.Transform);
         UiFactory.FocusFrame(button.Transform, new Vec2(320f, 320f), m_lib.Sprite("white"), UiFactory.Gold);
-        return new LevelTile(button, button.GameObject.GetComponent<Image>()!, full, stars, locked.GameObject);
+        return new LevelTile(button, button.GameObject.GetComponent<Image>()!, full, stars, locked)
+        {
+            LockReason = reason,
+            Name = label.GameObject,
+            Records = BuildTileRecords(button.Transform),
+        };
+    }
+
+    // A padlock drawn as a shape (a shackle over a body with a keyhole), not only a greyed tile, over the line
+    // that says what opens the level.
+    private (GameObject Lock, Text Reason) BuildTileLock(Transform tile)
+    {
+        var locked = UiFactory.Node("Locked", tile, new Vec2(0f, -40f), new Vec2(300f, 200f));
+        var padlock = UiFactory.Node("Padlock", locked.Transform, Vec2.Zero, new Vec2(80f, 100f));
+        var metal = new Rgba(0.85f, 0.87f, 0.95f, 1f);
+        UiFactory.Image("Shackle", padlock.Transform, new Vec2(0f, 30f), new Vec2(48f, 48f), m_lib.Sprite("ui_touch_ring"), metal);
+        UiFactory.Image("Body", padlock.Transform, Vec2.Zero, new Vec2(70f, 46f), m_lib.Sprite("white"), metal);
+        UiFactory.Image("Keyhole", padlock.Transform, new Vec2(0f, 2f), new Vec2(10f, 22f), m_lib.Sprite("white"), new Rgba(0.2f, 0.2f, 0.28f, 1f));
+        var reason = UiFactory.Text("Reason", locked.Transform, new Vec2(0f, -72f), new Vec2(300f, 76f), 30f, color: new Rgba(1f, 1f, 1f, 0.85f));
+        locked.SetActive(false);
+        return (locked, reason);
+    }
+
+    // The best height after the line, the fewest bombs and the best time, in a row under the rating.
+    private TileRecords BuildTileRecords(Transform tile)
+    {
+        var row = UiFactory.Node("Records", tile, new Vec2(0f, -136f), new Vec2(300f, 40f));
+        var dim = new Rgba(1f, 1f, 1f, 0.9f);
+        var height = UiFactory.Text("Height", row.Transform, new Vec2(-100f, 0f), new Vec2(100f, 40f), 28f, color: dim);
+        UiFactory.Image("BombIcon", row.Transform, new Vec2(-16f, 0f), new Vec2(22f, 30f), m_lib.Sprite("bomb_icon_0"), Rgba.White);
+        var bombs = UiFactory.Text("Bombs", row.Transform, new Vec2(16f, 0f), new Vec2(40f, 40f), 28f, color: dim);
+        var time = UiFactory.Text("Time", row.Transform, new Vec2(100f, 0f), new Vec2(100f, 40f), 28f, color: dim);
+        row.SetActive(false);
+        return new TileRecords(row, height, bombs, time);
     }
 
     private GameObject BuildOptions(MenuController menu)
@@ -124,10 +184,11 @@ internal sealed partial class MenuScreens
         list.Add(OptionRow(screen, "Mute", 280f, "optionsMute", view.ToggleMute, out view.m_muteValue), _ => view.ToggleMute());
         list.Add(OptionRow(screen, "Language", 120f, "optionsLanguage", () => view.StepLanguage(1), out view.m_languageValue), view.StepLanguage);
         list.Add(OptionRow(screen, "Fullscreen", -40f, "optionsFullscreen", view.ToggleFullscreen, out view.m_fullscreenValue), _ => view.ToggleFullscreen());
-        list.Add(MenuButton(menu, screen, "Accessibility", new Vec2(0f, -200f), "optionsAccessibility", menu.AccessibilityClicked, new Vec2(900f, 136f)));
-        list.Add(MenuButton(menu, screen, "Reset", new Vec2(0f, -360f), "optionsReset", menu.ResetProgressClicked, new Vec2(900f, 136f)));
-        list.Add(MenuButton(menu, screen, "Back", new Vec2(0f, -520f), "menuBack", menu.BackClicked, new Vec2(500f, 120f)));
-        UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -700f), new Vec2(1000f, 90f), 44f, "optionsKeysHint", new Rgba(1f, 1f, 1f, 0.7f));
+        AddGhostRow(screen, list, -200f);
+        list.Add(MenuButton(menu, screen, "Accessibility", new Vec2(0f, -360f), "optionsAccessibility", menu.AccessibilityClicked, new Vec2(900f, 136f)));
+        list.Add(MenuButton(menu, screen, "Reset", new Vec2(0f, -520f), "optionsReset", menu.ResetProgressClicked, new Vec2(900f, 136f)));
+        list.Add(MenuButton(menu, screen, "Back", new Vec2(0f, -680f), "menuBack", menu.BackClicked, new Vec2(500f, 120f)));
+        UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -830f), new Vec2(1000f, 90f), 44f, "optionsKeysHint", new Rgba(1f, 1f, 1f, 0.7f));
         return screen;
     }
 
@@ -141,6 +202,7 @@ internal sealed partial class MenuScreens
         label.Alignment = TextAlignment.Left;
         value = UiFactory.Text("Value", row.Transform, new Vec2(place.X, 0f), new Vec2(place.Y, 100f), 56f);
         value.Bold = true;
+        UiFactory.FocusBrackets(row.Transform, new Vec2(900f, 136f), m_lib.Sprite("white"));
         return row;
     }
 
@@ -208,6 +270,7 @@ internal sealed partial class MenuScreens
         var box = size ?? WideButton;
         var button = UiFactory.Button(name, screen.Transform, position, box, m_lib.Sprite("ui_button"), UiFactory.MenuBlue, menu.Settled(onClick));
         UiFactory.Label("Label", button.Transform, Vec2.Zero, new Vec2(box.X - 40f, box.Y - 20f), 60f, term);
+        UiFactory.FocusBrackets(button.Transform, box, m_lib.Sprite("white"));
         return button;
     }
 }

@@ -35,7 +35,9 @@ internal sealed class Screens
     private void BuildSplash(UIController ui, MenuController menu)
     {
         var splash = UiFactory.Stretch("SplashScreen", m_canvas);
-        var startArea = UiFactory.Button("StartArea", splash.Transform, Vec2.Zero, new Vec2(4000f, 4000f), null, new Rgba(0f, 0f, 0f, 0.35f), menu.SplashTapped);
+        // Clear, not a veil: in a wide window the world goes on beside the game area, and a veil clipped to the
+        // area would leave a seam at its sides.
+        var startArea = UiFactory.Button("StartArea", splash.Transform, Vec2.Zero, new Vec2(4000f, 4000f), null, new Rgba(0f, 0f, 0f, 0f), menu.SplashTapped);
         var keys = splash.AddComponent<MenuList>();
         keys.m_showFocus = false;
         keys.Add(startArea);
@@ -238,7 +240,8 @@ internal sealed class Screens
     private LevelSummaryView BuildSummary(Transform screen)
     {
         var summary = UiFactory.Node("Summary", screen, new Vec2(0f, 120f), new Vec2(960f, 900f));
-        var panel = UiFactory.Image("Panel", summary.Transform, Vec2.Zero, new Vec2(960f, 900f), m_lib.Sprite("ui_panel_solid"), Rgba.White);
+        // Taller than the node, down past the records row under the rating stars.
+        var panel = UiFactory.Image("Panel", summary.Transform, new Vec2(0f, -50f), new Vec2(960f, 1000f), m_lib.Sprite("ui_panel_solid"), Rgba.White);
         var title = UiFactory.Label("Title", summary.Transform, new Vec2(0f, 320f), new Vec2(900f, 160f), 96f, "summaryTitle", UiFactory.Gold);
         title.Bold = true;
         // The panel comes and goes with its title rather than standing empty for the first fade.
@@ -264,18 +267,43 @@ internal sealed class Screens
         }
         var view = summary.AddComponent<LevelSummaryView>();
         // Under the panel, fading with its title; the glide goes on unless it is pressed.
-        var retry = UiFactory.Button("Retry", summary.Transform, new Vec2(0f, -540f), new Vec2(420f, 120f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue, view.RetryClicked);
+        var retry = UiFactory.Button("Retry", summary.Transform, new Vec2(0f, -640f), new Vec2(420f, 120f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue, view.RetryClicked);
         UiFactory.Label("Label", retry.Transform, Vec2.Zero, new Vec2(380f, 100f), 60f, "summaryRetry");
         var retryFade = retry.GameObject.AddComponent<GroupAlphaMirror>();
         retryFade.m_group = retry.GameObject.AddComponent<CanvasGroup>();
         retryFade.m_source = title.GameObject.GetComponent<CanvasGroup>()!;
         view.m_retry = retry.GameObject;
+        BuildSummaryRecords(summary.Transform, holder, view);
         view.m_title = title.Transform;
         view.m_elevationText = elevation;
         view.m_starsText = stars;
         view.m_starsHolder = holder.Transform;
         summary.SetActive(false);
         return view;
+    }
+
+    // Under the rating stars, coming and going with them: the run's height, bombs and time, each over its note.
+    private void BuildSummaryRecords(Transform summary, GameObject ratingStars, LevelSummaryView view)
+    {
+        var row = UiFactory.Node("Records", summary, new Vec2(0f, -420f), new Vec2(900f, 110f));
+        var fade = row.AddComponent<GroupAlphaMirror>();
+        fade.m_group = row.AddComponent<CanvasGroup>();
+        fade.m_source = ratingStars.GetComponent<CanvasGroup>()!;
+        view.m_recordValues = new Text[3];
+        view.m_recordNotes = new Text[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var cell = UiFactory.Node("Record" + i, row.Transform, new Vec2((i - 1) * 300f, 0f), new Vec2(290f, 100f));
+            // The bombs' number stands beside a bomb's picture.
+            float shift = i == 1 ? 24f : 0f;
+            if (i == 1)
+            {
+                UiFactory.Image("BombIcon", cell.Transform, new Vec2(-34f, 22f), new Vec2(34f, 41f), m_lib.Sprite("bomb_icon_0"), Rgba.White);
+            }
+            view.m_recordValues[i] = UiFactory.Text("Value", cell.Transform, new Vec2(shift, 22f), new Vec2(290f - 2f * shift, 56f), 44f);
+            view.m_recordValues[i].Bold = true;
+            view.m_recordNotes[i] = UiFactory.Text("Note", cell.Transform, new Vec2(0f, -30f), new Vec2(290f, 46f), 36f, color: LevelSummaryView.NoteColor);
+        }
     }
 
     private void BuildFrameRatePanel()

@@ -3,6 +3,7 @@ namespace Upblast.Game.Content;
 /// <summary>Drawing order of the world's sprites, back to front.</summary>
 internal static class SortingOrders
 {
+    public const int FarBody = -105;
     public const int BackdropStars = -100;
     public const int Comet = -95;
     public const int MirroredRamp = -61;
@@ -12,6 +13,7 @@ internal static class SortingOrders
     public const int FinishLine = -10;
     public const int Obstacles = 0;
     public const int Collectibles = 5;
+    public const int Ghost = 7;
     public const int Astronaut = 10;
     public const int Bombs = 20;
     public const int WallRims = 30;

@@ -77,4 +77,26 @@ internal static class UiFactory
         Image("Right", frame.Transform, new Vec2(x, 0f), new Vec2(edge, size.Y), white, color);
         frame.SetActive(false);
     }
+
+    /// <summary>
+    /// Corner brackets just outside an item of <paramref name="size"/>, named "Brackets" so a
+    /// <see cref="MenuList"/> shows them on the focused item beside its tint: the focus is told by a shape,
+    /// not by a colour alone.
+    /// </summary>
+    public static void FocusBrackets(Transform item, Vec2 size, Sprite white)
+    {
+        const float arm = 40f;
+        const float edge = 9f;
+        const float gap = 8f;
+        var brackets = Node("Brackets", item, Vec2.Zero, size + new Vec2(2f * (gap + edge), 2f * (gap + edge)));
+        float x = size.X / 2f + gap + edge / 2f;
+        float y = size.Y / 2f + gap + edge / 2f;
+        foreach (var (sx, sy) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
+        {
+            var corner = new Vec2(sx * x, sy * y);
+            Image("Across", brackets.Transform, corner - new Vec2(sx * (arm - edge) / 2f, 0f), new Vec2(arm, edge), white, Rgba.White);
+            Image("Down", brackets.Transform, corner - new Vec2(0f, sy * (arm - edge) / 2f), new Vec2(edge, arm), white, Rgba.White);
+        }
+        brackets.SetActive(false);
+    }
 }

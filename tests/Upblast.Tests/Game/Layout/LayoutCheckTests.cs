@@ -24,6 +24,8 @@ public class LayoutCheckTests
     /// <summary>Each language at each text size: "fr" is French at the written size, "fr 125" at 125 %.</summary>
     private static readonly string[] s_looks = ["en", "it", "fr", "en 125", "it 125", "fr 125"];
 
+    public static TheoryData<string> Looks => new(s_looks);
+
     // Puts a look's language and text size on the game in play.
     private static void Dress(Engine engine, string look)
     {
@@ -146,8 +148,35 @@ public class LayoutCheckTests
     public void The_hint_and_the_introduction_leave_the_levels_first_screen_clear(int level, string language)
     {
         var fx = GameFixture.AtLevel(level);
-        Services.Current.Localization.CurrentLanguage = language;
+        Dress(fx.Engine, language);
         Assert.True(fx.WaitForState(GameController.GameStates.WaitForUserStart, 600));
+        AssertFirstScreenClear(fx, level, language);
+    }
+
+    // The same after the glide from the level before, won: the next introduction comes while the summary
+    // still fades and the camera has just come to rest on the new level.
+    [Theory]
+    [MemberData(nameof(LevelsAndLanguages))]
+    public void After_a_win_the_next_levels_hint_and_introduction_leave_its_first_screen_clear(int level, string language)
+    {
+        int levels = LevelsAndLanguages().Count / s_looks.Length;
+        int before = (level + levels - 1) % levels;
+        var solver = new LevelSolver(s_content.Value);
+        GameFixture? fx = null;
+        bool won = false;
+        for (int plan = 0; plan < SolverPlan.All.Count && !won; plan++)
+        {
+            fx = null;
+            won = solver.Play(before, 1, plan, watch: g => fx ??= GameFixture.Around(g.Engine)).Won;
+        }
+        Assert.True(won, $"level {before} was not won, so level {level} was never reached by a glide");
+        Dress(fx!.Engine, language);
+        Assert.True(fx!.StepUntil(() => fx.Game.GameState == GameController.GameStates.WaitForUserStart, 900));
+        AssertFirstScreenClear(fx, level, language);
+    }
+
+    private static void AssertFirstScreenClear(GameFixture fx, int level, string language)
+    {
         var size = ManagerView.Instance.canvas.Size;
         var onScreen = new CanvasBox(-size.X / 2f, -size.Y / 2f, size.X / 2f, size.Y / 2f);
         var faults = new SortedSet<string>();
@@ -230,6 +259,9 @@ public class LayoutCheckTests
     /// </summary>
     private sealed record MenuWalk(int Won, int? PauseOn, Key[] Keys, Func<MenuController, GameObject> Screen);
 
+    // From the start screen or the pause menu: Options, Accessibility, Controls.
+    private static readonly Key[] ToControls = [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Enter];
+
     private static readonly Dictionary<string, MenuWalk> MenuWalks = new()
     {
         // Continue names level 3; the tiles show full, partial and empty ratings and the locked levels after 3.
@@ -249,7 +281,38 @@ public class LayoutCheckTests
         ["options from pause"] = new(3, 7, [Key.Up, Key.Up, Key.Enter], m => m.m_optionsScreen),
         ["accessibility from pause"] = new(3, 0, [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Up, Key.Enter], m => m.m_accessScreen),
         ["reset confirmation from pause"] = new(3, 0, [Key.Up, Key.Up, Key.Enter, Key.Up, Key.Up, Key.Enter], m => m.m_confirmScreen),
+        ["controls"] = new(3, null, [.. ToControls], m => m.m_controlsScreen),
+        ["controls from pause"] = new(3, 7, [.. ToControls], m => m.m_controlsScreen),
+        // The bomb's row, then M, which mutes: the question whether to move it.
+        ["key question"] = new(3, 0, [.. ToControls, Key.Enter, Key.M], m => m.m_bindMoveScreen),
     };
+
+    // The key prompt has no list to walk: it is checked with the longest action name and each refusal it tells.
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void The_key_prompt_is_laid_out_cleanly_with_each_refusal(string language)
+    {
+        var faults = new FaultLog();
+        var fx = new GameFixture();
+        fx.StartActive(3);
+        fx.Press(Key.P);
+        fx.Press(ToControls);
+        var menu = MenuController.Instance;
+        foreach (var (row, refused) in new[] { (PlayerAction.AimRight, Key.Digit1), (PlayerAction.FullScreen, Key.Enter), (PlayerAction.TiltRight, Key.None) })
+        {
+            Dress(fx.Engine, language);
+            menu.m_controlsScreen.GetComponent<MenuList>()!.SetFocus((int)row);
+            fx.Press(Key.Enter);
+            if (refused != Key.None)
+            {
+                fx.Press(refused);
+            }
+            Assert.Same(menu.m_bindPromptScreen, menu.Current);
+            faults.Add($"key prompt for {row}", fx.Engine.Time.FrameCount, UiLayoutWalker.Faults(fx.Engine));
+            fx.Press(Key.Escape);
+        }
+        Assert.True(faults.Count == 0, faults.Report(3, language));
+    }
 
     [Theory]
     [MemberData(nameof(MenuScreensAndLanguages))]
@@ -293,6 +356,55 @@ public class LayoutCheckTests
         Assert.Same(shown, menu.Current);
         Assert.True(focusSeen.Count > 1, $"the focus never moved on the {screen} screen");
         Assert.True(faults.Count == 0, faults.Report(walk.PauseOn ?? -1, language));
+    }
+
+    public static TheoryData<string> Looks() => new(s_looks);
+
+    // The shipped levels three times over make three worlds of the shipped worlds file: the first won well
+    // enough to open the second, whose first level is won, the third still locked. Every tile of every page
+    // has the focus in turn, Right going on past a page's last tile to the next page.
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void The_world_pages_of_the_level_select_are_laid_out_cleanly_open_and_locked(string language)
+    {
+        using var content = new TempDir();
+        content.CopyFrom(GameFixture.RepoContent());
+        var manifest = Path.Combine(content.Path, "levels", LevelCatalog.ManifestName);
+        var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(manifest))!;
+        var files = node["levels"]!.AsArray().Select(n => n!.GetValue<string>()).ToList();
+        node["levels"] = new System.Text.Json.Nodes.JsonArray(files.Concat(files).Concat(files).Select(f => (System.Text.Json.Nodes.JsonNode)f).ToArray());
+        File.WriteAllText(manifest, node.ToJsonString());
+        var fx = new GameFixture(contentRoot: content.Path);
+        var settings = Services.Current.Settings;
+        for (int level = 0; level <= files.Count; level++)
+        {
+            settings.SetInt($"Level_{level}_Rating", level % 3 + 1);
+            // The widest records a tile shows.
+            settings.SetInt($"Level_{level}_BestHeight", 9999);
+            settings.SetInt($"Level_{level}_FewestBombs", 99);
+            settings.SetInt($"Level_{level}_BestTime", 999_900);
+        }
+        Dress(fx.Engine, language);
+        fx.Step(2);
+        fx.Press(Key.Enter);
+        fx.Press(Key.Down, Key.Enter);
+        var menu = MenuController.Instance;
+        Assert.Same(menu.m_levelsScreen, menu.Current);
+        var faults = new FaultLog();
+        var list = menu.m_levelSelect.m_menu;
+        list.SetFocus(0);
+        var focusSeen = new HashSet<int>();
+        var pagesSeen = new HashSet<int>();
+        while (focusSeen.Add(list.Focus))
+        {
+            pagesSeen.Add(menu.m_levelSelect.Page);
+            faults.Add("level select page " + menu.m_levelSelect.Page, fx.Engine.Time.FrameCount, UiLayoutWalker.Faults(fx.Engine));
+            fx.Press(Key.Right);
+        }
+        Assert.Equal(3 * files.Count, focusSeen.Count);
+        Assert.Equal(3, pagesSeen.Count);
+        Assert.True(menu.m_levelSelect.m_worldLock.GameObject.ActiveSelf, "the third world's page does not say what opens it");
+        Assert.True(faults.Count == 0, faults.Report(-1, language));
     }
 
     private static Action<GameFixture> Watcher(string language, FaultLog faults, Action<GameFixture> seen)

@@ -61,13 +61,17 @@ public class HostileContentTests : IClassFixture<RealContent>
     [InlineData("levels/levels.json", "\"level01.json\"", "\"lev\\u0000el01.json\"", "NUL")]
     [InlineData("ramps.json", "\"dusk\"", "\"\\udc00\"", "half of a surrogate pair")]
     [InlineData("ramps.json", "\"ramps\": {", "\"ramps\": { \"dusk\": [], ", "given twice")]
+    [InlineData("levels/worlds.json", "\"worldName:Junk Belt\"", "\"\\udc00\"", "half of a surrogate pair")]
+    [InlineData("levels/worlds.json", "\"starsToOpen\": 20", "\"starsToOpen\": 37", "can never be won")]
+    [InlineData("levels/worlds.json", "loop", null, "cannot be read")]
+    [InlineData("levels/worlds.json", "huge", null, "larger than 262144 bytes")]
     [InlineData("levels/level05.json", "\"massRange\"", "\"unusedMass\"", "missing \"massRange\"")]
     [InlineData("levels/level02.json", "folder", null, "it is a folder")]
     [InlineData("levels/level02.json", "fifo", null, "not valid JSON")]
     [InlineData("levels/level02.json", "huge", null, "larger than 1048576 bytes")]
     [InlineData("levels/level02.json", "loop", null, "cannot be read")]
     [InlineData("levels/level02.json", "devzero", null, "not valid JSON")]
-    public void A_hostile_manifest_ramps_or_level_file_stops_the_boot_in_one_line(string file, string find, string? replace, string problem)
+    public void A_hostile_manifest_worlds_ramps_or_level_file_stops_the_boot_in_one_line(string file, string find, string? replace, string problem)
     {
         using var dir = new TempDir();
         dir.CopyFrom(m_content.Root);

@@ -102,7 +102,7 @@ public class ReplayTests
     [InlineData(Start + "@5 jump 1 2\nend 10 0000000000000000\n", 7, "unknown action 'jump'")]
     [InlineData(Start + "5 key Digit1\nend 10 0000000000000000\n", 7, "starts with its frame like @120")]
     [InlineData(Start + "@5 down x 3\nend 10 0000000000000000\n", 7, "expected an x coordinate, got 'x'")]
-    [InlineData(Start + "@5 key Q\nend 10 0000000000000000\n", 7, "unknown key 'Q'")]
+    [InlineData(Start + "@5 key CapsLock\nend 10 0000000000000000\n", 7, "unknown key 'CapsLock'")]
     [InlineData(Start + "@5 tilt 0.5 1\nend 10 0000000000000000\n", 7, "unexpected '1'")]
     [InlineData(Start + "@9 key Digit1\n@3 key Digit2\nend 10 0000000000000000\n", 8, "frame 3 comes after frame 9")]
     [InlineData(Start + "@12 key Digit1\nend 10 0000000000000000\n", 8, "comes after the last frame (9)")]

@@ -6,7 +6,7 @@ using static PhysicsScene;
 
 /// <summary>
 /// Frames in which nothing is created must make no garbage: balls meet, part and cross a trigger again and
-/// again, hear their contacts, wait on timers and see other objects destroyed.
+/// again, hear their contacts, wait on timers and see other objects destroyed, at once or after a delay.
 /// </summary>
 [Collection(nameof(WholeProcessCollection))]
 public class SteadyFrameAllocationTests
@@ -48,7 +48,9 @@ public class SteadyFrameAllocationTests
             {
                 if (frame % FramesPerDestroy == 0)
                 {
-                    e.Destroy(doomed[destroyed++]);
+                    // Every other one later, as a spent bomb or effect is.
+                    e.Destroy(doomed[destroyed], destroyed % 2 == 0 ? 0f : 0.1f);
+                    destroyed++;
                 }
                 e.Step(Dt);
             }
