@@ -358,8 +358,6 @@ public class LayoutCheckTests
         Assert.True(faults.Count == 0, faults.Report(walk.PauseOn ?? -1, language));
     }
 
-    public static TheoryData<string> Looks() => new(s_looks);
-
     // The shipped levels three times over make three worlds of the shipped worlds file: the first won well
     // enough to open the second, whose first level is won, the third still locked. Every tile of every page
     // has the focus in turn, Right going on past a page's last tile to the next page.
