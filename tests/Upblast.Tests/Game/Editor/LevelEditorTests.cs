@@ -74,7 +74,7 @@ public class LevelEditorTests
         var editor = EditorContent.OpenCopy(dir, "level02.json");
         editor.Grid = new EditorGrid(Step: 0.1f); // the van stands on a tenth grid
         var van = new EditTarget(TargetKind.Obstacle, 0);
-        Assert.True(editor.MoveTo(van, new Vec2(1.2f, 4.6f)).Done); // a unit up; its path goes with it
+        Assert.True(editor.MoveTo(van, new Vec2(1.5f, 4.6f)).Done); // a unit up; its path goes with it
         editor.Save(DiskFileStore.Instance);
 
         var old = File.ReadAllLines(EditorContent.LevelFile("level02.json"));

@@ -44,6 +44,8 @@ public sealed class PlayRulesTests
         var g = new GameFixture();
         g.StartActive(1);
         var body = g.Astro!.Rigidbody2D;
+        // As a blast leaves it: falling under gravity, pushed up.
+        g.Astro.StartDynamic();
         body.Velocity = new Vec2(0f, 4f);
         g.Game.LevelComplete(false);
         g.Step();
