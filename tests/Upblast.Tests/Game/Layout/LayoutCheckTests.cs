@@ -358,7 +358,7 @@ public class LayoutCheckTests
         Assert.True(faults.Count == 0, faults.Report(walk.PauseOn ?? -1, language));
     }
 
-    // The shipped levels three times over make three worlds of the shipped worlds file: the first won well
+    // A world's worth of the shipped levels three times over makes three worlds of the shipped worlds file: the first won well
     // enough to open the second, whose first level is won, the third still locked. Every tile of every page
     // has the focus in turn, Right going on past a page's last tile to the next page.
     [Theory]
@@ -369,7 +369,11 @@ public class LayoutCheckTests
         content.CopyFrom(GameFixture.RepoContent());
         var manifest = Path.Combine(content.Path, "levels", LevelCatalog.ManifestName);
         var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(manifest))!;
-        var files = node["levels"]!.AsArray().Select(n => n!.GetValue<string>()).ToList();
+        var shipped = node["levels"]!.AsArray().Select(n => n!.GetValue<string>()).ToList();
+        var worlds = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(content.Path, "levels", "worlds.json")))!;
+        int perWorld = worlds["worlds"]![0]!["levels"]!.GetValue<int>();
+        // As many levels as a world holds, taken round the shipped ones.
+        var files = Enumerable.Range(0, perWorld).Select(i => shipped[i % shipped.Count]).ToList();
         node["levels"] = new System.Text.Json.Nodes.JsonArray(files.Concat(files).Concat(files).Select(f => (System.Text.Json.Nodes.JsonNode)f).ToArray());
         File.WriteAllText(manifest, node.ToJsonString());
         var fx = new GameFixture(contentRoot: content.Path);
