@@ -12,5 +12,7 @@ public enum PlayerAction
     TiltRight,
     Pause,
     Mute,
+    MuteMusic,
     FullScreen,
+    Retry,
 }

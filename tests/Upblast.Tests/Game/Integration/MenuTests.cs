@@ -249,10 +249,12 @@ public sealed class MenuTests : IDisposable
         Assert.Contains("\"score\":0,", finished[0]);
     }
 
-    // The summary keeps its flow; its Retry turns the glide to a new copy of the level just won, whose saved
-    // result stays as it was, and the summary is not shown a second time.
-    [Fact]
-    public void Retry_on_the_summary_plays_the_level_just_won_again_and_keeps_what_it_saved()
+    // The summary keeps its flow; its Retry (clicked, or its key) turns the glide to a new copy of the level just
+    // won, whose saved result stays as it was, and the summary is not shown a second time.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Retry_on_the_summary_plays_the_level_just_won_again_and_keeps_what_it_saved(bool byKey)
     {
         var g = new GameFixture();
         g.StartActive(level: 2);
@@ -262,7 +264,14 @@ public sealed class MenuTests : IDisposable
         string said = summary.m_starsText.Content;
         int rating = Services.Current.Settings.GetInt("Level_2_Rating");
         g.Step(30);
-        Click(g, summary.m_retry!);
+        if (byKey)
+        {
+            g.Press(ControlBindings.DefaultOf(PlayerAction.Retry).Key);
+        }
+        else
+        {
+            Click(g, summary.m_retry!);
+        }
         Assert.False(summary.m_retry!.ActiveSelf);
 
         Assert.True(g.WaitForState(States.Active, 900));
@@ -309,9 +318,11 @@ public sealed class MenuTests : IDisposable
         Assert.Same(Menu.m_optionsScreen, Menu.Current);
         g.Press(Key.Left, Key.Left, Key.Left);
         g.Press(Key.Down, Key.Enter);
+        g.Press(Key.Down, Key.Left, Key.Left);
         g.Press(Key.Down, Key.Right, Key.Right);
         g.Press(Key.Down, Key.Enter);
         Assert.Equal(0f, g.Engine.Audio.ListenerVolume);
+        Assert.Equal("50", Menu.m_musicView.m_value.Content);
         Assert.Equal("fr", Services.Current.Localization.CurrentLanguage);
         Assert.Equal("Oui", Menu.m_optionsView.m_muteValue.Content);
         Assert.Equal("Français", Menu.m_optionsView.m_languageValue.Content);
@@ -322,11 +333,14 @@ public sealed class MenuTests : IDisposable
         Assert.Equal("fr", Services.Current.Localization.CurrentLanguage);
         Assert.True(next.Engine.Screen.Fullscreen);
         Assert.Equal(70, Menu.m_options.Volume);
-        // M unmutes on any screen, here the splash, and is kept too.
+        Assert.Equal(50, Menu.m_music.Volume);
+        // M unmutes on any screen, here the splash, and is kept too; so is N's switching the music off.
         next.Step(2);
-        next.Press(Key.M);
+        next.Press(Key.M, Key.N);
         Assert.Equal(0.7f, next.Engine.Audio.ListenerVolume, 3);
-        Assert.False(new PlayerOptions(new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog()), new MemoryDevLog()).Muted);
+        var store = new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog());
+        Assert.False(new PlayerOptions(store, new MemoryDevLog()).Muted);
+        Assert.True(new MusicOptions(store, new MemoryDevLog()).Off);
     }
 
     [Theory]
