@@ -1,3 +1,4 @@
+using Upblast.Checks.Play;
 using Upblast.Platform;
 using Upblast.Tests.Game;
 using Upblast.Tests.Support;
@@ -36,7 +37,8 @@ public sealed class ProgressRoundTripTests : IDisposable
         string log = Run("second", "--frames", "90", "--script", Script("menus.txt", "@30 tap 270 480\n@50 key Down\n@51 key Enter\n"));
 
         Assert.Contains("Start screen: continue at Level: 2  The Van", log);
-        Assert.Contains($"Level select: best ratings {rating},0,0,0,0,0,0,0,0,0,0,0; open up to level 1", log);
+        var others = Enumerable.Repeat(0, PlayCaseBuilder.CountLevels(GameFixture.RepoContent()) - 1);
+        Assert.Contains($"Level select: best ratings {string.Join(",", others.Prepend(rating))}; open up to level 1", log);
     }
 
     [Fact]

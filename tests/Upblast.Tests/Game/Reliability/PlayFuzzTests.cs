@@ -16,10 +16,11 @@ namespace Upblast.Tests.Game.Reliability;
 public sealed class PlayFuzzTests : IDisposable
 {
     // Seed 1's cases 0 and 2 to 11 hold all three languages, with and without progress, muted starts and a
-    // start at a level (case 9 once tapped Reset and then Yes between two frames); case 14 may quit, case 18 is
-    // a 6,000-frame menu thrash. Case 1 now taps Quit on the start screen at frame 20: too short to check.
+    // start at a level (case 9 once tapped Reset and then Yes between two frames); case 15 stands in for 14,
+    // which quits too soon to check since the level set grew; case 18 is a 6,000-frame menu thrash. Case 1 now
+    // taps Quit on the start screen at frame 20: too short to check.
     private const int Seed = 1;
-    private static readonly int[] s_cases = [0, 11, 2, 3, 4, 5, 6, 7, 8, 9, 14, 18];
+    private static readonly int[] s_cases = [0, 11, 2, 3, 4, 5, 6, 7, 8, 9, 15, 18];
 
     private readonly TempDir m_dir = new();
 
