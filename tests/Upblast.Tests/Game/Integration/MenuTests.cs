@@ -221,10 +221,16 @@ public sealed class MenuTests : IDisposable
     [Theory]
     [InlineData(2, 0)]
     [InlineData(2, 5)]
-    [InlineData(11, 3)]
+    // -1: the last level of the play order, however long it is.
+    [InlineData(-1, 3)]
     public void A_won_levels_summary_saves_its_stars_and_rating_under_that_level(int level, int stars)
     {
         var g = new GameFixture(FileBacked());
+        int count = Menu.m_levelNames.Count;
+        if (level < 0)
+        {
+            level = count - 1;
+        }
         g.StartActive(level);
         Win(g, stars);
         int rating = RatingShownBySummary(g);
@@ -235,9 +241,9 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(rating, stored.GetInt($"Level_{level}_Rating"));
         Assert.Equal(stars > 0, stored.HasKey($"Level_{level}_Score"));
         Assert.Equal(stars, stored.GetInt($"Level_{level}_Score"));
-        Assert.Equal(level, StateController.Instance.GetHighestWonLevel(12));
+        Assert.Equal(level, StateController.Instance.GetHighestWonLevel(count));
         // After the last level, Continue starts over at the first.
-        Assert.Equal(level == 11 ? 0 : level + 1, Menu.ContinueLevel());
+        Assert.Equal(level == count - 1 ? 0 : level + 1, Menu.ContinueLevel());
         var finished = File.ReadAllLines(m_dir.File("analytics.jsonl")).Where(l => l.Contains("game_finished")).ToList();
         Assert.Single(finished);
         Assert.Contains("\"score\":0,", finished[0]);

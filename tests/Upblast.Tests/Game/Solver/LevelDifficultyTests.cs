@@ -25,6 +25,9 @@ public sealed class LevelDifficultyTests(ITestOutputHelper output)
     [
         (90, 100), (85, 100), (80, 95), (60, 75), (60, 80), (50, 65),
         (45, 60), (45, 60), (38, 52), (35, 50), (28, 42), (20, 40),
+        // The third world: ledges out of the walls, doors that step open and shut, live wires and mines.
+        (88, 100), (82, 95), (56, 70), (54, 66), (54, 66), (54, 68),
+        (34, 46), (29, 41), (32, 44), (35, 47), (21, 33), (27, 39),
     ];
 
     [Fact]
