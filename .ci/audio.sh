@@ -25,10 +25,11 @@ started="$(date +%s.%N)"
 echo "$started" >"$out/recording-started.txt"
 sleep 0.3
 
-# The run's status is not trusted on its own: the checks below say what went wrong.
+# The run's status is not trusted on its own: the checks below say what went wrong. The music is left out:
+# every sound heard must be one the log explains (the music's own figures are audio-session.sh's).
 source .ci/xvfb-retry.sh
 UPBLAST_SOUND_LOG="$out/sounds.log" xvfb_retry "$out/run.txt" \
-  dotnet run --project src/Desktop --no-build -- --script tools/input-scripts/audio.txt --frames 900 \
+  dotnet run --project src/Desktop --no-build -- --script tools/input-scripts/audio.txt --frames 900 --no-music \
   --settings "$out/settings.json" --analytics "$out/analytics.jsonl" --log "$out/game.log" || true
 sleep 0.5
 kill -INT "$rec_pid"

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# CI: colour is never the only signal. A focused and an unfocused menu item, and won and unwon rating
-# stars, must still look apart with deuteranopia and protanopia simulated (tools/colour-blind-check.sh);
-# the simulated pictures are kept in artifacts/colour.
+# CI: colour is never the only signal. A focused and an unfocused menu item, won and unwon rating stars,
+# and an open and a locked tile must still look apart with deuteranopia and protanopia simulated
+# (tools/colour-blind-check.sh); the simulated pictures are kept in artifacts/colour.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source .ci/install.sh

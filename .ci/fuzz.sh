@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # CI: the hostile-input fuzzer against the game's own entry point, headless, on damaged and odd files on disk
-# (levels, levels.json, ramps.json, translations, settings, scripts, replays), many cases per process on every
+# (levels, levels.json, ramps.json, worlds.json, translations, settings, scripts, replays), many cases per process on every
 # core, and a sample of them again as separate game processes. Bounded: a few thousand cases, a hard time cap.
 set -euo pipefail
 cd "$(dirname "$0")/.."

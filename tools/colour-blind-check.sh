@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Colour is never the only signal: screenshots of two states each (a focused and an unfocused menu item, won
-# and unwon rating stars) must still look apart with deuteranopia and protanopia simulated, in colour and in
-# brightness alone (tools/ColourCheck). Each state is recorded headless as a replay first and then played
-# back in the window, so both pictures of a pair share every frame but the state. The simulated pictures of
-# every pair and of a moment of play are written beside the screenshots, to look at.
+# and unwon rating stars, an open and a locked tile) must still look apart with deuteranopia and protanopia
+# simulated, in colour and in brightness alone (tools/ColourCheck). Each state is recorded headless as a
+# replay first and then played back in the window, so both pictures of a pair share every frame but the
+# state. The simulated pictures of every pair and of a moment of play are written beside the screenshots.
 # Usage: tools/colour-blind-check.sh [OUTDIR]   (default artifacts/colour; needs a built Desktop and ColourCheck)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -40,11 +40,16 @@ shot focus-b 70 "{$progress}" -- "${options[@]}" "@58 key Down"
 levels=("@30 tap 270 480" "@50 key Down" "@51 key Enter")
 shot stars-a 70 "{$progress,\"Level_0_Rating\":3}" -- "${levels[@]}"
 shot stars-b 70 "{$progress,\"Level_0_Rating\":1}" -- "${levels[@]}"
+# The level select with levels 1 and 3 won, so level 2 is open, then with level 3 alone, so it is locked;
+# the focus taken to the first tile either way.
+shot lock-a 70 '{"Level_0_Rating":1,"Level_2_Rating":1}' -- "${levels[@]}" "@58 key Left"
+shot lock-b 70 '{"Level_2_Rating":1}' -- "${levels[@]}" "@58 key Left"
 # Play on the fourth level, a bomb held under the astronaut.
 shot play 150 "{$progress}" --level 3 -- "@140 down 270 560"
 
 dotnet run --project tools/ColourCheck --no-build -- "$out" \
   pair focus "$out/focus-a.png" "$out/focus-b.png" \
   pair stars "$out/stars-a.png" "$out/stars-b.png" \
+  pair lock "$out/lock-a.png" "$out/lock-b.png" \
   look play "$out/play.png"
 echo "Colour-blindness pictures in $out"

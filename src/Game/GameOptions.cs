@@ -26,6 +26,9 @@ public sealed record GameOptions
     /// <summary>Where the stored settings live; the user's config directory when null.</summary>
     public string? SettingsPath { get; init; }
 
+    /// <summary>Play the worlds' music: a run with sound to hear (a window), not a headless or measuring one.</summary>
+    public bool Music { get; init; }
+
     /// <summary>Keep settings and analytics in memory only, as tests and benchmarks do.</summary>
     public bool InMemoryStores { get; init; }
 

@@ -70,7 +70,8 @@ internal sealed partial class CaseBuilder
         {
             < 35 => Path.Combine("content", "levels", m_levels[level]),
             < 43 => Path.Combine("content", "levels", "levels.json"),
-            < 51 => Path.Combine("content", "ramps.json"),
+            < 47 => Path.Combine("content", "ramps.json"),
+            < 51 => Path.Combine("content", "levels", "worlds.json"),
             < 63 => Path.Combine("content", "i18n", new[] { "en.json", "fr.json", "it.json" }[rng.Next(3)]),
             < 75 => "settings.json",
             < 87 => "script.txt",

@@ -6,7 +6,8 @@ namespace Upblast.Desktop.Audio;
 
 /// <summary>
 /// Voices on Raylib's audio device. Each clip becomes one sound the first time it plays; each voice is an
-/// alias of it, so one clip can overlap itself. A voice is reused only once it is released and silent.
+/// alias of it, so one clip can overlap itself. A voice is reused only once it is released and silent. A
+/// looping clip (the music) plays on the loop stream instead, which runs round its loop point without a gap.
 /// Every start and every change of the master volume can be written to a sound log.
 /// </summary>
 public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
@@ -14,7 +15,10 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
     private sealed class Voice
     {
         public required AudioClip Clip;
-        public required Sound Alias;
+        public Sound Alias;
+
+        /// <summary>The loop stream's play this voice holds, or 0 for a voice of sound aliases.</summary>
+        public int Loop;
         public bool Held;
         public float Volume;
         public float Pitch;
@@ -32,8 +36,12 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
     /// <summary>Voices made: as many as ever played at once, per clip.</summary>
     public int Voices => m_voices.Count;
 
-    public int Start(AudioClip clip, float volume, float pitch)
+    public int Start(AudioClip clip, float volume, float pitch, bool loop)
     {
+        if (loop)
+        {
+            return StartLoop(clip, volume, pitch);
+        }
         int index = FreeVoice(clip);
         if (index < 0)
         {
@@ -48,12 +56,29 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         return index;
     }
 
+    private int StartLoop(AudioClip clip, float volume, float pitch)
+    {
+        int index = m_voices.FindIndex(v => v.Loop != 0 && !v.Held);
+        var voice = new Voice { Clip = clip, Held = true, Volume = volume, Pitch = pitch, Loop = LoopStream.Play(clip, volume, pitch) };
+        if (index < 0)
+        {
+            m_voices.Add(voice);
+            index = m_voices.Count - 1;
+        }
+        else
+        {
+            m_voices[index] = voice;
+        }
+        m_log?.Started(clip, volume, pitch, index);
+        return index;
+    }
+
     private int FreeVoice(AudioClip clip)
     {
         for (int i = 0; i < m_voices.Count; i++)
         {
             var v = m_voices[i];
-            if (v.Clip == clip && !v.Held && !Raylib.IsSoundPlaying(v.Alias))
+            if (v.Loop == 0 && v.Clip == clip && !v.Held && !Raylib.IsSoundPlaying(v.Alias))
             {
                 return i;
             }
@@ -61,12 +86,21 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         return -1;
     }
 
-    public bool IsSounding(int voice) => Raylib.IsSoundPlaying(m_voices[voice].Alias);
+    public bool IsSounding(int voice)
+    {
+        var v = m_voices[voice];
+        return v.Loop != 0 ? LoopStream.IsSounding(v.Loop) : Raylib.IsSoundPlaying(v.Alias);
+    }
 
     public void Adjust(int voice, float volume, float pitch)
     {
         var v = m_voices[voice];
         (v.Volume, v.Pitch) = (volume, pitch);
+        if (v.Loop != 0)
+        {
+            LoopStream.Adjust(v.Loop, volume, pitch);
+            return;
+        }
         Raylib.SetSoundVolume(v.Alias, volume);
         Raylib.SetSoundPitch(v.Alias, pitch);
     }
@@ -74,6 +108,11 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
     public void Restart(int voice)
     {
         var v = m_voices[voice];
+        if (v.Loop != 0)
+        {
+            // A loop taken over by another has nothing of its own to play again.
+            return;
+        }
         Raylib.PlaySound(v.Alias);
         m_log?.Started(v.Clip, v.Volume, v.Pitch, voice);
     }
@@ -81,6 +120,15 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
     public void Stop(int voice)
     {
         var v = m_voices[voice];
+        if (v.Loop != 0)
+        {
+            if (LoopStream.IsSounding(v.Loop))
+            {
+                LoopStream.Stop(v.Loop);
+                m_log?.Stopped(voice);
+            }
+            return;
+        }
         if (Raylib.IsSoundPlaying(v.Alias))
         {
             Raylib.StopSound(v.Alias);
@@ -126,7 +174,8 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
 
     public void Dispose()
     {
-        foreach (var voice in m_voices)
+        LoopStream.Close();
+        foreach (var voice in m_voices.Where(v => v.Loop == 0))
         {
             Raylib.StopSound(voice.Alias);
             Raylib.UnloadSoundAlias(voice.Alias);

@@ -27,6 +27,8 @@ public sealed class GhostKeeper : Behaviour
     private ulong m_tryFingerprint;
     private GhostRun? m_playing;
     private int m_playStep;
+    private Level? m_lookedUp;
+    private ulong m_lookedUpFingerprint;
 
     /// <summary>The keeper of <paramref name="engine"/>, or null in a scene built without it.</summary>
     public static GhostKeeper? Of(Engine engine) => engine.Instances.Get<GhostKeeper>();
@@ -71,6 +73,7 @@ public sealed class GhostKeeper : Behaviour
         bool inPlay = state is GameController.GameStates.Active or GameController.GameStates.LevelDone;
         if (!inPlay || game.CurrAstro == null)
         {
+            LookUpAhead(game);
             if (m_inTry)
             {
                 m_inTry = false;
@@ -96,11 +99,23 @@ public sealed class GhostKeeper : Behaviour
         PlayStep(game);
     }
 
+    // The best run of a level just built is looked up (from disk, the first time) before its try begins, so a
+    // round in progress reads nothing.
+    private void LookUpAhead(GameController game)
+    {
+        if (game.CurrLevel is { } level && !ReferenceEquals(level, m_lookedUp))
+        {
+            m_lookedUp = level;
+            m_lookedUpFingerprint = LevelFingerprint.Of(level);
+            BestRun(game.m_currLevelIndex, m_lookedUpFingerprint);
+        }
+    }
+
     private void BeginTry(GameController game)
     {
         m_inTry = true;
         m_tryLevel = game.m_currLevelIndex;
-        m_tryFingerprint = LevelFingerprint.Of(game.CurrLevel!);
+        m_tryFingerprint = ReferenceEquals(game.CurrLevel, m_lookedUp) ? m_lookedUpFingerprint : LevelFingerprint.Of(game.CurrLevel!);
         m_tape.Clear();
         bool shown = GhostOption.Of(Engine)?.On ?? true;
         m_playing = shown ? BestRun(m_tryLevel, m_tryFingerprint) : null;

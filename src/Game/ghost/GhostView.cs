@@ -10,14 +10,14 @@ namespace Upblast.Game;
 public sealed class GhostView : Behaviour
 {
     /// <summary>How opaque the ghost is at most.</summary>
-    public const float Faint = 0.35f;
+    public const float Faint = 0.45f;
 
     private const float FadeSeconds = 0.3f;
 
     public SpriteRenderer m_body = null!;
     public SpriteRenderer m_leftArm = null!;
     public SpriteRenderer m_rightArm = null!;
-    public Rgba m_tint = new(0.75f, 0.9f, 1f, 1f);
+    public Rgba m_tint = new(0.85f, 0.95f, 1f, 1f);
 
     private float m_alpha;
     private float m_targetAlpha;

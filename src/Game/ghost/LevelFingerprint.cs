@@ -114,13 +114,11 @@ public static class LevelFingerprint
 
     private static void AddCurve(ref Fnv64 h, ISpline? spline)
     {
-        h.Add(spline?.ControlPoints.Count ?? -1);
-        if (spline != null)
+        var points = spline?.ControlPoints;
+        h.Add(points?.Count ?? -1);
+        for (int i = 0; i < (points?.Count ?? 0); i++)
         {
-            foreach (var point in spline.ControlPoints)
-            {
-                Add(ref h, point);
-            }
+            Add(ref h, points![i]);
         }
     }
 

@@ -20,22 +20,35 @@ public readonly record struct CanvasBox(float MinX, float MinY, float MaxX, floa
 /// </summary>
 public static class LevelFootprint
 {
-    /// <summary>One named box a level's thing covers (or sweeps), for what a layout check reports.</summary>
     public readonly record struct Part(string Name, CanvasBox Box);
+
+    /// <summary>Hears each part as the walk finds it: the level object it belongs to, its sprite and its box.</summary>
+    public interface IReader
+    {
+        void Part(Transform root, SpriteRenderer sprite, CanvasBox box);
+    }
 
     public static List<Part> Of(Engine engine)
     {
-        var parts = new List<Part>();
+        var named = new Named { Parts = new List<Part>() };
+        Walk(engine, ref named);
+        return named.Parts;
+    }
+
+    /// <summary>Every part of the level in play, pick-ups first, then obstacles in their order; makes nothing, so it can run every frame.</summary>
+    public static void Walk<T>(Engine engine, ref T reader)
+        where T : struct, IReader
+    {
         var game = GameController.Instance;
         if (engine.MainCamera == null || game.m_obsticlesHolder == null)
         {
-            return parts;
+            return;
         }
         foreach (var collectible in game.m_collectibles)
         {
             if (!collectible.IsDestroyed && collectible.GameObject.ActiveInHierarchy)
             {
-                AddSprites(engine, collectible.Transform, collectible.GameObject.Name, parts);
+                WalkObject(engine, collectible.Transform, ref reader);
             }
         }
         var obstacles = game.m_obsticlesHolder;
@@ -44,106 +57,115 @@ public static class LevelFootprint
             var child = obstacles.GetChild(i);
             if (child.GameObject != game.m_passLine && child.GameObject.ActiveInHierarchy)
             {
-                AddSprites(engine, child, child.GameObject.Name, parts);
+                WalkObject(engine, child, ref reader);
             }
         }
-        return parts;
+    }
+
+    private struct Named : IReader
+    {
+        public List<Part> Parts;
+
+        public readonly void Part(Transform root, SpriteRenderer sprite, CanvasBox box) =>
+            Parts.Add(new Part(root.GameObject.Name + ": " + sprite.Sprite!.Name, box));
     }
 
     // Every sprite drawn under a root, swept along the root's path or around its turn when it moves.
-    private static void AddSprites(Engine engine, Transform root, string name, List<Part> parts)
+    private static void WalkObject<T>(Engine engine, Transform root, ref T reader)
+        where T : struct, IReader
     {
         var move = root.GameObject.GetComponentInChildren<MoveView>();
-        foreach (var sprite in SpritesUnder(root))
-        {
-            if (!sprite.IsActiveAndEnabled || sprite.Sprite == null || sprite.Color.A <= 0f)
-            {
-                continue;
-            }
-            var corners = Corners(sprite);
-            if (move != null && Spins(move) && move.m_targetObject is { } spun)
-            {
-                corners = AroundTurn(spun.Transform.Position, corners);
-            }
-            CanvasBox? box = null;
-            foreach (var offset in PathOffsets(root, move))
-            {
-                foreach (var c in corners)
-                {
-                    var at = AstronautOnCanvas.Of(engine, c + offset);
-                    var point = new CanvasBox(at.X, at.Y, at.X, at.Y);
-                    box = box?.Union(point) ?? point;
-                }
-            }
-            if (box is { } found)
-            {
-                parts.Add(new Part(name + ": " + sprite.Sprite!.Name, found));
-            }
-        }
+        WalkSprites(engine, root, root, move, ref reader);
     }
 
-    private static IEnumerable<SpriteRenderer> SpritesUnder(Transform t)
+    // The object's own sprite first, then its children's, depth first.
+    private static void WalkSprites<T>(Engine engine, Transform root, Transform t, MoveView? move, ref T reader)
+        where T : struct, IReader
     {
         if (!t.GameObject.ActiveInHierarchy)
         {
-            yield break;
+            return;
         }
         if (t.GameObject.GetComponent<SpriteRenderer>() is { } own)
         {
-            yield return own;
+            AddSprite(engine, root, own, move, ref reader);
         }
         for (int i = 0; i < t.ChildCount; i++)
         {
-            foreach (var s in SpritesUnder(t.GetChild(i)))
+            WalkSprites(engine, root, t.GetChild(i), move, ref reader);
+        }
+    }
+
+    private static void AddSprite<T>(Engine engine, Transform root, SpriteRenderer sprite, MoveView? move, ref T reader)
+        where T : struct, IReader
+    {
+        if (!sprite.IsActiveAndEnabled || sprite.Sprite == null || sprite.Color.A <= 0f)
+        {
+            return;
+        }
+        Span<Vec3> corners = stackalloc Vec3[4];
+        Corners(sprite, corners);
+        if (move != null && Spins(move) && move.m_targetObject is { } spun)
+        {
+            corners = AroundTurn(spun.Transform.Position, corners);
+        }
+        CanvasBox? box = null;
+        var travels = Travels(root, move);
+        int offsets = travels == null ? 1 : travels.m_path.Count;
+        for (int i = 0; i < offsets; i++)
+        {
+            var offset = travels == null ? Vec3.Zero : PathOffset(root, travels, i);
+            foreach (var c in corners)
             {
-                yield return s;
+                var at = AstronautOnCanvas.Of(engine, c + offset);
+                var point = new CanvasBox(at.X, at.Y, at.X, at.Y);
+                box = box?.Union(point) ?? point;
             }
+        }
+        if (box is { } found)
+        {
+            reader.Part(root, sprite, found);
         }
     }
 
     private static bool Spins(MoveView move) =>
         (move.m_rotation.Count > 1 && move.m_rotateTime > 0f) || (move.m_rotation.Count == 0 && move.m_secondsPerSpin != 0f);
 
-    private static Vec3[] Corners(SpriteRenderer sprite)
+    private static void Corners(SpriteRenderer sprite, Span<Vec3> into)
     {
         var size = sprite.LocalDrawSize;
         var pivot = sprite.Sprite!.Pivot;
         float x0 = -pivot.X * size.X, y0 = -pivot.Y * size.Y;
         var t = sprite.Transform;
-        return
-        [
-            t.TransformPoint(new Vec3(x0, y0, 0f)),
-            t.TransformPoint(new Vec3(x0 + size.X, y0, 0f)),
-            t.TransformPoint(new Vec3(x0 + size.X, y0 + size.Y, 0f)),
-            t.TransformPoint(new Vec3(x0, y0 + size.Y, 0f)),
-        ];
+        into[0] = t.TransformPoint(new Vec3(x0, y0, 0f));
+        into[1] = t.TransformPoint(new Vec3(x0 + size.X, y0, 0f));
+        into[2] = t.TransformPoint(new Vec3(x0 + size.X, y0 + size.Y, 0f));
+        into[3] = t.TransformPoint(new Vec3(x0, y0 + size.Y, 0f));
     }
 
-    // The square around the circle that the corners sweep turning about the pivot.
-    private static Vec3[] AroundTurn(Vec3 pivot, Vec3[] corners)
+    // The square around the circle that the corners sweep turning about the pivot, in the first two of them.
+    private static Span<Vec3> AroundTurn(Vec3 pivot, Span<Vec3> corners)
     {
-        float r = corners.Max(c => (c - pivot).XY.Length);
-        return
-        [
-            pivot + new Vec3(-r, -r, 0f),
-            pivot + new Vec3(r, r, 0f),
-        ];
-    }
-
-    // World offsets from where the mover is now to each point of its path (just none when it does not travel).
-    private static IEnumerable<Vec3> PathOffsets(Transform root, MoveView? move)
-    {
-        if (move == null || move.m_path.Count < 2 || move.m_moveSpeed <= 0f || move.m_targetObject is not { } target)
+        float r = float.MinValue;
+        foreach (var c in corners)
         {
-            yield return Vec3.Zero;
-            yield break;
+            r = Math.Max(r, (c - pivot).XY.Length);
         }
-        var mover = target.Transform;
+        corners[0] = pivot + new Vec3(-r, -r, 0f);
+        corners[1] = pivot + new Vec3(r, r, 0f);
+        return corners[..2];
+    }
+
+    // The mover whose path the root travels, or null when it does not travel.
+    private static MoveView? Travels(Transform root, MoveView? move) =>
+        move == null || move.m_path.Count < 2 || move.m_moveSpeed <= 0f || move.m_targetObject is null ? null : move;
+
+    // The world offset from where the mover is now to point i of its path.
+    private static Vec3 PathOffset(Transform root, MoveView move, int i)
+    {
+        var mover = move.m_targetObject!.Transform;
         var parent = mover.Parent ?? root;
-        var now = mover.Position;
-        foreach (var p in move.m_path)
-        {
-            yield return parent.TransformPoint(new Vec3(p.X, p.Y, mover.LocalPosition.Z)) - now;
-        }
+        var p = move.m_path[i];
+        return parent.TransformPoint(new Vec3(p.X, p.Y, mover.LocalPosition.Z)) - mover.Position;
     }
 }

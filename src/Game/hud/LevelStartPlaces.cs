@@ -26,6 +26,8 @@ public sealed class LevelStartPlaces
     private const float TextPadding = 40f;
     private const float NarrowestPanel = 360f;
 
+    // Kept from one placing to the next: after a glide the texts are placed again every frame the level covers them.
+    private readonly List<CanvasBox> m_taken = new();
     private GameController.GameStates m_lastState = GameController.GameStates.Init;
     private string? m_panelText;
     private string? m_hintText;
@@ -88,9 +90,10 @@ public sealed class LevelStartPlaces
         m_hintShown = hintShown;
         m_panelShown = panelShown;
         m_summaryShown = summary.HasValue;
-        var taken = LevelFootprint.Of(engine)
-            .Select(p => new CanvasBox(p.Box.MinX - Margin, p.Box.MinY - Margin, p.Box.MaxX + Margin, p.Box.MaxY + Margin))
-            .ToList();
+        var taken = m_taken;
+        taken.Clear();
+        var footprint = new Taken { Into = taken };
+        LevelFootprint.Walk(engine, ref footprint);
         // A summary still fading out as the next level is introduced.
         if (summary is { } up)
         {
@@ -125,23 +128,37 @@ public sealed class LevelStartPlaces
     // Whether the level's things, as the camera sees them now, reach under the introduction or the hint.
     private bool Covered(Engine engine, bool panelShown, bool hintShown)
     {
-        var spots = (panelShown ? Panel : null, hintShown ? Hint : null);
-        if (spots is (null, null))
+        var covering = new Covering { Panel = panelShown ? Panel : null, Hint = hintShown ? Hint : null };
+        if (covering.Panel == null && covering.Hint == null)
         {
             return false;
         }
-        foreach (var part in LevelFootprint.Of(engine))
-        {
-            if (Overlaps(spots.Item1, part.Box) || Overlaps(spots.Item2, part.Box))
-            {
-                return true;
-            }
-        }
-        return false;
+        // Asked every frame while the camera settles: the walk makes nothing.
+        LevelFootprint.Walk(engine, ref covering);
+        return covering.Found;
     }
 
     private static bool Overlaps(Spot? spot, CanvasBox box) => spot is { } s
         && new CanvasBox(s.X - s.Width / 2f - Margin, s.Y - s.Height / 2f - Margin, s.X + s.Width / 2f + Margin, s.Y + s.Height / 2f + Margin).Overlaps(box);
+
+    // The level's parts, each with a margin around it, as boxes the texts keep clear of.
+    private struct Taken : LevelFootprint.IReader
+    {
+        public List<CanvasBox> Into;
+
+        public readonly void Part(Transform root, SpriteRenderer sprite, CanvasBox box) =>
+            Into.Add(new CanvasBox(box.MinX - Margin, box.MinY - Margin, box.MaxX + Margin, box.MaxY + Margin));
+    }
+
+    // Whether a part of the level reaches under the introduction or the hint.
+    private struct Covering : LevelFootprint.IReader
+    {
+        public Spot? Panel;
+        public Spot? Hint;
+        public bool Found;
+
+        public void Part(Transform root, SpriteRenderer sprite, CanvasBox box) => Found |= Overlaps(Panel, box) || Overlaps(Hint, box);
+    }
 
     private static Spot? Place(List<CanvasBox> taken, Text text, float height, float fullWidth, float top, float bottom, bool fitHeight) =>
         fitHeight ? Place(taken, text.Content, text.FontSize, height, fullWidth, top, bottom, 1f)

@@ -32,6 +32,8 @@ public sealed class MenuController : Behaviour
     public PlayerOptions m_options = null!;
     public AccessibilityOptions m_access = null!;
     public ControlBindings m_bindings = null!;
+    public MusicOptions m_music = null!;
+    public MusicOptionsView m_musicView = null!;
     public List<string> m_levelNames = new();
 
     private GameObject? m_current;
@@ -304,6 +306,10 @@ public sealed class MenuController : Behaviour
         if (!choosingKey && m_bindings.Pressed(input, PlayerAction.Mute))
         {
             m_optionsView.ToggleMute();
+        }
+        if (!choosingKey && m_bindings.Pressed(input, PlayerAction.MuteMusic))
+        {
+            m_musicView.ToggleMusic();
         }
         if (!choosingKey && m_bindings.Pressed(input, PlayerAction.FullScreen))
         {

@@ -7,22 +7,9 @@ namespace Upblast.Game;
 /// A level's records on its tile, in one short row: the best height after the line, the fewest bombs of a
 /// win and the best time to the line. A part with no record yet shows a dash.
 /// </summary>
-public sealed class TileRecords
+public sealed record TileRecords(GameObject Row, Text Height, Text Bombs, Text Time)
 {
     public const string None = "–";
-
-    public TileRecords(GameObject row, Text height, Text bombs, Text time)
-    {
-        Row = row;
-        Height = height;
-        Bombs = bombs;
-        Time = time;
-    }
-
-    public GameObject Row { get; }
-    public Text Height { get; }
-    public Text Bombs { get; }
-    public Text Time { get; }
 
     public void Show(LevelRecord? record)
     {

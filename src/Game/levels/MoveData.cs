@@ -39,5 +39,11 @@ public sealed class MoveData
     /// <summary>Seconds of one full turn; the sign gives the direction.</summary>
     public float SecondsPerSpin => m_secondsPerSpin;
     public bool UseParent { get => m_useParent; set => m_useParent = value; }
+
+    /// <summary>Whether it travels its path: two points or more, at a speed above 0.</summary>
+    public bool Travels => m_path.Count > 1 && m_moveSpeed > 0f;
+
+    /// <summary>Whether it turns: steps between two angles or more in a time above 0, or, with no angles, spins.</summary>
+    public bool Turns => (m_rotation.Count > 1 && m_rotateTime > 0f) || (m_rotation.Count == 0 && m_secondsPerSpin != 0f);
     public Vec3 ChildOffset { get => m_childOffset; set => m_childOffset = value; }
 }

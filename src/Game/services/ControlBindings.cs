@@ -53,6 +53,7 @@ public sealed class ControlBindings
         PlayerAction.TiltRight => (Key.Right, Key.PadRightShoulder),
         PlayerAction.Pause => (Key.P, Key.PadStart),
         PlayerAction.Mute => (Key.M, Key.None),
+        PlayerAction.MuteMusic => (Key.N, Key.None),
         PlayerAction.FullScreen => (Key.F11, Key.None),
         _ => throw new ArgumentOutOfRangeException(nameof(action)),
     };
@@ -105,7 +106,7 @@ public sealed class ControlBindings
             return BindingRefusal.FixedKey;
         }
         // These act on menu screens as well as in play, where the same key moves or picks.
-        bool worksInMenus = action is PlayerAction.Pause or PlayerAction.Mute or PlayerAction.FullScreen;
+        bool worksInMenus = action is PlayerAction.Pause or PlayerAction.Mute or PlayerAction.MuteMusic or PlayerAction.FullScreen;
         return worksInMenus && s_menuKeys.Contains(key) ? BindingRefusal.MenuKey : BindingRefusal.None;
     }
 

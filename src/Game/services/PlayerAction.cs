@@ -12,5 +12,6 @@ public enum PlayerAction
     TiltRight,
     Pause,
     Mute,
+    MuteMusic,
     FullScreen,
 }

@@ -32,7 +32,7 @@ public sealed class PlayerOptions
         Fullscreen = Read(log, FullscreenKey, 0, 0, 1) == 1;
     }
 
-    /// <summary>Sound effects volume, 0 to 100.</summary>
+    /// <summary>The game's volume (effects and, under them, music), 0 to 100.</summary>
     public int Volume { get; private set; }
 
     public bool Muted { get; private set; }

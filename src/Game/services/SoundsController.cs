@@ -30,6 +30,9 @@ public sealed class SoundsController : Behaviour
     /// </summary>
     public AudioSource? m_deathSource;
 
+    /// <summary>The music channel: the worlds' loops play on it, under the effects. Absent in a run without music.</summary>
+    public AudioSource? m_musicSource;
+
     // The contact sound of each obstacle family, with its volume and its own cool-down.
     private readonly ContactSound m_catContact = new(CAT_TAG, s => s.m_cat, 0.65f);
     private readonly ContactSound m_wallsContact = new(WALLS_TAG, s => s.m_sidewalls, 1f);

@@ -8,8 +8,11 @@ namespace Upblast.Host.Audio;
 /// </summary>
 public interface ISoundDevice
 {
-    /// <summary>Starts the clip on a free voice and returns the voice.</summary>
-    int Start(AudioClip clip, float volume, float pitch);
+    /// <summary>
+    /// Starts the clip on a free voice and returns the voice. A <paramref name="loop"/> voice plays on round the
+    /// clip's end without a gap until it is stopped.
+    /// </summary>
+    int Start(AudioClip clip, float volume, float pitch, bool loop);
 
     /// <summary>Whether the device is still playing the voice: false once it has played to its end or was stopped.</summary>
     bool IsSounding(int voice);

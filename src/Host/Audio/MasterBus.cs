@@ -13,8 +13,11 @@ public sealed class MasterBus
     /// <summary>The sample ceiling, -1.5 dBFS: half a decibel under -1 dBTP leaves room for peaks between samples.</summary>
     public const float Ceiling = 0.8414f;
 
-    /// <summary>The session's trim, -1 dB: the mix of play sits near -19 LUFS.</summary>
-    public const float DefaultTrim = 0.891f;
+    /// <summary>
+    /// The session's trim, 0 dB: the mix of play with the music under it sits near -19.5 LUFS (the music fills
+    /// the quiet between sounds, which a loudness meter then counts), without the music near -18.5.
+    /// </summary>
+    public const float DefaultTrim = 1f;
 
     private const double LookAheadSeconds = 0.002, ReleaseSeconds = 0.12;
 

@@ -155,7 +155,7 @@ public sealed class VoiceTracker
             channel.SeenPlayCount = source.PlayCount;
             if (source.Clip is AudioClip clip && source.IsPlaying)
             {
-                int voice = m_device.Start(clip, volume, pitch);
+                int voice = m_device.Start(clip, volume, pitch, source.Loop);
                 channel.Voices.Add(voice);
                 (channel.Current, channel.Clip, channel.Volume, channel.Pitch) = (voice, clip, volume, pitch);
                 VoicesStarted++;

@@ -38,6 +38,12 @@ public sealed record HostOptions
     /// <summary>Start with the listener volume at 0.</summary>
     public bool Mute { get; init; }
 
+    /// <summary>Leave the music out of a run that would have it (a window's); headless and measuring runs never have it.</summary>
+    public bool NoMusic { get; init; }
+
+    /// <summary>Whether the run plays the worlds' music: only a window playing the game, not told otherwise.</summary>
+    public bool PlaysMusic => !Headless && !NoMusic && !TestCard && !Solve && !SolveWorker && RenderLevel == null && RenderLevelsPath == null;
+
     public string? LogPath { get; init; }
     public string? AnalyticsPath { get; init; }
     public string? SettingsPath { get; init; }
@@ -111,6 +117,7 @@ public sealed record HostOptions
             AnalyticsPath = AnalyticsPath,
             SettingsPath = SettingsPath,
             SettingsInMemory = ReplayStore,
+            Music = PlaysMusic,
         };
         if (ContentRoot != null)
         {

@@ -38,6 +38,7 @@ public static class HostOptionsParser
         new("--level", "K", "Skip the menus and start at level index K.", static (o, v) => o with { Level = v.Int(0) }),
         new("--astronaut", "I", "Astronaut picked when the menus are skipped.", static (o, v) => o with { Astronaut = v.Int(0) }),
         new("--mute", null, "Start muted (key M toggles).", static (o, _) => o with { Mute = true }),
+        new("--no-music", null, "Play without music; the effects stay (key N switches the music).", static (o, _) => o with { NoMusic = true }),
         new("--log", "FILE", "Also write the game log to FILE (without it the log goes to standard error only).", static (o, v) => o with { LogPath = v.Path() }),
         new("--analytics", "FILE", "Write analytics events to FILE.", static (o, v) => o with { AnalyticsPath = v.Path() }),
         new("--settings", "FILE", "Read and write settings in FILE.", static (o, v) => o with { SettingsPath = v.Path() }),
@@ -66,8 +67,8 @@ public static class HostOptionsParser
         }
         sb.AppendLine();
         sb.AppendLine("Keys (by default; Options > Accessibility > Controls rebinds them): click under the astronaut for a bomb, or aim with U/H/J/K and hold and release Space;");
-        sb.AppendLine("  Left/Right tilt; P or Esc pauses (Quit is in the pause menu); M mutes, F11 full screen. Always: digits 0-9 jump to a level, I/F/E switch to");
-        sb.AppendLine("  Italian/French/English, R reloads the levels; arrows, Enter and Esc work the menus.");
+        sb.AppendLine("  Left/Right tilt; P or Esc pauses (Quit is in the pause menu); M mutes, N switches the music, F11 full screen. Always: digits 0-9 jump to a level,");
+        sb.AppendLine("  I/F/E switch to Italian/French/English, R reloads the levels; arrows, Enter and Esc work the menus.");
         sb.AppendLine("Gamepad (by default): left stick or d-pad aim, A is the bomb, right stick or shoulder buttons tilt, Start pauses; in menus the d-pad or stick move, A picks, B goes back.");
         sb.Append("Exit codes: 0 done, 1 a replay came out differently or its recording broke off, 2 bad command line, script, replay, start level or output path, no display, or a line a --solve-worker cannot take as a job, 3 bad content.");
         return sb.ToString();

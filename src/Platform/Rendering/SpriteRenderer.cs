@@ -28,6 +28,29 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>The size drawn in local units before the transform's scale.</summary>
     public Vec2 LocalDrawSize => DrawMode == SpriteDrawMode.Sized || Sprite == null ? Size : Sprite.WorldSize;
 
+    /// <summary>
+    /// The world box around the picture where its transform puts it (before <see cref="DrawOffset"/>), or
+    /// null without a sprite. Allocates nothing.
+    /// </summary>
+    public (Vec2 Min, Vec2 Max)? WorldBounds()
+    {
+        if (Sprite == null)
+        {
+            return null;
+        }
+        var size = LocalDrawSize;
+        var pivot = Sprite.Pivot;
+        float x0 = -pivot.X * size.X, y0 = -pivot.Y * size.Y;
+        var m = Transform.WorldMatrix;
+        var a = m.Apply(new Vec2(x0, y0));
+        var b = m.Apply(new Vec2(x0 + size.X, y0));
+        var c = m.Apply(new Vec2(x0, y0 + size.Y));
+        var d = m.Apply(new Vec2(x0 + size.X, y0 + size.Y));
+        return (
+            new Vec2(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y))),
+            new Vec2(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y))));
+    }
+
     internal override Component CloneFor(GameObject target)
     {
         var copy = (SpriteRenderer)base.CloneFor(target);

@@ -63,9 +63,9 @@ public sealed class SoundMeterTests
     [Fact]
     public void Similarity_is_one_for_the_same_spectrum_whatever_the_level_and_low_for_far_apart_ones()
     {
-        var bands = SoundMeter.BandLevels(Sine(440, 0.5, 0.5), Rate);
-        Assert.Equal(1.0, SoundMeter.Similarity(bands, SoundMeter.BandLevels(Sine(440, 0.05, 0.5), Rate)), 0.01);
-        Assert.True(SoundMeter.Similarity(SoundMeter.BandLevels(Sine(150, 0.5, 0.5), Rate), SoundMeter.BandLevels(Sine(6000, 0.5, 0.5), Rate)) < 0.5);
+        var bands = SoundMeter.WholeClipBandLevels(Sine(440, 0.5, 0.5), Rate);
+        Assert.Equal(1.0, SoundMeter.Similarity(bands, SoundMeter.WholeClipBandLevels(Sine(440, 0.05, 0.5), Rate)), 0.01);
+        Assert.True(SoundMeter.Similarity(SoundMeter.WholeClipBandLevels(Sine(150, 0.5, 0.5), Rate), SoundMeter.WholeClipBandLevels(Sine(6000, 0.5, 0.5), Rate)) < 0.5);
     }
 
     public static TheoryData<string, float[], int[]> ClickCases()

@@ -41,6 +41,20 @@ public class HostOptionsParserTests
         Assert.Equal(remembers, Ok(args).RemembersWindow);
     }
 
+    // Music plays where someone listens to the game; a headless, measuring or picture-making run stays out of it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(true, "--level", "3", "--script", "s.txt", "--mute")]
+    [InlineData(false, "--no-music")]
+    [InlineData(false, "--headless")]
+    [InlineData(false, "--test-card")]
+    [InlineData(false, "--render-level", "2", "l.png")]
+    [InlineData(false, "--solve", "3")]
+    public void Only_a_run_in_the_window_plays_music(bool music, params string[] args)
+    {
+        Assert.Equal(music, Ok(args).ToGameOptions().Music);
+    }
+
     [Fact]
     public void Every_option_is_read_and_game_options_get_seed_level_and_astronaut()
     {

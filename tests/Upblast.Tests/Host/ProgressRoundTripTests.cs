@@ -88,12 +88,13 @@ public sealed class ProgressRoundTripTests : IDisposable
         }
     }
 
-    // The first run rebinds Pause to O through the menus: Esc, Options, Accessibility, Controls, the Pause row,
-    // then O. Each screen takes nothing in the frame it opens, hence a frame between keys.
+    // The first run rebinds Pause to O through the menus: Esc, Options, Accessibility and Controls (counted
+    // from the bottom of their lists), the Pause row, then O. Each screen takes nothing in the frame it opens,
+    // hence a frame between keys.
     [Fact]
     public void A_key_bound_on_the_controls_page_is_kept_and_pauses_the_next_run_while_the_old_one_does_not()
     {
-        string keys = string.Join("\n", new[] { "Escape", "Down", "Down", "Down", "Enter", "Down", "Down", "Down", "Down", "Down", "Enter", "Down", "Down", "Down", "Down", "Down", "Enter" }
+        string keys = string.Join("\n", new[] { "Escape", "Down", "Down", "Down", "Enter", "Up", "Up", "Up", "Enter", "Up", "Up", "Enter" }
             .Concat(Enumerable.Repeat("Down", 7)).Concat(["Enter", "O"]).Select((key, i) => $"@{100 + 2 * i} key {key}"));
         string first = Run("rebind", "--level", "0", "--frames", "200", "--script", Script("rebind.txt", keys + "\n"));
         Assert.Contains("Controls: Pause on O.", first);

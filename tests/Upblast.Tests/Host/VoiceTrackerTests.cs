@@ -15,6 +15,7 @@ public sealed class VoiceTrackerTests
             public float Pitch;
             public double? StoppedAt;
             public bool Held = true;
+            public bool Loop;
         }
 
         public readonly List<Voice> Voices = new();
@@ -25,9 +26,9 @@ public sealed class VoiceTrackerTests
 
         public bool Sounding(Voice v) => v.StoppedAt == null && Now < EndOf(v);
 
-        public int Start(AudioClip clip, float volume, float pitch)
+        public int Start(AudioClip clip, float volume, float pitch, bool loop)
         {
-            Voices.Add(new Voice(clip, Now) { Volume = volume, Pitch = pitch });
+            Voices.Add(new Voice(clip, Now) { Volume = volume, Pitch = pitch, Loop = loop });
             return Voices.Count - 1;
         }
 
@@ -184,6 +185,7 @@ public sealed class VoiceTrackerTests
         Frame(0.25f);
         Frame(0.01f);
         Assert.Single(m_device.Voices);
+        Assert.True(m_device.Voices[0].Loop, "the device was not asked to loop the sound, so it would gap at its end");
         Assert.True(m_device.Sounding(m_device.Voices[0]), "the loop went quiet");
         loop.Stop();
         Frame(0.01f);

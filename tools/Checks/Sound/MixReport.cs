@@ -28,7 +28,7 @@ public static class MixReport
     /// <summary>Measures each play; <paramref name="everyClip"/> (played or not) is what a clip must not resemble.</summary>
     public static IReadOnlyList<MixRow> Measure(IReadOnlyList<ClipPlay> plays, IReadOnlyList<AudioClip> everyClip)
     {
-        var bands = everyClip.ToDictionary(c => c.Name, c => SoundMeter.BandLevels(c.Samples, c.SampleRate));
+        var bands = everyClip.ToDictionary(c => c.Name, c => SoundMeter.WholeClipBandLevels(c.Samples, c.SampleRate));
         var reference = plays.Single(p => p.Use == ReferenceUse);
         double referenceLufs = LoudnessAsPlayed(reference);
         var rows = new List<MixRow>();

@@ -12,7 +12,7 @@ public sealed record SessionMix(double Seconds, double Integrated, double Moment
 
     // A 16-bit recording clips at its largest code; anything that reached it was cut off by the sound card.
     private const float FullScale = 32767f / 32768f;
-    private static readonly double BothSpeakers = 10 * Math.Log10(2);
+    public static readonly double BothSpeakers = 10 * Math.Log10(2);
 
     public static SessionMix Measure(ReadOnlySpan<float> samples, int sampleRate)
     {
@@ -25,11 +25,12 @@ public sealed record SessionMix(double Seconds, double Integrated, double Moment
             SoundMeter.MomentaryMax(samples, sampleRate) + BothSpeakers, SoundMeter.TruePeakDb(samples), clipped);
     }
 
-    public IEnumerable<string> Problems()
+    /// <summary>What is wrong with the session for a mix meant to sit at <paramref name="target"/> ± <paramref name="tolerance"/> LUFS.</summary>
+    public IEnumerable<string> Problems(double target = Target, double tolerance = Tolerance)
     {
-        if (Math.Abs(Integrated - Target) > Tolerance)
+        if (Math.Abs(Integrated - target) > tolerance)
         {
-            yield return $"integrated loudness {Integrated:0.0} LUFS, outside {Target} ± {Tolerance}";
+            yield return $"integrated loudness {Integrated:0.0} LUFS, outside {target} ± {tolerance}";
         }
         if (TruePeak > MostTruePeak)
         {

@@ -2,7 +2,7 @@ namespace Upblast.Checks.Sound;
 
 /// <summary>
 /// Measures a mono clip the way a listener would judge it: sample peak, K-weighted integrated loudness,
-/// the share of energy above a frequency, an averaged spectrum in sixth-octave bands and how alike two of
+/// the share of energy above a frequency, a whole-clip spectrum in sixth-octave bands and how alike two of
 /// those are, clicks (sudden steps the surrounding signal does not explain), and how much of a stretch sits
 /// near the peak.
 /// </summary>
@@ -178,26 +178,47 @@ public static class SoundMeter
         return total > 0 ? above / total : 0;
     }
 
-    /// <summary>Band levels in dB (sixth-octave bands from 62.5 Hz to 16 kHz), each at least 60 dB under the loudest.</summary>
-    public static double[] BandLevels(ReadOnlySpan<float> samples, int sampleRate)
+    // Band powers to levels in dB under the loudest band, floored 60 dB down.
+    private static double[] ToLevels(double[] bands)
     {
-        double[] power = AveragePowerSpectrum(samples);
-        var bands = new double[BandCount];
-        for (int k = 1; k < power.Length; k++)
-        {
-            double hz = k * (double)sampleRate / FftSize;
-            int band = (int)Math.Floor(Math.Log2(hz / LowestBand) * BandsPerOctave);
-            if (band >= 0 && band < BandCount)
-            {
-                bands[band] += power[k];
-            }
-        }
         double top = bands.Max();
-        for (int b = 0; b < BandCount; b++)
+        for (int b = 0; b < bands.Length; b++)
         {
             bands[b] = top > 0 ? Math.Max(10 * Math.Log10(Math.Max(bands[b], 1e-30) / top), -60) : -60;
         }
         return bands;
+    }
+
+    /// <summary>
+    /// Band levels in dB (sixth-octave bands from 62.5 Hz to 16 kHz, each at least 60 dB under the loudest) of
+    /// the clip as one spectrum over its whole length: one transform, not an average of short windows, which
+    /// would weigh a short sound's loud start less than the ear does.
+    /// </summary>
+    public static double[] WholeClipBandLevels(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        int size = 1;
+        while (size < samples.Length)
+        {
+            size <<= 1;
+        }
+        var re = new double[size];
+        var im = new double[size];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            re[i] = samples[i];
+        }
+        Fft(re, im);
+        var bands = new double[BandCount];
+        for (int k = 1; k <= size / 2; k++)
+        {
+            double hz = k * (double)sampleRate / size;
+            int band = (int)Math.Floor(Math.Log2(hz / LowestBand) * BandsPerOctave);
+            if (band >= 0 && band < BandCount)
+            {
+                bands[band] += re[k] * re[k] + im[k] * im[k];
+            }
+        }
+        return ToLevels(bands);
     }
 
     /// <summary>Pearson correlation of two clips' band levels: 1 for the same spectral shape.</summary>

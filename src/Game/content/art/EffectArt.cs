@@ -41,6 +41,17 @@ public static class EffectArt
         c.Fill(twinkle, SKColors.White);
     });
 
+    /// <summary>A white chevron pointing up, rimmed dark so it reads on every backdrop, tinted by the kind of what lies above the view.</summary>
+    public static Sprite EdgeMarker() => ArtSurface.Paint("edge_marker", 96, 68, c =>
+    {
+        using var chevron = new SKPath();
+        chevron.MoveTo(14, 54);
+        chevron.LineTo(48, 18);
+        chevron.LineTo(82, 54);
+        c.Stroke(chevron, Ink.Outline.WithAlpha(0.9f), 24f);
+        c.Stroke(chevron, SKColors.White, 13f);
+    });
+
     public static Sprite Comet() => ArtSurface.Paint("comet", 48, 48, c =>
     {
         c.Glow(24, 24, 24, Ink.Hex(0x7FF3FF, 150), 0.1f);

@@ -21,6 +21,8 @@ public sealed class GameSprites
 
     public IReadOnlyCollection<string> Names => _sprites.Keys;
 
+    public IEnumerable<Sprite> All => _sprites.Values;
+
     public Sprite Get(string name) =>
         _sprites.TryGetValue(name, out var sprite)
             ? sprite
@@ -76,6 +78,7 @@ public sealed class GameSprites
         yield return EffectArt.FinishLine();
         yield return EffectArt.BackdropStar();
         yield return EffectArt.Comet();
+        yield return EffectArt.EdgeMarker();
         yield return UiArt.Panel();
         yield return UiArt.SolidPanel();
         yield return UiArt.Button();

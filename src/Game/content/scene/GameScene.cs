@@ -60,6 +60,7 @@ public static class GameScene
         GhostScene.Build(engine, options, mainScene.Transform, managers);
         menu.m_bindings = new ControlBindings(Services.Current.Settings, Services.Current.Log);
         engine.Instances.Set(menu.m_bindings);
+        menu.m_music = new MusicOptions(Services.Current.Settings, Services.Current.Log);
 
         manager.canvas = canvasRect;
         manager.m_mainScene = mainScene.Transform;
@@ -92,10 +93,15 @@ public static class GameScene
         var worldMap = WorldCatalog.Lay(worlds, levels.Count, Services.Current.Log);
         ui.m_lastBombScoreTemplate = templates.GradePopUp();
         new Screens(lib, canvasObject.Transform).Build(ui, game, inventory, menu, manager.m_baseAstroTemplate.Count);
+        EdgeMarkerScene.Build(camera, canvasRect, lib);
         new MenuScreens(lib, canvasObject.Transform).Build(menu, levels.Select(l => l.Name).ToList(), worldMap);
 
         BuildBackdrop(backdrop, cameraObject.Transform, mainScene.Transform, lib, worldMap);
         BuildSounds(sounds, managers.Transform, lib);
+        if (options.Music)
+        {
+            BuildMusic(managers, sounds, game, menu.m_music, worldMap);
+        }
 
         managers.SetActive(true);
         if (options.StartLevel is int level)
@@ -243,5 +249,16 @@ public static class GameScene
         sounds.m_collectItemsSource = channels.AddComponent<AudioSource>();
         sounds.m_collectItemsSource.Volume = 0.6f;
         sounds.m_deathSource = channels.AddComponent<AudioSource>();
+    }
+
+    private static void BuildMusic(GameObject managers, SoundsController sounds, GameController game, MusicOptions options, WorldMap worlds)
+    {
+        sounds.m_musicSource = new GameObject("Music", managers.Transform).AddComponent<AudioSource>();
+        var player = managers.AddComponent<MusicPlayer>();
+        player.m_source = sounds.m_musicSource;
+        player.m_options = options;
+        player.m_game = game;
+        player.m_worlds = worlds;
+        player.m_explosion = sounds.m_bomb;
     }
 }

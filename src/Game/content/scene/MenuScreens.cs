@@ -67,7 +67,7 @@ internal sealed partial class MenuScreens
         view.m_menu = list;
         view.m_title = title.GameObject;
         view.m_worldName = title.GameObject.GetComponent<LocalizedText>()!;
-        view.m_worldLock = UiFactory.Text("WorldLocked", screen.Transform, new Vec2(0f, 720f), new Vec2(1000f, 64f), 38f, color: UiFactory.Gold);
+        view.m_worldLock = UiFactory.Text("WorldLocked", screen.Transform, new Vec2(0f, 700f), new Vec2(1000f, 90f), 38f, color: UiFactory.Gold);
         view.m_worldLock.GameObject.SetActive(false);
         view.m_previousPage = PageArrow(menu, screen, "PreviousWorld", -1, "←", () => view.TurnPage(-1)).GameObject;
         view.m_nextPage = PageArrow(menu, screen, "NextWorld", 1, "→", () => view.TurnPage(1)).GameObject;
@@ -89,7 +89,7 @@ internal sealed partial class MenuScreens
         float middle = view.m_firstRowY - (view.m_visibleRows - 1) * view.m_rowHeight / 2f;
         var area = UiFactory.Node("ScrollArea", screen.Transform, new Vec2(0f, middle), new Vec2(1060f, view.m_visibleRows * view.m_rowHeight));
         area.AddComponent<LevelScrollArea>().m_view = view;
-        view.m_moreAbove = UiFactory.Text("MoreAbove", screen.Transform, new Vec2(0f, 648f), new Vec2(200f, 60f), 50f, "↑", color: UiFactory.Gold).GameObject;
+        view.m_moreAbove = UiFactory.Text("MoreAbove", screen.Transform, new Vec2(0f, 628f), new Vec2(200f, 56f), 50f, "↑", color: UiFactory.Gold).GameObject;
         view.m_moreBelow = UiFactory.Text("MoreBelow", screen.Transform, new Vec2(0f, -700f), new Vec2(200f, 60f), 50f, "↓", color: UiFactory.Gold).GameObject;
         // The back and options buttons are for the pointer; Esc goes back from the keyboard.
         MenuButton(menu, screen, "Back", new Vec2(-270f, -830f), "menuBack", menu.BackClicked, new Vec2(480f, 120f));
@@ -177,19 +177,32 @@ internal sealed partial class MenuScreens
         menu.m_optionsView = view;
 
         // The number sits between its two buttons, all inside the row even when it grows with the focus.
-        var volume = OptionRow(screen, "Volume", 440f, "optionsVolume", view.VolumeClicked, out view.m_volumeValue, new Vec2(280f, 120f));
+        var volume = OptionRow(screen, "Volume", 470f, "optionsVolume", view.VolumeClicked, out view.m_volumeValue, new Vec2(280f, 120f));
         StepButton(volume, "Less", 170f, "–", () => view.StepVolume(-1));
         StepButton(volume, "More", 390f, "+", () => view.StepVolume(1));
         list.Add(volume, view.StepVolume);
-        list.Add(OptionRow(screen, "Mute", 280f, "optionsMute", view.ToggleMute, out view.m_muteValue), _ => view.ToggleMute());
-        list.Add(OptionRow(screen, "Language", 120f, "optionsLanguage", () => view.StepLanguage(1), out view.m_languageValue), view.StepLanguage);
-        list.Add(OptionRow(screen, "Fullscreen", -40f, "optionsFullscreen", view.ToggleFullscreen, out view.m_fullscreenValue), _ => view.ToggleFullscreen());
-        AddGhostRow(screen, list, -200f);
-        list.Add(MenuButton(menu, screen, "Accessibility", new Vec2(0f, -360f), "optionsAccessibility", menu.AccessibilityClicked, new Vec2(900f, 136f)));
-        list.Add(MenuButton(menu, screen, "Reset", new Vec2(0f, -520f), "optionsReset", menu.ResetProgressClicked, new Vec2(900f, 136f)));
-        list.Add(MenuButton(menu, screen, "Back", new Vec2(0f, -680f), "menuBack", menu.BackClicked, new Vec2(500f, 120f)));
-        UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -830f), new Vec2(1000f, 90f), 44f, "optionsKeysHint", new Rgba(1f, 1f, 1f, 0.7f));
+        list.Add(OptionRow(screen, "Mute", 320f, "optionsMute", view.ToggleMute, out view.m_muteValue), _ => view.ToggleMute());
+        AddMusicRow(menu, screen, list, 170f);
+        list.Add(OptionRow(screen, "Language", 20f, "optionsLanguage", () => view.StepLanguage(1), out view.m_languageValue), view.StepLanguage);
+        list.Add(OptionRow(screen, "Fullscreen", -130f, "optionsFullscreen", view.ToggleFullscreen, out view.m_fullscreenValue), _ => view.ToggleFullscreen());
+        AddGhostRow(screen, list, -280f);
+        list.Add(MenuButton(menu, screen, "Accessibility", new Vec2(0f, -430f), "optionsAccessibility", menu.AccessibilityClicked, new Vec2(900f, 136f)));
+        list.Add(MenuButton(menu, screen, "Reset", new Vec2(0f, -580f), "optionsReset", menu.ResetProgressClicked, new Vec2(900f, 136f)));
+        list.Add(MenuButton(menu, screen, "Back", new Vec2(0f, -730f), "menuBack", menu.BackClicked, new Vec2(500f, 120f)));
+        UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -860f), new Vec2(1000f, 90f), 44f, "optionsKeysHint", new Rgba(1f, 1f, 1f, 0.7f));
         return screen;
+    }
+
+    // The music's row: its volume between two step buttons like the sound's, Enter switching it off and on.
+    private void AddMusicRow(MenuController menu, GameObject screen, MenuList list, float y)
+    {
+        var view = screen.AddComponent<MusicOptionsView>();
+        view.m_options = menu.m_music;
+        menu.m_musicView = view;
+        var row = OptionRow(screen, "Music", y, "optionsMusic", view.ToggleMusic, out view.m_value, new Vec2(280f, 120f));
+        StepButton(row, "Less", 170f, "–", () => view.StepVolume(-1));
+        StepButton(row, "More", 390f, "+", () => view.StepVolume(1));
+        list.Add(row, view.StepVolume);
     }
 
     // A row of the options: the name on the left, the value on the right, wide enough for a language's

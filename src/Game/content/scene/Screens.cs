@@ -285,7 +285,7 @@ internal sealed class Screens
     // Under the rating stars, coming and going with them: the run's height, bombs and time, each over its note.
     private void BuildSummaryRecords(Transform summary, GameObject ratingStars, LevelSummaryView view)
     {
-        var row = UiFactory.Node("Records", summary, new Vec2(0f, -420f), new Vec2(900f, 110f));
+        var row = UiFactory.Node("Records", summary, new Vec2(0f, -420f), new Vec2(900f, 120f));
         var fade = row.AddComponent<GroupAlphaMirror>();
         fade.m_group = row.AddComponent<CanvasGroup>();
         fade.m_source = ratingStars.GetComponent<CanvasGroup>()!;
@@ -293,16 +293,16 @@ internal sealed class Screens
         view.m_recordNotes = new Text[3];
         for (int i = 0; i < 3; i++)
         {
-            var cell = UiFactory.Node("Record" + i, row.Transform, new Vec2((i - 1) * 300f, 0f), new Vec2(290f, 100f));
+            var cell = UiFactory.Node("Record" + i, row.Transform, new Vec2((i - 1) * 300f, 0f), new Vec2(290f, 120f));
             // The bombs' number stands beside a bomb's picture.
             float shift = i == 1 ? 24f : 0f;
             if (i == 1)
             {
-                UiFactory.Image("BombIcon", cell.Transform, new Vec2(-34f, 22f), new Vec2(34f, 41f), m_lib.Sprite("bomb_icon_0"), Rgba.White);
+                UiFactory.Image("BombIcon", cell.Transform, new Vec2(-34f, 26f), new Vec2(34f, 41f), m_lib.Sprite("bomb_icon_0"), Rgba.White);
             }
-            view.m_recordValues[i] = UiFactory.Text("Value", cell.Transform, new Vec2(shift, 22f), new Vec2(290f - 2f * shift, 56f), 44f);
+            view.m_recordValues[i] = UiFactory.Text("Value", cell.Transform, new Vec2(shift, 26f), new Vec2(290f - 2f * shift, 70f), 44f);
             view.m_recordValues[i].Bold = true;
-            view.m_recordNotes[i] = UiFactory.Text("Note", cell.Transform, new Vec2(0f, -30f), new Vec2(290f, 46f), 36f, color: LevelSummaryView.NoteColor);
+            view.m_recordNotes[i] = UiFactory.Text("Note", cell.Transform, new Vec2(0f, -34f), new Vec2(290f, 50f), 36f, color: LevelSummaryView.NoteColor);
         }
     }
 

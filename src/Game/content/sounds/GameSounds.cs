@@ -36,7 +36,7 @@ public sealed class GameSounds
             ("startDrag", () => DragClick(2400, 4200), -6f),
             ("endDrag", () => DragClick(3600, 1900), -6f),
             ("cat", Cat, -5f),
-            ("metal", Metal, -2.6f),
+            ("metal", Metal, -2f),
             ("planet", Planet, -1.8f),
             ("sidewalls", Sidewalls, 0f),
             ("bomb", Bomb, 0f),
@@ -160,7 +160,7 @@ public sealed class GameSounds
         Func<float, float> pitch = t =>
         {
             float rise = MathF.Sin(MathF.PI * Math.Clamp(t / 0.3f, 0f, 1f));
-            return (480 + 320 * rise - 80 * (t / len)) * (1 + 0.02f * MathF.Sin(MathF.Tau * 7 * t));
+            return (420 + 300 * rise - 80 * (t / len)) * (1 + 0.02f * MathF.Sin(MathF.Tau * 7 * t));
         };
         AddTone(source, 0, len, pitch, 1f, Wave.Saw, 0.03f, 0.2f);
         Shape(source, t => t > len - 0.1f ? (len - t) / 0.1f : 1f);
@@ -177,16 +177,18 @@ public sealed class GameSounds
 
     private static float[] Metal()
     {
-        var b = Silence(0.35f);
+        // Short: the same clink sounds for every icon of a row at each restart, so it must not ring on.
+        const float len = 0.25f;
+        var b = Silence(len);
         // Free-bar partial ratios: inharmonic, which is what makes it sound like struck metal.
         (float ratio, float amp, float decay)[] partials =
-            [(1f, 1f, 0.14f), (1.0067f, 0.5f, 0.14f), (2.76f, 0.7f, 0.08f), (5.4f, 0.45f, 0.05f), (8.93f, 0.3f, 0.03f), (13.34f, 0.2f, 0.02f)];
+            [(1f, 1f, 0.09f), (1.0067f, 0.5f, 0.09f), (2.76f, 0.7f, 0.06f), (5.4f, 0.45f, 0.04f), (8.93f, 0.3f, 0.025f), (13.34f, 0.2f, 0.018f)];
         foreach (var (ratio, amp, decay) in partials)
         {
-            AddTone(b, 0, 0.35f, Steady(620 * ratio), amp, Wave.Sine, 0.0005f, decay);
+            AddTone(b, 0, len, Steady(620 * ratio), amp, Wave.Sine, 0.0005f, decay);
         }
         var noise = new Noise(41);
-        var tick = Silence(0.35f);
+        var tick = Silence(len);
         AddNoise(tick, 0, 0.01f, 0.6f, 0.0003f, 0.002f, ref noise);
         LowPass(tick, Steady(6000));
         Mix(b, tick, 1f);
@@ -301,6 +303,12 @@ public sealed class GameSounds
         Func<float, float> pitch = t => 1400 * MathF.Pow(560f / 1400f, t / len) * (1 + 0.03f * MathF.Sin(MathF.Tau * 6 * t));
         AddTone(b, 0, len, pitch, 1f, Wave.Sine, 0.04f, 0.11f);
         AddTone(b, 0, len, t => pitch(t) * 2, 0.06f, Wave.Sine, 0.04f, 0.11f);
+        // The whistle's breath: air following the slide, which sets it apart from any struck tone.
+        var air = Silence(len);
+        var noise = new Noise(89);
+        AddNoise(air, 0, len, 1f, 0.04f, 0.2f, ref noise);
+        BandPass(air, t => pitch(t) * 3, 1.5f);
+        Mix(b, air, 0.25f);
         Shape(b, t => t > len - 0.15f ? (len - t) / 0.15f : 1f);
         return Finish(b, 0.72f);
     }

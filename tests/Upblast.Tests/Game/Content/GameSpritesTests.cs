@@ -48,6 +48,7 @@ public sealed class GameSpritesTests
         data.Add("finish_line", 570, 40);
         data.Add("bg_star", 32, 32);
         data.Add("comet", 48, 48);
+        data.Add("edge_marker", 96, 68);
         data.Add("ui_panel", 512, 256);
         data.Add("ui_panel_solid", 512, 256);
         data.Add("ui_button", 400, 120);

@@ -7,19 +7,7 @@ namespace Upblast.Tests.Game;
 
 public class LevelFileReaderTests
 {
-    private sealed class Lookup : IContentLookup
-    {
-        private static readonly Sprite s_sprite = new("s", 4, 4, new byte[64]);
-        private readonly RampAsset m_ramp = new() { Name = "dusk" };
-
-        public Sprite? FindSprite(string name) => name is "van" or "star_0" or "junk_0" ? s_sprite : null;
-
-        public Template? FindTemplate(string name) => name == "ring" ? Template.FromBuilder("ring", e => new GameObject(e, "ring")) : null;
-
-        public RampAsset? FindRamp(string name) => name == "dusk" ? m_ramp : null;
-
-        public Sprite? FindRampSprite(string rampName) => rampName == "dusk" ? s_sprite : null;
-    }
+    private static NamedContent Lookup() => new("van", "star_0", "junk_0");
 
     private const string Valid = """
         {
@@ -49,7 +37,7 @@ public class LevelFileReaderTests
     [Fact]
     public void A_valid_file_resolves_every_name_and_keeps_the_authored_order()
     {
-        var level = LevelFileReader.Read("fixture.json", Valid, new Lookup());
+        var level = LevelFileReader.Read("fixture.json", Valid, Lookup());
 
         Assert.Equal("Fixture", level.Name);
         Assert.Equal(12f, level.LevelBarPos);
@@ -92,7 +80,7 @@ public class LevelFileReaderTests
     [InlineData("{ \"levelBarPos\": 1, \"bombs\": [], \"StarsHolder\": [], \"ObsticlesHolder\": [ { \"area\": { \"amount\": 3, \"sprite\": [\"junk_0\"] } } ] }", "ObsticlesHolder[0]/area", "no collider shapes")]
     public void A_broken_file_is_refused_with_the_file_the_object_and_the_problem(string json, string path, string problem)
     {
-        var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Read("levels/broken.json", json, new Lookup()));
+        var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Read("levels/broken.json", json, Lookup()));
 
         Assert.Equal("levels/broken.json", e.File);
         Assert.Equal(path, e.ObjectPath);
@@ -155,7 +143,7 @@ public class LevelFileReaderTests
     [MemberData(nameof(HostileLevels))]
     public void Hostile_values_are_refused_naming_the_object_and_what_is_wrong(string json, string path, string problem)
     {
-        var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Read("levels/hostile.json", json, new Lookup()));
+        var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Read("levels/hostile.json", json, Lookup()));
 
         Assert.Equal(path, e.ObjectPath);
         Assert.Contains(problem, e.Problem);
@@ -168,7 +156,7 @@ public class LevelFileReaderTests
     {
         var engine = new Engine();
         var holder = new GameObject("Levels");
-        var definition = LevelFileReader.Read("fixture.json", Valid, new Lookup());
+        var definition = LevelFileReader.Read("fixture.json", Valid, Lookup());
         LevelSceneBuilder.Build(holder.Transform, new[] { definition, definition });
         var manager = new GameObject("Manager").AddComponent<ManagerView>();
         manager.m_levelsHolder = holder.Transform;

@@ -1,4 +1,5 @@
 using Upblast.Checks.Sound;
+using Upblast.Game;
 using Upblast.Game.Content;
 using Upblast.Platform;
 using Xunit;
@@ -98,10 +99,10 @@ public sealed class SoundMixTests
     }
 
     [Fact]
-    public void No_two_clips_have_alike_spectra()
+    public void No_two_played_clips_have_alike_spectra_over_their_whole_length()
     {
-        var clips = s_everyClip.Value;
-        var bands = clips.Select(c => SoundMeter.BandLevels(c.Samples, c.SampleRate)).ToList();
+        var clips = s_plays.Value.Select(p => p.Clip).DistinctBy(c => c.Name).ToList();
+        var bands = clips.Select(c => SoundMeter.WholeClipBandLevels(c.Samples, c.SampleRate)).ToList();
         var alike = new List<string>();
         for (int i = 0; i < clips.Count; i++)
         {
@@ -172,5 +173,42 @@ public sealed class SoundMixTests
         double mainHz = Array.IndexOf(power, power.Max()) * (double)clip.SampleRate / ((power.Length - 1) * 2);
         Assert.InRange(mainHz, 2000, 10000);
         Assert.True(SoundMeter.AudibleSeconds(raised, clip.SampleRate) >= 0.05, "the highest ting is over too soon to ring");
+    }
+
+    private static readonly Lazy<IReadOnlyList<AudioClip>> s_loops = new(() => Enumerable.Range(0, WorldMusic.Count).Select(WorldMusic.Make).ToList());
+
+    public static TheoryData<int> Worlds() => new(Enumerable.Range(0, WorldMusic.Count));
+
+    [Theory]
+    [MemberData(nameof(Worlds))]
+    public void Each_worlds_music_sits_well_under_the_effects_and_comes_round_its_loop_point_unheard(int world)
+    {
+        var row = MusicReport.Measure(s_loops.Value[world], MusicPlayer.Level * MusicOptions.DefaultVolume / MusicOptions.MaxVolume);
+        Assert.InRange(row.HeardLufs, MusicReport.Target - MusicReport.Tolerance, MusicReport.Target + MusicReport.Tolerance);
+        Assert.True(row.SeamClicks == 0 && row.SeamHighDb <= 6 && row.SeamStep <= 1,
+            $"{row.Name}'s loop point: {row.SeamClicks} clicks, highs {row.SeamHighDb:+0.0} dB over the median, a step {row.SeamStep:0.00} of the largest");
+        Assert.True(row.PeakDb <= LoudestPeakDb, $"{row.Name} peaks at {row.PeakDb:0.0} dBFS");
+    }
+
+    [Fact]
+    public void The_loop_point_check_hears_a_loop_cut_mid_wave()
+    {
+        // A tone that does not end on a whole cycle jumps where it comes round.
+        const int rate = 44100;
+        var cut = Enumerable.Range(0, rate).Select(i => 0.5f * MathF.Sin(MathF.Tau * 441.37f * i / rate)).ToArray();
+        var (clicks, highDb, step) = MusicReport.Seam(cut, rate);
+        Assert.True(clicks > 0 && highDb > 6 && step > 1, $"{clicks} clicks, highs {highDb:+0.0} dB, step {step:0.00}");
+    }
+
+    [Fact]
+    public void The_music_steps_back_under_an_explosion_gently_and_returns_as_its_tail_dies()
+    {
+        var duck = MusicReport.Duck();
+        var bomb = Row("explosion").Play.Clip;
+        Assert.InRange(duck.DepthDb, 4, 6);
+        // Fast enough to clear the blast's opening, never a step a listener hears as a click or a pump.
+        Assert.InRange(duck.AttackSeconds, 0.02, 0.1);
+        Assert.True(duck.MostDbPer10Ms <= 1.5, $"the gain moves {duck.MostDbPer10Ms:0.00} dB in 10 ms");
+        Assert.InRange(duck.BackSeconds, bomb.Length, 2 * bomb.Length);
     }
 }

@@ -7,19 +7,7 @@ namespace Upblast.Tests.Game;
 
 public class WorldCatalogTests
 {
-    private sealed class Lookup : IContentLookup
-    {
-        private static readonly Sprite s_sprite = new("s", 4, 4, new byte[64]);
-        private readonly RampAsset m_ramp = new() { Name = "dusk" };
-
-        public Sprite? FindSprite(string name) => name == "planet_0" ? s_sprite : null;
-
-        public Template? FindTemplate(string name) => null;
-
-        public RampAsset? FindRamp(string name) => name == "dusk" ? m_ramp : null;
-
-        public Sprite? FindRampSprite(string rampName) => rampName == "dusk" ? s_sprite : null;
-    }
+    private static NamedContent Lookup() => new("planet_0");
 
     private const string Look = """{ "space": [0.1, 0.1, 0.2], "ramp": "dusk" }""";
 
@@ -33,7 +21,7 @@ public class WorldCatalogTests
     {
         var worlds = WorldCatalog.Parse("worlds.json", File(
             World("worldName:A", 12, look: """{ "space": [0.1, 0.2, 0.3, 0.5], "walls": [1, 0, 0], "farBody": "planet_0", "farBodyTint": [1, 1, 1, 0.5], "ramp": "dusk" }"""),
-            World("worldName:B", 5, stars: 36)), new Lookup());
+            World("worldName:B", 5, stars: 36)), Lookup());
 
         Assert.Equal(new[] { (0, 12, 0), (12, 5, 36) }, worlds.Select(w => (w.First, w.Count, w.StarsToOpen)));
         Assert.Equal("worldName:B", worlds[1].NameTerm);
@@ -72,7 +60,7 @@ public class WorldCatalogTests
     [MemberData(nameof(Broken))]
     public void A_broken_file_is_refused_in_one_line_naming_the_file_and_the_field(string json, string path, string problem)
     {
-        var error = Assert.Throws<LevelFileException>(() => WorldCatalog.Parse("worlds.json", json, new Lookup()));
+        var error = Assert.Throws<LevelFileException>(() => WorldCatalog.Parse("worlds.json", json, Lookup()));
 
         Assert.Equal("worlds.json", error.File);
         Assert.Equal(path, error.ObjectPath);
@@ -89,7 +77,7 @@ public class WorldCatalogTests
     [InlineData(40, new[] { 12, 12, 16 }, "levels 37 to 40 are shown with the last world")]
     public void The_worlds_shown_are_those_the_levels_reach_and_the_last_takes_any_levels_past_the_file(int levels, int[] counts, string? told)
     {
-        var declared = WorldCatalog.Parse("worlds.json", File(World("a", 12), World("b", 12, stars: 20), World("c", 12, stars: 24)), new Lookup());
+        var declared = WorldCatalog.Parse("worlds.json", File(World("a", 12), World("b", 12, stars: 20), World("c", 12, stars: 24)), Lookup());
         var log = new MemoryDevLog();
 
         var map = WorldCatalog.Lay(declared, levels, log);
@@ -112,7 +100,7 @@ public class WorldCatalogTests
     {
         using var dir = new TempDir();
 
-        var map = WorldCatalog.Lay(WorldCatalog.Read(dir.Path, new Lookup()), 7);
+        var map = WorldCatalog.Lay(WorldCatalog.Read(dir.Path, Lookup()), 7);
 
         var world = Assert.Single(map.Worlds);
         Assert.Equal((0, 7, WorldMap.SingleWorldTerm), (world.First, world.Count, world.NameTerm));

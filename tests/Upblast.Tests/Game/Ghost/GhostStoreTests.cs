@@ -1,3 +1,4 @@
+using Upblast.Checks.Files;
 using Upblast.Game;
 using Upblast.Platform;
 using Xunit;
@@ -34,8 +35,6 @@ public sealed class GhostStoreTests : IDisposable
         { "a damaged run", "checksum" },
         { "the run of another level", "another level" },
         { "a run of the level before it changed", "changed" },
-        { "a folder", "not a regular file" },
-        { "a huge file", "larger than" },
     };
 
     [Theory]
@@ -49,8 +48,6 @@ public sealed class GhostStoreTests : IDisposable
             case "a damaged run": Put(sound.Replace("1.5", "1.25", StringComparison.Ordinal)); break;
             case "the run of another level": Put(GhostFile.Write(Run(level: 5))); break;
             case "a run of the level before it changed": Put(GhostFile.Write(Run(print: Print + 1))); break;
-            case "a folder": Directory.CreateDirectory(m_store.PathOf(Level)); break;
-            case "a huge file": Put(sound + new string('#', (int)GhostFile.MaxBytes)); break;
         }
 
         var run = m_store.Load(Level, Print);
@@ -65,6 +62,23 @@ public sealed class GhostStoreTests : IDisposable
         Assert.Contains(m_store.PathOf(Level), line, StringComparison.Ordinal);
         Assert.Contains(told, line, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [MemberData(nameof(OddKinds))]
+    public void Something_odd_in_a_ghosts_place_is_told_once_and_neither_blocks_nor_breaks_play(string kind)
+    {
+        Directory.CreateDirectory(m_store.Folder);
+        OddFiles.Make(m_store.PathOf(Level), kind);
+
+        Assert.Null(m_store.Load(Level, Print));
+        Assert.Contains(m_store.PathOf(Level), Assert.Single(m_log.Lines), StringComparison.Ordinal);
+
+        // A win is then kept in its place where that can be done, else told about; neither throws.
+        m_store.Save(Run());
+        Assert.InRange(m_log.Lines.Count, 1, 2);
+    }
+
+    public static TheoryData<string> OddKinds() => new(OddFiles.Kinds);
 
     [Fact]
     public void A_better_run_replaces_the_kept_one_whole_and_leaves_no_temp_file()

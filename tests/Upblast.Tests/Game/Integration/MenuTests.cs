@@ -309,9 +309,11 @@ public sealed class MenuTests : IDisposable
         Assert.Same(Menu.m_optionsScreen, Menu.Current);
         g.Press(Key.Left, Key.Left, Key.Left);
         g.Press(Key.Down, Key.Enter);
+        g.Press(Key.Down, Key.Left, Key.Left);
         g.Press(Key.Down, Key.Right, Key.Right);
         g.Press(Key.Down, Key.Enter);
         Assert.Equal(0f, g.Engine.Audio.ListenerVolume);
+        Assert.Equal("50", Menu.m_musicView.m_value.Content);
         Assert.Equal("fr", Services.Current.Localization.CurrentLanguage);
         Assert.Equal("Oui", Menu.m_optionsView.m_muteValue.Content);
         Assert.Equal("Français", Menu.m_optionsView.m_languageValue.Content);
@@ -322,11 +324,14 @@ public sealed class MenuTests : IDisposable
         Assert.Equal("fr", Services.Current.Localization.CurrentLanguage);
         Assert.True(next.Engine.Screen.Fullscreen);
         Assert.Equal(70, Menu.m_options.Volume);
-        // M unmutes on any screen, here the splash, and is kept too.
+        Assert.Equal(50, Menu.m_music.Volume);
+        // M unmutes on any screen, here the splash, and is kept too; so is N's switching the music off.
         next.Step(2);
-        next.Press(Key.M);
+        next.Press(Key.M, Key.N);
         Assert.Equal(0.7f, next.Engine.Audio.ListenerVolume, 3);
-        Assert.False(new PlayerOptions(new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog()), new MemoryDevLog()).Muted);
+        var store = new JsonSettingsStore(m_dir.File("settings.json"), new MemoryDevLog());
+        Assert.False(new PlayerOptions(store, new MemoryDevLog()).Muted);
+        Assert.True(new MusicOptions(store, new MemoryDevLog()).Off);
     }
 
     [Theory]

@@ -358,8 +358,6 @@ public class LayoutCheckTests
         Assert.True(faults.Count == 0, faults.Report(walk.PauseOn ?? -1, language));
     }
 
-    public static TheoryData<string> Looks() => new(s_looks);
-
     // The shipped levels three times over make three worlds of the shipped worlds file: the first won well
     // enough to open the second, whose first level is won, the third still locked. Every tile of every page
     // has the focus in turn, Right going on past a page's last tile to the next page.
@@ -367,16 +365,12 @@ public class LayoutCheckTests
     [MemberData(nameof(Looks))]
     public void The_world_pages_of_the_level_select_are_laid_out_cleanly_open_and_locked(string language)
     {
-        using var content = new TempDir();
-        content.CopyFrom(GameFixture.RepoContent());
-        var manifest = Path.Combine(content.Path, "levels", LevelCatalog.ManifestName);
-        var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(manifest))!;
-        var files = node["levels"]!.AsArray().Select(n => n!.GetValue<string>()).ToList();
-        node["levels"] = new System.Text.Json.Nodes.JsonArray(files.Concat(files).Concat(files).Select(f => (System.Text.Json.Nodes.JsonNode)f).ToArray());
-        File.WriteAllText(manifest, node.ToJsonString());
+        using var content = new TripledContent();
+        int once = content.LevelsOnce;
         var fx = new GameFixture(contentRoot: content.Path);
         var settings = Services.Current.Settings;
-        for (int level = 0; level <= files.Count; level++)
+        int firstWorld = MenuController.Instance.m_levelSelect.m_worlds.Worlds[0].Count;
+        for (int level = 0; level <= firstWorld; level++)
         {
             settings.SetInt($"Level_{level}_Rating", level % 3 + 1);
             // The widest records a tile shows.
@@ -401,7 +395,7 @@ public class LayoutCheckTests
             faults.Add("level select page " + menu.m_levelSelect.Page, fx.Engine.Time.FrameCount, UiLayoutWalker.Faults(fx.Engine));
             fx.Press(Key.Right);
         }
-        Assert.Equal(3 * files.Count, focusSeen.Count);
+        Assert.Equal(3 * once, focusSeen.Count);
         Assert.Equal(3, pagesSeen.Count);
         Assert.True(menu.m_levelSelect.m_worldLock.GameObject.ActiveSelf, "the third world's page does not say what opens it");
         Assert.True(faults.Count == 0, faults.Report(-1, language));
