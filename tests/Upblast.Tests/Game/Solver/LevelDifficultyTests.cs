@@ -37,6 +37,9 @@ public sealed class LevelDifficultyTests(ITestOutputHelper output)
         // The second world.
         (88, 100), (82, 94), (78, 90), (68, 80), (50, 62), (50, 62),
         (42, 54), (36, 48), (32, 44), (30, 42), (32, 44), (26, 38),
+        // The third world: ledges out of the walls, doors that step open and shut, live wires and mines.
+        (88, 100), (82, 95), (56, 70), (54, 66), (54, 66), (54, 68),
+        (34, 46), (29, 41), (32, 44), (35, 47), (21, 33), (27, 39),
     ];
 
     [Fact]
