@@ -20,6 +20,9 @@ public sealed class EdgeMarkers : Behaviour
     private const float PulsesPerSecond = 1.5f;
     private const float PulseScale = 0.15f;
 
+    /// <summary>Air, in canvas units, between a mark and the letters under it.</summary>
+    private const float LetterClearance = 4f;
+
     public static readonly Rgba MovingColor = new(1f, 0.9f, 0.35f, 1f);
     public static readonly Rgba DeadlyColor = new(1f, 0.3f, 0.28f, 1f);
 
@@ -29,8 +32,11 @@ public sealed class EdgeMarkers : Behaviour
     /// <summary>The marks' pictures on the canvas, over the HUD and under the menus, one for each mark that may show.</summary>
     public Image[] m_marks = [];
 
-    /// <summary>A mark's size in canvas units: low enough to sit in the strip above the HUD's top row, even at the largest text size.</summary>
+    /// <summary>A mark's size in canvas units, where the strip above the HUD's top row has room for it.</summary>
     public Vec2 m_markSize = new(64f, 40f);
+
+    /// <summary>The HUD's texts along the top edge: a mark above one is made small enough to keep clear of its letters.</summary>
+    public Text[] m_keepClearOf = [];
 
     /// <summary>How wide a mark is in the world, so two never overlap.</summary>
     public float m_markWorldWidth = 0.33f;
@@ -80,21 +86,52 @@ public sealed class EdgeMarkers : Behaviour
         float beat = 1f + PulseScale * MathF.Sin(Engine.Time.Time * PulsesPerSecond * 2f * MathF.PI);
         var canvas = m_canvas.Size;
         float reach = MathF.Max(0f, canvas.X / 2f - m_markSize.X * 0.6f);
-        float top = canvas.Y / 2f - m_markSize.Y * 0.55f;
+        // The marks hang from just under the top edge, so a pulse grows down and sideways, never off the canvas.
+        float edge = canvas.Y / 2f - m_markSize.Y * 0.05f;
         for (int i = 0; i < m_pickedCount && i < m_marks.Length; i++)
         {
             var mark = m_picked[i];
             var picture = m_marks[i];
             // Across the canvas as the camera shows the hazard's x; the canvas spans the play area.
             float x = (m_camera.WorldToScreenPoint(new Vec3(mark.X, 0f, 0f)).X / Engine.Screen.Width - 0.5f) * canvas.X;
+            x = Math.Clamp(x, -reach, reach);
             float fade = 1f - (1f - FarthestAlpha) * (mark.Distance / EdgeMarkerPicker.LookAhead);
             bool deadly = mark.Kind == HazardKind.Deadly;
+            float peak = deadly && pulse ? 1f + PulseScale : 1f;
+            // Larger text reaches higher: the whole mark shrinks, pulse and all, to stay above the letters under it.
+            float halfWidth = m_markSize.X * peak / 2f;
+            float room = edge - LettersTop(x - halfWidth, x + halfWidth);
+            float fit = Math.Clamp(room / (m_markSize.Y * peak), 0f, 1f);
+            var size = m_markSize * (fit * (deadly && pulse ? beat : 1f));
             picture.Color = (deadly ? DeadlyColor : MovingColor) with { A = m_shown * fade };
             var rect = picture.Rect;
-            rect.Size = deadly && pulse ? m_markSize * beat : m_markSize;
-            rect.AnchoredPosition = new Vec2(Math.Clamp(x, -reach, reach), top);
+            rect.Size = size;
+            rect.AnchoredPosition = new Vec2(x, edge - size.Y / 2f);
             picture.Enabled = true;
         }
+    }
+
+    // The highest point, in canvas units, of the letters of the top row's texts between left and right, plus a
+    // little air; far below the canvas where there are none.
+    private float LettersTop(float left, float right)
+    {
+        float top = float.NegativeInfinity;
+        var canvas = m_canvas.Transform;
+        foreach (var text in m_keepClearOf)
+        {
+            if (!text.IsActiveAndEnabled || text.Content.Length == 0)
+            {
+                continue;
+            }
+            var (min, max) = TextLayout.InkBox(text, TextLayout.Measure(text));
+            var a = canvas.InverseTransformPoint(text.Transform.TransformPoint(new Vec3(min.X, min.Y, 0f)));
+            var b = canvas.InverseTransformPoint(text.Transform.TransformPoint(new Vec3(max.X, max.Y, 0f)));
+            if (MathF.Min(a.X, b.X) < right && MathF.Max(a.X, b.X) > left)
+            {
+                top = MathF.Max(top, MathF.Max(a.Y, b.Y) + LetterClearance);
+            }
+        }
+        return top;
     }
 
     // The level's obstacles worth a mark, gathered again only when a new level has been built.

@@ -103,6 +103,24 @@ public static class TextLayout
     public static TextBlock Measure(Text text) =>
         Fit(Measure(text.Content, text.FontSize), text.Rect.Size, text.ShrinkToFit, text.WantedScale);
 
+    /// <summary>
+    /// Where the drawer puts a label's ink, in the label's own units: aligned across its box, centred down it.
+    /// What lies over a text keeps clear of this, which grows with the text scale.
+    /// </summary>
+    public static (Vec2 Min, Vec2 Max) InkBox(Text text, TextBlock block)
+    {
+        var min = text.Rect.LocalMin;
+        var max = text.Rect.LocalMax;
+        float x0 = text.Alignment switch
+        {
+            TextAlignment.Left => min.X,
+            TextAlignment.Right => max.X - block.Width,
+            _ => (min.X + max.X - block.Width) / 2f,
+        };
+        float top = (min.Y + max.Y + block.Height) / 2f - block.InkTop;
+        return (new Vec2(x0, top - block.InkHeight), new Vec2(x0 + block.Width, top));
+    }
+
     // The sums of Measure(lines), run by run as the text is read.
     private struct BlockMeasure : RichText.IReader
     {

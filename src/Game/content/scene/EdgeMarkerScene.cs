@@ -8,12 +8,13 @@ namespace Upblast.Game.Content;
 /// </summary>
 internal static class EdgeMarkerScene
 {
-    public static void Build(Camera camera, RectTransform canvas, ContentLibrary lib)
+    public static void Build(Camera camera, RectTransform canvas, ContentLibrary lib, UIController ui)
     {
         var holder = UiFactory.Stretch("EdgeMarks", canvas.Transform);
         var markers = holder.AddComponent<EdgeMarkers>();
         markers.m_camera = camera;
         markers.m_canvas = canvas;
+        markers.m_keepClearOf = [ui.m_levelText, ui.m_starsCounterText];
         markers.m_marks = new Image[EdgeMarkers.MaxMarks];
         for (int i = 0; i < markers.m_marks.Length; i++)
         {

@@ -93,7 +93,7 @@ public static class GameScene
         var worldMap = WorldCatalog.Lay(worlds, levels.Count, Services.Current.Log);
         ui.m_lastBombScoreTemplate = templates.GradePopUp();
         new Screens(lib, canvasObject.Transform).Build(ui, game, inventory, menu, manager.m_baseAstroTemplate.Count);
-        EdgeMarkerScene.Build(camera, canvasRect, lib);
+        EdgeMarkerScene.Build(camera, canvasRect, lib, ui);
         new MenuScreens(lib, canvasObject.Transform).Build(menu, levels.Select(l => l.Name).ToList(), worldMap);
 
         BuildBackdrop(backdrop, cameraObject.Transform, mainScene.Transform, lib, worldMap);

@@ -22,6 +22,7 @@ public sealed class EdgeMarkersTests : IDisposable
             { "name": "Mover", "position": [-2, 12], "scale": 0.8, "obstacle": { "obsticleType": "Circle", "sprite": "planet_1" }, "move": { "path": [[-2, 12], [-1.8, 12]], "moveSpeed": 0.1, "secondsPerSpin": 0 } },
             { "name": "Spinner", "position": [0.3, 13], "scale": 0.8, "obstacle": { "obsticleType": "Circle", "sprite": "planet_2" }, "move": { "secondsPerSpin": 3 } },
             { "name": "Deadly", "position": [2, 14], "scale": 0.8, "obstacle": { "obsticleType": "Circle", "sprite": "planet_3", "isDeadly": true } },
+            { "name": "DeadlyByWall", "position": [3.1, 13.5], "scale": 0.5, "obstacle": { "obsticleType": "Circle", "sprite": "planet_3", "isDeadly": true } },
             { "name": "FarMover", "position": [0, 40], "scale": 0.8, "obstacle": { "obsticleType": "Circle", "sprite": "planet_4" }, "move": { "path": [[0, 40], [1, 40]], "moveSpeed": 0.5 } }
           ]
         }
@@ -61,8 +62,8 @@ public sealed class EdgeMarkersTests : IDisposable
         Launch();
 
         var marked = Marks.Shown.ToArray().OrderBy(m => m.X).ToArray();
-        Assert.Equal([HazardKind.Moving, HazardKind.Moving, HazardKind.Deadly], marked.Select(m => m.Kind));
-        Assert.Equal([-1.9f, 0.3f, 2f], marked.Select(m => m.X), (a, b) => MathF.Abs(a - b) < 0.15f);
+        Assert.Equal([HazardKind.Moving, HazardKind.Moving, HazardKind.Deadly, HazardKind.Deadly], marked.Select(m => m.Kind));
+        Assert.Equal([-1.9f, 0.3f, 2f, 3.1f], marked.Select(m => m.X), (a, b) => MathF.Abs(a - b) < 0.15f);
 
         Assert.True(m_game.StepUntil(() => Marks.Visibility == 0f, 600), "the marks stayed once the astronaut stopped rising");
         Assert.False(Rising);
@@ -84,6 +85,44 @@ public sealed class EdgeMarkersTests : IDisposable
         }
 
         Assert.Equal(reduced ? 1 : 10, sizes.Count);
+    }
+
+    // The mark by the right wall stands over the star counter, whose letters reach higher as the text grows.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.25f)]
+    public void A_pulsing_mark_over_a_top_row_text_stays_above_its_letters(float textScale)
+    {
+        m_game.Engine.Screen.TextScale = textScale;
+        var ui = m_game.Ui;
+        Launch();
+
+        var canvas = ManagerView.Instance.canvas.Transform;
+        bool overText = false;
+        for (int frame = 0; frame < 60 && Rising; frame++)
+        {
+            foreach (var mark in Marks.m_marks.Where(m => m.IsActiveAndEnabled))
+            {
+                var (markMin, markMax) = (mark.Rect.LocalMin, mark.Rect.LocalMax);
+                var low = canvas.InverseTransformPoint(mark.Transform.TransformPoint(new Vec3(markMin.X, markMin.Y, 0f)));
+                var high = canvas.InverseTransformPoint(mark.Transform.TransformPoint(new Vec3(markMax.X, markMax.Y, 0f)));
+                Assert.True(high.Y <= ManagerView.Instance.canvas.Size.Y / 2f, $"a mark {low}..{high} leaves the top of the canvas");
+                foreach (var text in new[] { ui.m_levelText, ui.m_starsCounterText })
+                {
+                    var (inkMin, inkMax) = TextLayout.InkBox(text, TextLayout.Measure(text));
+                    var bottom = canvas.InverseTransformPoint(text.Transform.TransformPoint(new Vec3(inkMin.X, inkMin.Y, 0f)));
+                    var top = canvas.InverseTransformPoint(text.Transform.TransformPoint(new Vec3(inkMax.X, inkMax.Y, 0f)));
+                    if (low.X < top.X && high.X > bottom.X)
+                    {
+                        overText = true;
+                        Assert.True(low.Y >= top.Y, $"a mark {low}..{high} covers '{text.GameObject.Name}' {bottom}..{top} at {textScale:P0} text");
+                    }
+                }
+            }
+            m_game.Step();
+        }
+
+        Assert.True(overText, "no mark stood over a top row text");
     }
 
     private Vec2 DeadlyMarkSize()

@@ -204,19 +204,10 @@ internal static class UiLayoutWalker
         }
     }
 
-    /// <summary>Where the drawer puts the block: aligned across the box, centred down it.</summary>
     private static CanvasRect InkOf(Transform canvas, Text text, TextBlock block)
     {
-        var min = text.Rect.LocalMin;
-        var max = text.Rect.LocalMax;
-        float x0 = text.Alignment switch
-        {
-            TextAlignment.Left => min.X,
-            TextAlignment.Right => max.X - block.Width,
-            _ => (min.X + max.X - block.Width) / 2f,
-        };
-        float top = (min.Y + max.Y + block.Height) / 2f - block.InkTop;
-        return RectOf(canvas, text.Transform, new Vec2(x0, top - block.InkHeight), new Vec2(x0 + block.Width, top));
+        var (min, max) = TextLayout.InkBox(text, block);
+        return RectOf(canvas, text.Transform, min, max);
     }
 
     private static CanvasRect RectOf(Transform canvas, Transform t, Vec2 min, Vec2 max)
