@@ -36,7 +36,9 @@ public sealed class ProgressRoundTripTests : IDisposable
         string log = Run("second", "--frames", "90", "--script", Script("menus.txt", "@30 tap 270 480\n@50 key Down\n@51 key Enter\n"));
 
         Assert.Contains("Start screen: continue at Level: 2  The Van", log);
-        Assert.Contains($"Level select: best ratings {rating},0,0,0,0,0,0,0,0,0,0,0; open up to level 1", log);
+        // Every other level of the play order, however long it grows, still unrated.
+        string unrated = string.Concat(Enumerable.Repeat(",0", GameFixture.ShippedLevelCount() - 1));
+        Assert.Contains($"Level select: best ratings {rating}{unrated}; open up to level 1", log);
     }
 
     [Fact]
