@@ -90,10 +90,12 @@ internal sealed partial class MenuScreens
         var area = UiFactory.Node("ScrollArea", screen.Transform, new Vec2(0f, middle), new Vec2(1060f, view.m_visibleRows * view.m_rowHeight));
         area.AddComponent<LevelScrollArea>().m_view = view;
         view.m_moreAbove = UiFactory.Text("MoreAbove", screen.Transform, new Vec2(0f, 628f), new Vec2(200f, 56f), 50f, "↑", color: UiFactory.Gold).GameObject;
-        view.m_moreBelow = UiFactory.Text("MoreBelow", screen.Transform, new Vec2(0f, -700f), new Vec2(200f, 60f), 50f, "↓", color: UiFactory.Gold).GameObject;
+        // The last visible row reaches down to the buttons, and its tiles' lowest lines (a lock's reason, the
+        // records) sit where the hint would: the hint waits between the buttons instead.
+        view.m_moreBelow = UiFactory.Text("MoreBelow", screen.Transform, new Vec2(0f, -830f), new Vec2(100f, 60f), 50f, "↓", color: UiFactory.Gold).GameObject;
         // The back and options buttons are for the pointer; Esc goes back from the keyboard.
-        MenuButton(menu, screen, "Back", new Vec2(-270f, -830f), "menuBack", menu.BackClicked, new Vec2(480f, 120f));
-        MenuButton(menu, screen, "Options", new Vec2(270f, -830f), "menuOptions", menu.OptionsClicked, new Vec2(480f, 120f));
+        MenuButton(menu, screen, "Back", new Vec2(-290f, -830f), "menuBack", menu.BackClicked, new Vec2(440f, 120f));
+        MenuButton(menu, screen, "Options", new Vec2(290f, -830f), "menuOptions", menu.OptionsClicked, new Vec2(440f, 120f));
         return screen;
     }
 

@@ -59,6 +59,13 @@ internal sealed class GameFixture
         return Path.Combine(AppContext.BaseDirectory, "content");
     }
 
+    /// <summary>How many levels the shipped play order lists.</summary>
+    public static int ShippedLevelCount()
+    {
+        using var manifest = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoContent(), "levels", "levels.json")));
+        return manifest.RootElement.GetProperty("levels").GetArrayLength();
+    }
+
     public static string RepoRoot() => Path.GetDirectoryName(RepoContent())!;
 
     /// <summary>The game's own program, built beside this test assembly.</summary>

@@ -358,46 +358,54 @@ public class LayoutCheckTests
         Assert.True(faults.Count == 0, faults.Report(walk.PauseOn ?? -1, language));
     }
 
-    // The shipped levels three times over make three worlds of the shipped worlds file: the first won well
-    // enough to open the second, whose first level is won, the third still locked. Every tile of every page
-    // has the focus in turn, Right going on past a page's last tile to the next page.
+    // The shipped levels three times over make three worlds of the shipped worlds file, the last of them
+    // holding every level past the second, so its page scrolls. Once the first world is won well enough to
+    // open the second, whose first level is won, the third still locked; once every level is won, with the
+    // widest records a tile shows, the last row's records reach down as far as a locked tile's reason. Every
+    // tile of every page has the focus in turn, Right going on past a page's last tile to the next page.
     [Theory]
     [MemberData(nameof(Looks))]
     public void The_world_pages_of_the_level_select_are_laid_out_cleanly_open_and_locked(string language)
     {
         using var content = new TripledContent();
-        int once = content.LevelsOnce;
-        var fx = new GameFixture(contentRoot: content.Path);
-        var settings = Services.Current.Settings;
-        int firstWorld = MenuController.Instance.m_levelSelect.m_worlds.Worlds[0].Count;
-        for (int level = 0; level <= firstWorld; level++)
-        {
-            settings.SetInt($"Level_{level}_Rating", level % 3 + 1);
-            // The widest records a tile shows.
-            settings.SetInt($"Level_{level}_BestHeight", 9999);
-            settings.SetInt($"Level_{level}_FewestBombs", 99);
-            settings.SetInt($"Level_{level}_BestTime", 999_900);
-        }
-        Dress(fx.Engine, language);
-        fx.Step(2);
-        fx.Press(Key.Enter);
-        fx.Press(Key.Down, Key.Enter);
-        var menu = MenuController.Instance;
-        Assert.Same(menu.m_levelsScreen, menu.Current);
         var faults = new FaultLog();
-        var list = menu.m_levelSelect.m_menu;
-        list.SetFocus(0);
-        var focusSeen = new HashSet<int>();
-        var pagesSeen = new HashSet<int>();
-        while (focusSeen.Add(list.Focus))
+        foreach (bool allWon in new[] { false, true })
         {
-            pagesSeen.Add(menu.m_levelSelect.Page);
-            faults.Add("level select page " + menu.m_levelSelect.Page, fx.Engine.Time.FrameCount, UiLayoutWalker.Faults(fx.Engine));
-            fx.Press(Key.Right);
+            var fx = new GameFixture(contentRoot: content.Path);
+            var menu = MenuController.Instance;
+            var settings = Services.Current.Settings;
+            int won = allWon ? menu.m_levelSelect.m_tiles.Count : menu.m_levelSelect.m_worlds.Worlds[0].Count + 1;
+            for (int level = 0; level < won; level++)
+            {
+                settings.SetInt($"Level_{level}_Rating", level % 3 + 1);
+                settings.SetInt($"Level_{level}_BestHeight", 9999);
+                settings.SetInt($"Level_{level}_FewestBombs", 99);
+                settings.SetInt($"Level_{level}_BestTime", 999_900);
+            }
+            Dress(fx.Engine, language);
+            fx.Step(2);
+            fx.Press(Key.Enter);
+            fx.Press(Key.Down, Key.Enter);
+            Assert.Same(menu.m_levelsScreen, menu.Current);
+            var list = menu.m_levelSelect.m_menu;
+            list.SetFocus(0);
+            var focusSeen = new HashSet<int>();
+            var pagesSeen = new HashSet<int>();
+            bool scrolled = false;
+            string progress = allWon ? "all won" : "third locked";
+            while (focusSeen.Add(list.Focus))
+            {
+                pagesSeen.Add(menu.m_levelSelect.Page);
+                scrolled |= menu.m_levelSelect.m_moreBelow!.ActiveSelf;
+                faults.Add($"{progress}, level select page {menu.m_levelSelect.Page}", fx.Engine.Time.FrameCount, UiLayoutWalker.Faults(fx.Engine));
+                fx.Press(Key.Right);
+            }
+            Assert.Equal(3 * content.LevelsOnce, focusSeen.Count);
+            Assert.Equal(3, pagesSeen.Count);
+            Assert.Equal(!allWon, menu.m_levelSelect.m_worldLock.GameObject.ActiveSelf);
+            var view = menu.m_levelSelect;
+            Assert.Equal(view.m_worlds.Worlds[^1].Count > view.m_visibleRows * view.m_columns, scrolled);
         }
-        Assert.Equal(3 * once, focusSeen.Count);
-        Assert.Equal(3, pagesSeen.Count);
-        Assert.True(menu.m_levelSelect.m_worldLock.GameObject.ActiveSelf, "the third world's page does not say what opens it");
         Assert.True(faults.Count == 0, faults.Report(-1, language));
     }
 
