@@ -42,6 +42,15 @@ public sealed class LevelSummaryView : Behaviour
         GameController.Instance.RetryWonLevel();
     }
 
+    // The Retry button's key, for a player without a pointer.
+    protected override void Update()
+    {
+        if (m_retry is { } retry && retry.ActiveInHierarchy && ControlBindings.Of(Engine).Pressed(Engine.Input, PlayerAction.Retry))
+        {
+            RetryClicked();
+        }
+    }
+
     public void Link()
     {
         m_titleCanvas = m_title.GameObject.GetComponent<CanvasGroup>();

@@ -55,6 +55,8 @@ public sealed class ControlBindings
         PlayerAction.Mute => (Key.M, Key.None),
         PlayerAction.MuteMusic => (Key.N, Key.None),
         PlayerAction.FullScreen => (Key.F11, Key.None),
+        // While a won level's summary is up: that level again.
+        PlayerAction.Retry => (Key.T, Key.PadBack),
         _ => throw new ArgumentOutOfRangeException(nameof(action)),
     };
 

@@ -14,4 +14,5 @@ public enum PlayerAction
     Mute,
     MuteMusic,
     FullScreen,
+    Retry,
 }

@@ -322,7 +322,8 @@ internal sealed class HostilePlayer : IFrameWatch
             $"astronauts {ui.m_playerSelectScreen.ActiveSelf}, game screen {ui.m_gameScreen.ActiveSelf}, round {game.GameState}";
         if (menu.Current == menu.m_pauseScreen)
         {
-            return (false, Key.P, state);
+            // Esc resumes whatever the session bound to pause (it may have moved pause off P).
+            return (false, Key.Escape, state);
         }
         if (menu.Current != null && menu.Current != menu.m_startScreen)
         {

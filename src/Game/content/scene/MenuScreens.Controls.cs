@@ -5,9 +5,9 @@ namespace Upblast.Game.Content;
 /// <summary>The controls page, opened from the accessibility page, with its key prompt and its question.</summary>
 internal sealed partial class MenuScreens
 {
-    private const float ControlsTopRow = 600f;
-    private const float ControlsRowStep = 112f;
-    private static readonly Vec2 ControlsRow = new(940f, 104f);
+    private const float ControlsTopRow = 620f;
+    private const float ControlsRowStep = 104f;
+    private static readonly Vec2 ControlsRow = new(940f, 96f);
 
     private GameObject BuildControls(MenuController menu, BindingPrompt prompt)
     {
@@ -32,9 +32,9 @@ internal sealed partial class MenuScreens
             UiFactory.FocusBrackets(row.Transform, ControlsRow, m_lib.Sprite("white"));
             list.Add(row);
         }
-        list.Add(MenuButton(menu, screen, "Reset", new Vec2(0f, -640f), "ctlReset", view.ResetClicked, new Vec2(760f, 116f)));
-        list.Add(MenuButton(menu, screen, "Back", new Vec2(0f, -770f), "menuBack", menu.BackToAccessibility, new Vec2(500f, 116f)));
-        UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -880f), new Vec2(1000f, 90f), 40f, "ctlHint", new Rgba(1f, 1f, 1f, 0.7f));
+        list.Add(MenuButton(menu, screen, "Reset", new Vec2(0f, -655f), "ctlReset", view.ResetClicked, new Vec2(760f, 116f)));
+        list.Add(MenuButton(menu, screen, "Back", new Vec2(0f, -785f), "menuBack", menu.BackToAccessibility, new Vec2(500f, 116f)));
+        UiFactory.Label("KeysHint", screen.Transform, new Vec2(0f, -895f), new Vec2(1000f, 90f), 40f, "ctlHint", new Rgba(1f, 1f, 1f, 0.7f));
         return screen;
     }
 

@@ -249,10 +249,12 @@ public sealed class MenuTests : IDisposable
         Assert.Contains("\"score\":0,", finished[0]);
     }
 
-    // The summary keeps its flow; its Retry turns the glide to a new copy of the level just won, whose saved
-    // result stays as it was, and the summary is not shown a second time.
-    [Fact]
-    public void Retry_on_the_summary_plays_the_level_just_won_again_and_keeps_what_it_saved()
+    // The summary keeps its flow; its Retry (clicked, or its key) turns the glide to a new copy of the level just
+    // won, whose saved result stays as it was, and the summary is not shown a second time.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Retry_on_the_summary_plays_the_level_just_won_again_and_keeps_what_it_saved(bool byKey)
     {
         var g = new GameFixture();
         g.StartActive(level: 2);
@@ -262,7 +264,14 @@ public sealed class MenuTests : IDisposable
         string said = summary.m_starsText.Content;
         int rating = Services.Current.Settings.GetInt("Level_2_Rating");
         g.Step(30);
-        Click(g, summary.m_retry!);
+        if (byKey)
+        {
+            g.Press(ControlBindings.DefaultOf(PlayerAction.Retry).Key);
+        }
+        else
+        {
+            Click(g, summary.m_retry!);
+        }
         Assert.False(summary.m_retry!.ActiveSelf);
 
         Assert.True(g.WaitForState(States.Active, 900));
