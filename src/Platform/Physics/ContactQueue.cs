@@ -25,6 +25,12 @@ internal sealed class ContactQueue
 
     public ContactQueue(World world)
     {
+        // The pairs too: a pair made the first time more colliders touch at once than ever before (often only
+        // minutes into a round) is garbage in a frame that made nothing.
+        for (int i = 0; i < BusyStep; i++)
+        {
+            m_pairPool.Push(new ContactPair());
+        }
         // Installed once: the solver reports into counters, never into game code.
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;

@@ -31,7 +31,7 @@ public sealed class PlayFuzzTests : IDisposable
     private PlayCaseBuilder Builder() => new(GameFixture.RepoContent(), m_dir.Path, Seed, PlayCaseBuilder.CountLevels(GameFixture.RepoContent()));
 
     /// <summary>What <c>Program.Run</c> does for a headless run with a script, with the player watching each frame.</summary>
-    private static string? Run(PlayCase c, out HostilePlayer player)
+    private static string? Run(PlayCase c, out HostilePlayer player, out bool quit)
     {
         var options = HostOptionsParser.Parse(c.Args).Options!;
         var engine = new Engine();
@@ -39,6 +39,7 @@ public sealed class PlayFuzzTests : IDisposable
         var script = new ScriptPlayer(InputScript.Load(options.ScriptPath!));
         player = new HostilePlayer(c);
         int exitCode = HeadlessRunner.Run(options, engine, script, watch: player);
+        quit = engine.QuitRequested;
         return PlayVerdict.Judge(c, exitCode, null, engine, player);
     }
 
@@ -47,9 +48,14 @@ public sealed class PlayFuzzTests : IDisposable
     public void A_seeded_hostile_session_keeps_the_shell_whole_and_play_reachable(int index)
     {
         var c = Builder().Build(index);
-        string? failure = Run(c, out var player);
+        string? failure = Run(c, out var player, out bool quit);
         Assert.True(failure == null, $"{c}: {failure}");
-        Assert.NotEmpty(player.Checks.ObjectCounts);
+        // A run that went its whole length must have been counted; one that quit (the verdict allows only a
+        // menu's Quit) may end before the first count.
+        if (!quit)
+        {
+            Assert.NotEmpty(player.Checks.ObjectCounts);
+        }
     }
 
     [Fact]
