@@ -123,7 +123,7 @@ public static class Program
                 engine.Screen.Width = replay.ScreenWidth;
                 engine.Screen.Height = replay.ScreenHeight;
             }
-            if (BuildInto(engine, options, out _) is int buildFailed)
+            if (BuildInto(engine, options) is int buildFailed)
             {
                 return buildFailed;
             }
@@ -137,8 +137,6 @@ public static class Program
             return Recorded(options, recorder, exitCode);
         }
 
-        // Painting, synthesising and reading the levels go on while the window and its GL context open.
-        var content = options.TestCard ? null : GameContent.StartLoading(options.ToGameOptions().ContentRoot);
         using var host = new WindowHost(options);
         if (!host.Open())
         {
@@ -146,13 +144,9 @@ public static class Program
         }
         var windowEngine = new Engine();
         host.PrepareScreen(windowEngine, replay);
-        if (BuildInto(windowEngine, options, out var library, content) is int windowBuildFailed)
+        if (BuildInto(windowEngine, options) is int windowBuildFailed)
         {
             return windowBuildFailed;
-        }
-        if (library != null)
-        {
-            host.PackArt(library.AllSprites);
         }
         if (options.RemembersWindow)
         {
@@ -200,9 +194,8 @@ public static class Program
     }
 
     /// <summary>Builds the scene, or tells in one line why it cannot and returns the exit code; nothing runs then.</summary>
-    private static int? BuildInto(Engine engine, HostOptions options, out ContentLibrary? library, Task<GameContent>? content = null)
+    private static int? BuildInto(Engine engine, HostOptions options)
     {
-        library = null;
         if (options.Mute)
         {
             engine.Audio.ListenerVolume = 0f;
@@ -215,7 +208,7 @@ public static class Program
         {
             try
             {
-                library = GameBoot.Build(engine, options.ToGameOptions(), content);
+                GameBoot.Build(engine, options.ToGameOptions());
             }
             catch (LevelFileException e)
             {

@@ -29,15 +29,15 @@ public static class GameBoot
     /// Builds the game. A broken content file (level, manifest, worlds or ramps) stops it with a
     /// <see cref="LevelFileException"/> naming the file, the object and the problem, and a start level or
     /// astronaut it does not have with a <see cref="StartOptionException"/>; nothing is built then.
-    /// <paramref name="content"/>, when given, is the content loaded ahead (see <see cref="GameContent.StartLoading"/>);
-    /// its failure comes out here as if it were loaded now. Returns the content the scene was built from, for
-    /// a host that uploads its pictures ahead.
     /// </summary>
-    public static ContentLibrary Build(Engine engine, GameOptions options, Task<GameContent>? content = null)
+    public static void Build(Engine engine, GameOptions options)
     {
         engine.MakeCurrent();
         Services.Current = CreateServices(options);
-        var (library, levels, worlds) = content?.GetAwaiter().GetResult() ?? GameContent.Load(options.ContentRoot);
+        var library = ContentLibrary.Load(options.ContentRoot);
+        var levelsFolder = Path.Combine(options.ContentRoot, "levels");
+        var levels = LevelCatalog.LoadFolder(levelsFolder, library);
+        var worlds = WorldCatalog.Read(levelsFolder, library);
         CheckStart(options, levels.Count);
         // Outlines are traced now, in parallel and beside the scene's building, so building a level during
         // play traces nothing.
@@ -45,7 +45,6 @@ public static class GameBoot
         var tracing = Task.Run(() => PolygonCollider2D.TraceAhead(outlined));
         GameScene.Build(engine, options, library, levels, worlds);
         tracing.GetAwaiter().GetResult();
-        return library;
     }
 
     /// <summary>Refuses a start level or astronaut the game does not have, rather than quietly picking another.</summary>

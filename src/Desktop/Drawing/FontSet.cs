@@ -17,7 +17,6 @@ public sealed class FontSet : IDisposable
     private bool m_loaded;
     private bool m_ownsRegular;
     private bool m_ownsBold;
-    private Task<PreparedFonts>? m_preparing;
 
     public Font Regular
     {
@@ -39,12 +38,6 @@ public sealed class FontSet : IDisposable
 
     public Font Get(bool bold) => bold ? Bold : Regular;
 
-    /// <summary>
-    /// Finds, checks and draws both fonts on another thread, so that the first text drawn only uploads them.
-    /// Call before the window opens; without it the first text does all of it.
-    /// </summary>
-    public void StartPreparing() => m_preparing ??= Task.Run(Prepare);
-
     private void EnsureLoaded()
     {
         if (m_loaded)
@@ -52,20 +45,21 @@ public sealed class FontSet : IDisposable
             return;
         }
         m_loaded = true;
-        var prepared = m_preparing?.GetAwaiter().GetResult() ?? Prepare();
-        var (roots, regularPath, boldPath) = (prepared.Roots, prepared.RegularPath, prepared.BoldPath);
-        m_ownsRegular = prepared.Regular.TryLoad(out m_regular);
-        m_ownsBold = prepared.Bold.TryLoad(out m_bold);
+        var roots = FontFiles.RootsForRun();
+        var (regularPath, boldPath) = FontFiles.Find(roots);
+        string? regularProblem = null, boldProblem = null;
+        m_ownsRegular = regularPath != null && TryLoad(regularPath, out m_regular, out regularProblem);
+        m_ownsBold = boldPath != regularPath && boldPath != null && TryLoad(boldPath, out m_bold, out boldProblem);
         // One line, whichever of the two failed: the run goes on with what it has.
         if (regularPath == null)
         {
             HostLog.Problem($"No TrueType font (*.ttf) found under {string.Join(", ", roots)}; using the built-in font.");
         }
-        else if (prepared.Regular.Problem is string regularProblem)
+        else if (regularProblem != null)
         {
             HostLog.Problem($"Cannot load the font {regularPath}: {regularProblem}; using the built-in font.");
         }
-        else if (prepared.Bold.Problem is string boldProblem)
+        else if (boldProblem != null)
         {
             HostLog.Problem($"Cannot load the font {boldPath}: {boldProblem}; bold text uses the regular font.");
         }
@@ -83,47 +77,28 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    private static PreparedFonts Prepare()
+    /// <summary>
+    /// Loads a font the check passed, from the very bytes it checked, so a file changed in between cannot
+    /// slip past it.
+    /// </summary>
+    private static bool TryLoad(string path, out Font font, out string? problem)
     {
-        var roots = FontFiles.RootsForRun();
-        var (regularPath, boldPath) = FontFiles.Find(roots);
-        var regular = regularPath != null ? PreparedFont.Draw(regularPath) : PreparedFont.None;
-        var bold = boldPath != regularPath && boldPath != null ? PreparedFont.Draw(boldPath) : PreparedFont.None;
-        return new PreparedFonts(roots, regularPath, boldPath, regular, bold);
-    }
-
-    private sealed record PreparedFonts(IReadOnlyList<string> Roots, string? RegularPath, string? BoldPath, PreparedFont Regular, PreparedFont Bold);
-
-    /// <summary>A font drawn from the very bytes the check passed, so a file changed in between cannot slip past it; or why not.</summary>
-    private sealed record PreparedFont(FontRaster? Raster, string? Problem)
-    {
-        public static readonly PreparedFont None = new(null, null);
-
-        public static PreparedFont Draw(string path)
+        font = default;
+        var codepoints = FontCharacters.All;
+        if (FontBytes.ReadChecked(path, codepoints, out problem) is not byte[] data)
         {
-            var codepoints = FontCharacters.All;
-            if (FontBytes.ReadChecked(path, codepoints, out var problem) is not byte[] data)
-            {
-                return new PreparedFont(null, problem);
-            }
-            return FontRaster.Draw(data, BaseSize, codepoints) is { } raster
-                ? new PreparedFont(raster, null)
-                : new PreparedFont(null, "the font library refused it");
+            return false;
         }
-
-        public bool TryLoad(out Font font)
+        font = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
-            font = default;
-            if (Raster == null)
-            {
-                return false;
-            }
-            font = Raster.ToFont(BaseSize);
-            // Text is drawn far below the base size, so mipmaps keep small labels smooth.
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return true;
+            problem = "the font library refused it";
+            return false;
         }
+        // Text is drawn far below the base size, so mipmaps keep small labels smooth.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
     }
 
     public void Dispose()

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Upblast.Desktop.Drawing;
 using Upblast.Host.Hosting;
 
 namespace Upblast.Desktop.Hosting;
@@ -24,7 +23,6 @@ internal static class AreaPass
     public static void Begin(Rectangle pixels, bool sideways)
     {
         Rlgl.DrawRenderBatchActive();
-        QuadBatch.Flush();
         int w = (int)pixels.Width, h = (int)pixels.Height;
         // GL counts viewport and scissor rows from the bottom.
         (s_x, s_y, s_width, s_height) = ((int)pixels.X, Raylib.GetRenderHeight() - (int)pixels.Y - h, w, h);
@@ -44,7 +42,6 @@ internal static class AreaPass
     public static void ClipToArea()
     {
         Rlgl.DrawRenderBatchActive();
-        QuadBatch.Flush();
         Rlgl.Scissor(s_x, s_y, s_width, s_height);
     }
 
@@ -52,7 +49,6 @@ internal static class AreaPass
     public static void End(float pixelsPerUnit)
     {
         Rlgl.DrawRenderBatchActive();
-        QuadBatch.Flush();
         Rlgl.DisableScissorTest();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         Rlgl.Viewport(0, 0, w, h);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Upblast.Desktop.Drawing;
 using Upblast.Host.Hosting;
 
 namespace Upblast.Desktop.Hosting;
@@ -86,7 +85,6 @@ public sealed class FramePresenter : IDisposable
 
     private void DrawScene()
     {
-        QuadBatch.TakeFrame();
         if (m_straight)
         {
             Raylib.BeginDrawing();
@@ -131,7 +129,6 @@ public sealed class FramePresenter : IDisposable
         if (!m_straight)
         {
             var tex = m_target.Texture;
-            QuadBatch.Use(tex.Id);
             // Render textures are stored upside down; a negative source height flips them back.
             Raylib.DrawTexturePro(
                 tex,

@@ -10,7 +10,7 @@ namespace Upblast.Host.Hosting;
 /// stop to compile each code path the first time it runs. Compiling runs nothing, and the rehearsal only works
 /// in memory, so play is unchanged.
 /// A build compiled ahead of time has nothing left to compile, and its trimmed metadata is not for walking:
-/// there the warm-up does nothing; nor does it on a machine with no processor to spare (<see cref="ThreadsFor"/>).
+/// there the warm-up does nothing.
 /// </summary>
 [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only where code is compiled at run time, so nothing was trimmed (Start checks).")]
 [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs only where code is compiled at run time, so nothing was trimmed (Start checks).")]
@@ -27,33 +27,18 @@ public static class JitWarmup
     /// </summary>
     public static void Start(Action rehearsal, params Assembly[] assemblies)
     {
-        int threads = ThreadsFor(Environment.ProcessorCount, SystemLoad.OneMinute());
-        if (RuntimeFeature.IsDynamicCodeCompiled && threads > 0)
+        if (RuntimeFeature.IsDynamicCodeCompiled)
         {
-            StartCompiling(rehearsal, assemblies, threads);
+            StartCompiling(rehearsal, assemblies);
         }
     }
 
-    /// <summary>
-    /// How many threads to compile on: half the processors the machine leaves idle (the game's own start-up
-    /// runs beside them), at most eight. On a machine already busy there are none: compiling there would only
-    /// take the processors the game's own start needs, and cost more than it saves. Without a load figure,
-    /// half the processors.
-    /// </summary>
-    public static int ThreadsFor(int processors, double? loadAverage)
-    {
-        int most = Math.Clamp(processors / 2, 1, 8);
-        if (loadAverage is not double load || !double.IsFinite(load) || load < 0)
-        {
-            return most;
-        }
-        return Math.Clamp((int)((processors - load) / 2), 0, most);
-    }
-
-    private static void StartCompiling(Action rehearsal, Assembly[] assemblies, int threads)
+    private static void StartCompiling(Action rehearsal, Assembly[] assemblies)
     {
         var types = new ConcurrentQueue<Type>(assemblies.SelectMany(LoadableTypes).Where(t => !t.ContainsGenericParameters));
         var seen = new ConcurrentDictionary<Type, bool>();
+        // Half the processors: the game's own start-up runs beside it.
+        int threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
         for (int i = 0; i < threads; i++)
         {
             bool first = i == 0;

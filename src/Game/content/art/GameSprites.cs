@@ -21,8 +21,6 @@ public sealed class GameSprites
 
     public IReadOnlyCollection<string> Names => _sprites.Keys;
 
-    public IEnumerable<Sprite> All => _sprites.Values;
-
     public Sprite Get(string name) =>
         _sprites.TryGetValue(name, out var sprite)
             ? sprite
