@@ -49,39 +49,27 @@ public readonly record struct FrameDigest(
 /// </summary>
 public sealed class RunFingerprint
 {
-    private const ulong Offset = 14695981039346656037UL;
-    private const ulong Prime = 1099511628211UL;
+    private Fnv64 m_hash;
 
-    public ulong Value { get; private set; } = Offset;
+    public ulong Value => m_hash.Value;
 
     public int Frames { get; private set; }
 
     public void Add(in FrameDigest d)
     {
-        Mix(d.Frame);
-        Mix(BitConverter.SingleToInt32Bits(d.X));
-        Mix(BitConverter.SingleToInt32Bits(d.Y));
-        Mix(BitConverter.SingleToInt32Bits(d.Rotation));
-        Mix(BitConverter.SingleToInt32Bits(d.VelocityX));
-        Mix(BitConverter.SingleToInt32Bits(d.VelocityY));
-        Mix((int)d.State);
-        Mix(d.Level);
-        Mix(d.LevelStars);
-        Mix(d.TotalStars);
-        Mix(d.Bombs);
+        m_hash.Add(d.Frame);
+        m_hash.Add(d.X);
+        m_hash.Add(d.Y);
+        m_hash.Add(d.Rotation);
+        m_hash.Add(d.VelocityX);
+        m_hash.Add(d.VelocityY);
+        m_hash.Add((int)d.State);
+        m_hash.Add(d.Level);
+        m_hash.Add(d.LevelStars);
+        m_hash.Add(d.TotalStars);
+        m_hash.Add(d.Bombs);
         Frames++;
     }
 
     public string Hex => Value.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
-
-    private void Mix(int word)
-    {
-        ulong h = Value;
-        for (int i = 0; i < 4; i++)
-        {
-            h ^= (byte)(word >> (8 * i));
-            h *= Prime;
-        }
-        Value = h;
-    }
 }
