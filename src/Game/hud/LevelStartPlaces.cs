@@ -103,7 +103,7 @@ public sealed class LevelStartPlaces
         Panel = null;
         if (panelShown)
         {
-            Panel = Place(taken, panelText, panelHeight, panelFullWidth, MessagePanelLayout.Top, bottom, fitHeight: false);
+            Panel = Place(taken, panelText.Content, panelText.FontSize, panelHeight, panelFullWidth, MessagePanelLayout.Top, bottom, 1f, panelHeight);
             // Where the panel ends up, its own spot or its usual place, is taken for the hint.
             var p = Panel ?? new Spot(0f, MessagePanelLayout.Top - panelHeight / 2f, panelFullWidth, panelHeight);
             taken.Add(new CanvasBox(p.X - p.Width / 2f, p.Y - p.Height / 2f - MessagePanelLayout.Padding, p.X + p.Width / 2f, p.Y + p.Height / 2f));
@@ -159,10 +159,6 @@ public sealed class LevelStartPlaces
 
         public void Part(Transform root, SpriteRenderer sprite, CanvasBox box) => Found |= Overlaps(Panel, box) || Overlaps(Hint, box);
     }
-
-    private static Spot? Place(List<CanvasBox> taken, Text text, float height, float fullWidth, float top, float bottom, bool fitHeight) =>
-        fitHeight ? Place(taken, text.Content, text.FontSize, height, fullWidth, top, bottom, 1f)
-            : Place(taken, text.Content, text.FontSize, height, fullWidth, top, bottom, 1f, height);
 
     private static Spot? Place(List<CanvasBox> taken, string content, float fontSize, float height, float fullWidth, float top, float bottom,
         float scale, float? fixedHeight = null)
