@@ -1,5 +1,5 @@
-using Upblast.Platform;
 using Upblast.Game.Content;
+using Upblast.Platform;
 
 namespace Upblast.Game;
 
