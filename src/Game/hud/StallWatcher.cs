@@ -1,4 +1,3 @@
-using Upblast.Game.Content;
 using Upblast.Platform;
 
 namespace Upblast.Game;
@@ -23,8 +22,14 @@ public sealed class StallWatcher : Behaviour
     public const string WonActionTerm = "stallNext";
 
     public GameObject m_prompt = null!;
-    public LocalizedText m_message = null!;
-    public LocalizedText m_action = null!;
+    public Text m_message = null!;
+    public Text m_action = null!;
+
+    // The prompt's texts, made again only when the language or a key changes (here or while paused), so that
+    // showing the prompt in play makes no garbage.
+    private readonly string[] m_texts = new string[4];
+    private string? m_textsLanguage;
+    private int m_textsBindings = -1;
 
     private AstroView? m_watched;
     private Vec2 m_lastAt;
@@ -33,8 +38,15 @@ public sealed class StallWatcher : Behaviour
     /// <summary>Which way on the prompt offers now.</summary>
     public StallKind Shown { get; private set; }
 
+    public override bool RunsWhilePaused => true;
+
     protected override void Update()
     {
+        KeepTexts();
+        if (Engine.Paused)
+        {
+            return;
+        }
         var kind = Watch();
         if (kind != Shown)
         {
@@ -106,10 +118,30 @@ public sealed class StallWatcher : Behaviour
             m_prompt.SetActive(false);
             return;
         }
-        m_message.m_term = kind == StallKind.Lost ? LostTerm : WonTerm;
-        m_action.m_term = kind == StallKind.Lost ? LostActionTerm : WonActionTerm;
-        m_message.Refresh();
-        m_action.Refresh();
+        int first = kind == StallKind.Lost ? 0 : 2;
+        m_message.Content = m_texts[first];
+        m_action.Content = m_texts[first + 1];
         m_prompt.SetActive(true);
+    }
+
+    private void KeepTexts()
+    {
+        var localization = Services.Current.Localization;
+        var bindings = ControlBindings.Of(Engine);
+        if (m_textsLanguage == localization.CurrentLanguage && m_textsBindings == bindings.Version)
+        {
+            return;
+        }
+        m_textsLanguage = localization.CurrentLanguage;
+        m_textsBindings = bindings.Version;
+        string[] terms = [LostTerm, LostActionTerm, WonTerm, WonActionTerm];
+        for (int i = 0; i < terms.Length; i++)
+        {
+            m_texts[i] = ControlHints.Fill(localization.Translate(terms[i]), bindings);
+        }
+        if (Shown != StallKind.None)
+        {
+            Show(Shown);
+        }
     }
 }

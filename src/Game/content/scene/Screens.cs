@@ -214,13 +214,13 @@ internal sealed class Screens
     {
         var prompt = UiFactory.Node("StallPrompt", playTexts, new Vec2(20f, -470f), new Vec2(920f, 180f));
         UiFactory.Image("Plate", prompt.Transform, Vec2.Zero, new Vec2(920f, 180f), m_lib.Sprite("ui_panel"), HintPlateColor);
-        var message = UiFactory.Label("Text", prompt.Transform, new Vec2(-160f, 0f), new Vec2(540f, 160f), 52f, StallWatcher.LostTerm);
+        var message = UiFactory.Text("Text", prompt.Transform, new Vec2(-210f, 0f), new Vec2(460f, 160f), 50f);
         var watcher = screen.AddComponent<StallWatcher>();
-        var button = UiFactory.Button("Action", prompt.Transform, new Vec2(300f, 0f), new Vec2(300f, 130f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue, watcher.ActionClicked);
-        var action = UiFactory.Label("Label", button.Transform, Vec2.Zero, new Vec2(280f, 110f), 50f, StallWatcher.LostActionTerm);
+        var button = UiFactory.Button("Action", prompt.Transform, new Vec2(240f, 0f), new Vec2(400f, 130f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue, watcher.ActionClicked);
+        var action = UiFactory.Text("Label", button.Transform, Vec2.Zero, new Vec2(370f, 110f), 50f);
         watcher.m_prompt = prompt;
-        watcher.m_message = message.GameObject.GetComponent<LocalizedText>()!;
-        watcher.m_action = action.GameObject.GetComponent<LocalizedText>()!;
+        watcher.m_message = message;
+        watcher.m_action = action;
         prompt.SetActive(false);
     }
 
