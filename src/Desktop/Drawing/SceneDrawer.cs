@@ -89,11 +89,8 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        if (!OldPath.On)
-        {
-            QuadBatch.BeginOpaque();
-        }
-        for (int i = OldPath.On ? 0 : FirstShown(); i < m_world.Count; i++)
+        QuadBatch.BeginOpaque();
+        for (int i = FirstShown(); i < m_world.Count; i++)
         {
             m_world[i].Drawer.Draw(m_world[i].Component, m_context);
         }

@@ -38,9 +38,7 @@ public sealed class TextureCache : IDisposable
     public int Packed { get; private set; }
 
     /// <summary>A white texel to draw plain colour with: its U and V are the same at both corners.</summary>
-    public SpriteTexture Solid => !OldPath.On && m_solid is { } solid ? solid : SpriteTexture.Whole(Rlgl.GetTextureIdDefault());
-
-    private readonly Dictionary<Sprite, SpriteTexture> m_old = new(ReferenceEqualityComparer.Instance);
+    public SpriteTexture Solid => m_solid ?? SpriteTexture.Whole(Rlgl.GetTextureIdDefault());
 
     /// <summary>
     /// Packs <paramref name="sprites"/> (and the white cell) into atlas pages and uploads them; sprites
@@ -100,15 +98,6 @@ public sealed class TextureCache : IDisposable
 
     public SpriteTexture Get(Sprite sprite)
     {
-        if (OldPath.On)
-        {
-            if (!m_old.TryGetValue(sprite, out var old))
-            {
-                old = SpriteTexture.Whole(Upload(Bled(sprite), sprite.Width, sprite.Height).Id);
-                m_old[sprite] = old;
-            }
-            return old;
-        }
         if (m_regions.TryGetValue(sprite, out var region))
         {
             return region;

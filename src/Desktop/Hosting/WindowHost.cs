@@ -87,7 +87,6 @@ public sealed class WindowHost : IDisposable
         var tape = new WindowTape(replay, recorder);
         // Timing frames with the cap on would count the wait for the next frame as drawing.
         var stats = m_options.FrameStats ? new FrameStats() : null;
-        var oldStats = new FrameStats();
         Raylib.SetTargetFPS(stats != null ? 0 : Math.Max(1, engine.Time.TargetFrameRate));
         int? frames = m_options.EffectiveFrames;
         bool shotTaken = false;
@@ -137,8 +136,7 @@ public sealed class WindowHost : IDisposable
             m_drawEngine = engine;
             if (stats != null)
             {
-                OldPath.On = OldPath.Alternating && engine.Time.FrameCount % 2 == 1;
-                TimedStep(OldPath.On ? oldStats : stats, engine, dt, area);
+                TimedStep(stats, engine, dt, area);
             }
             else
             {
@@ -167,11 +165,7 @@ public sealed class WindowHost : IDisposable
         m_window.SavePlacement();
         if (stats != null)
         {
-            HostLog.Info((OldPath.Alternating ? "New path: " : "") + stats.Summary());
-            if (OldPath.Alternating)
-            {
-                HostLog.Info("Old path: " + oldStats.Summary());
-            }
+            HostLog.Info(stats.Summary());
         }
         if (m_options.ScreenshotPath != null && !shotTaken && m_presenter.HasFrame)
         {
