@@ -35,7 +35,8 @@ public static class GameBoot
     {
         engine.MakeCurrent();
         Services.Current = CreateServices(options);
-        var library = ContentLibrary.Load(options.ContentRoot);
+        var log = Services.Current.Log;
+        var library = ContentLibrary.Load(options.ContentRoot, ContentCache.For(options, log.Warn));
         var levelsFolder = Path.Combine(options.ContentRoot, "levels");
         var levels = LevelCatalog.LoadFolder(levelsFolder, library);
         var worlds = WorldCatalog.Read(levelsFolder, library);
