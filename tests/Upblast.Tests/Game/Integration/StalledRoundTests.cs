@@ -103,17 +103,22 @@ public sealed class StalledRoundTests : IDisposable
         }
     }
 
-    public static TheoryData<string, int, StallKind, States[], int> Stalls => new()
+    // The prompt's button, in the script's pixels of the 540 x 960 game area.
+    private const string ButtonTap = "tap 400 715";
+
+    public static TheoryData<string, int, StallKind, string, States[], int> Stalls => new()
     {
         // Won by frame ~520; the climb's last bomb leaves the astronaut on a plate above the line.
-        { "keep-bombing.txt", 1500, StallKind.Won, [States.TransitionToNextLevel], StalledLevel + 1 },
+        { "keep-bombing.txt", 1500, StallKind.Won, "key Space", [States.TransitionToNextLevel], StalledLevel + 1 },
+        { "keep-bombing.txt", 1500, StallKind.Won, ButtonTap, [States.TransitionToNextLevel], StalledLevel + 1 },
         // The bombs run out below the line with the astronaut resting on the bolt.
-        { "bomb-every-three-seconds.txt", 2400, StallKind.Lost, [States.WaitForUserEndGame, States.WaitForUserStart], StalledLevel },
+        { "bomb-every-three-seconds.txt", 2400, StallKind.Lost, "key T", [States.WaitForUserEndGame, States.WaitForUserStart], StalledLevel },
+        { "bomb-every-three-seconds.txt", 2400, StallKind.Lost, ButtonTap, [States.WaitForUserEndGame, States.WaitForUserStart], StalledLevel },
     };
 
     [Theory]
     [MemberData(nameof(Stalls))]
-    public void A_round_at_rest_with_no_bombs_offers_its_way_on_and_the_key_takes_it(string script, int frames, StallKind kind, States[] after, int levelAfter)
+    public void A_round_at_rest_with_no_bombs_offers_its_way_on_and_its_key_or_button_takes_it(string script, int frames, StallKind kind, string press, States[] after, int levelAfter)
     {
         var idle = Play(Script(script, frames), frames);
         int shown = idle.FirstShown(kind);
@@ -122,9 +127,8 @@ public sealed class StalledRoundTests : IDisposable
         Assert.All(idle.Frames.Skip(shown), f => Assert.Equal(kind, f.Shown));
         AssertShownOnlyWhenStill(idle);
 
-        string key = kind == StallKind.Lost ? "T" : "Space";
         int pressAt = shown + 30;
-        var taken = Play(Script(script, frames, $"@{pressAt} key {key}"), pressAt + 3);
+        var taken = Play(Script(script, frames, $"@{pressAt} {press}"), pressAt + 6);
         Assert.Equal(kind, taken.Frames[pressAt - 1].Shown);
         var last = taken.Frames[^1];
         Assert.Equal(StallKind.None, last.Shown);
