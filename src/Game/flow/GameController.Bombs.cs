@@ -64,6 +64,9 @@ public sealed partial class GameController
     /// <summary>Whether a bomb is placed and not yet let go.</summary>
     public bool HoldsUnreleasedBomb => LiveBomb() is { m_active: false };
 
+    /// <summary>Whether a placed bomb has yet to go off: its blast may still move the astronaut.</summary>
+    public bool BombWaiting => LiveBomb() != null;
+
     private BombView? LiveBomb() =>
         m_lastPlacedBombObject is { IsDestroyed: false, IsParked: false } ? m_lastPlacedBombObject.GetComponent<BombView>() : null;
 

@@ -164,6 +164,8 @@ internal sealed class Screens
         tutorial.SetActive(false);
         ui.m_showTutorialScreen = tutorial;
 
+        BuildStallPrompt(screen, playTexts.Transform);
+
         game.m_levelSummaryView = BuildSummary(screen.Transform);
         var layout = screen.AddComponent<MessagePanelLayout>();
         layout.m_panel = instructions.GetComponent<RectTransform>()!;
@@ -204,6 +206,22 @@ internal sealed class Screens
 
         screen.SetActive(false);
         ui.m_gameScreen = screen;
+    }
+
+    // Low on the screen, clear of the message panel and the hint above, of the bombs' row below and of the
+    // progress bar at the left edge; a strip rather than a panel, so the astronaut resting behind it still shows.
+    private void BuildStallPrompt(GameObject screen, Transform playTexts)
+    {
+        var prompt = UiFactory.Node("StallPrompt", playTexts, new Vec2(20f, -470f), new Vec2(920f, 180f));
+        UiFactory.Image("Plate", prompt.Transform, Vec2.Zero, new Vec2(920f, 180f), m_lib.Sprite("ui_panel"), HintPlateColor);
+        var message = UiFactory.Text("Text", prompt.Transform, new Vec2(-210f, 0f), new Vec2(460f, 160f), 50f);
+        var watcher = screen.AddComponent<StallWatcher>();
+        var button = UiFactory.Button("Action", prompt.Transform, new Vec2(240f, 0f), new Vec2(400f, 130f), m_lib.Sprite("ui_button"), UiFactory.MenuBlue, watcher.ActionClicked);
+        var action = UiFactory.Text("Label", button.Transform, Vec2.Zero, new Vec2(370f, 110f), 50f);
+        watcher.m_prompt = prompt;
+        watcher.m_message = message;
+        watcher.m_action = action;
+        prompt.SetActive(false);
     }
 
     private Transform EdgeRow(string name, Transform hud, float side)
