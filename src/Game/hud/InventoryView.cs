@@ -24,8 +24,13 @@ public sealed class InventoryView : Behaviour
 
     public void Init(List<GameController.BombTypes> bombs)
     {
-        m_bombs = new List<GameController.BombTypes>(bombs);
-        m_bombsIndications = new List<BombIndicationView>();
+        // The queue is the inventory's own copy, kept from round to round; the level's list is never changed.
+        if (!ReferenceEquals(bombs, m_bombs))
+        {
+            m_bombs.Clear();
+            m_bombs.AddRange(bombs);
+        }
+        m_bombsIndications.Clear();
         DestroyAllIcons();
         int n = m_bombs.Count;
         for (int i = n - 1; i >= 0; i--)
