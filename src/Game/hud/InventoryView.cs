@@ -58,12 +58,12 @@ public sealed class InventoryView : Behaviour
         var current = LastLiveIcon();
         if (current != null)
         {
-            Engine.Destroy(current.GameObject);
+            Engine.Recycle(current.GameObject);
         }
         m_bombs.RemoveAt(0);
         if (m_bombs.Count > 0)
         {
-            // The destroyed icon is still a child until the frame ends, so the next live one is the new current.
+            // A destroyed icon would still be a child until the frame ends, so the next live one is the new current.
             var next = LastLiveIcon();
             if (next != null)
             {
@@ -110,7 +110,7 @@ public sealed class InventoryView : Behaviour
     private void BuildSingleBomb(int i, int numBombs, bool showMe)
     {
         var manager = ManagerView.Instance;
-        var icon = Engine.Instantiate(manager.BaseBombIndicationTemplate, m_inventoryHolder);
+        var icon = Engine.Take(manager.BaseBombIndicationTemplate, m_inventoryHolder);
         var view = icon.GetComponent<BombIndicationView>()!;
         m_bombsIndications.Add(view);
         view.InitMe(manager.BombSprites[(int)m_bombs[i]], numBombs, i);
@@ -124,7 +124,7 @@ public sealed class InventoryView : Behaviour
     {
         for (int i = m_inventoryHolder.ChildCount - 1; i >= 0; i--)
         {
-            Engine.Destroy(m_inventoryHolder.GetChild(i).GameObject);
+            Engine.Recycle(m_inventoryHolder.GetChild(i).GameObject);
         }
     }
 

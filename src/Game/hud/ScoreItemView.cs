@@ -45,6 +45,6 @@ public sealed class ScoreItemView : Behaviour
     public void ExplodeMe()
     {
         UIController.Instance.CoinsCollected(true);
-        Engine.Destroy(GameObject);
+        Engine.Recycle(GameObject);
     }
 }

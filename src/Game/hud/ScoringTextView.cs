@@ -36,5 +36,5 @@ public sealed class ScoringTextView : Behaviour
 
     public void UpdateColor(float value) => m_canvas.Alpha = value;
 
-    public void FadeOutComplete() => Engine.Destroy(GameObject);
+    public void FadeOutComplete() => Engine.Recycle(GameObject);
 }
