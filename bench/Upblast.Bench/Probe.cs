@@ -14,14 +14,15 @@ public static class Probe
     /// <summary>
     /// The bytes of the real loop's bombing minute on <paramref name="level"/> from frame 600: frames that made
     /// objects (or follow one that did) apart from the quiet ones, over all of play and over the frames of a
-    /// round in progress; then the types the runtime's allocation samples saw.
+    /// round in progress; then the types the runtime's allocation samples saw. <paramref name="script"/> names
+    /// another script of tools/input-scripts to play instead.
     /// </summary>
-    public static void Allocations(int level)
+    public static void Allocations(int level, string? script = null)
     {
         using var listener = new AllocationTypes();
         foreach (bool roundOnly in new[] { false, true })
         {
-            var loop = new RealLoop(level);
+            var loop = new RealLoop(level, script);
             var watch = new FrameAllocations
             {
                 FromFrame = 600,

@@ -11,9 +11,9 @@ public static class Program
             Probe.Run();
             return;
         }
-        if (args is ["allocations", var level])
+        if (args is ["allocations", var level, .. var script] && script.Length <= 1)
         {
-            Probe.Allocations(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture));
+            Probe.Allocations(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture), script.FirstOrDefault());
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

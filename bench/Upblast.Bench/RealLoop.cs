@@ -15,8 +15,10 @@ public sealed class RealLoop
     private readonly HostOptions m_options;
     private readonly ScriptPlayer m_script;
 
-    public RealLoop(int? level)
+    /// <param name="script">An input script's file name in tools/input-scripts; the bombing minute when null.</param>
+    public RealLoop(int? level, string? script = null)
     {
+        string path = script == null ? Script : Path.Combine(Path.GetDirectoryName(Script)!, script);
         string dir = Directory.CreateTempSubdirectory("upblast-bench").FullName;
         m_options = new HostOptions
         {
@@ -24,13 +26,13 @@ public sealed class RealLoop
             Level = level,
             Seed = 1,
             Mute = true,
-            ScriptPath = Script,
+            ScriptPath = path,
             ContentRoot = GameRun.ContentRoot(),
             SettingsPath = Path.Combine(dir, "settings.json"),
             AnalyticsPath = Path.Combine(dir, "analytics.jsonl"),
             LogPath = Path.Combine(dir, "log.txt"),
         };
-        m_script = new ScriptPlayer(InputScript.Load(Script));
+        m_script = new ScriptPlayer(InputScript.Load(path));
         Engine = new Engine();
         if (level != null)
         {

@@ -96,7 +96,7 @@ public sealed class FontSet : IDisposable
             return false;
         }
         // Text is drawn far below the base size, so mipmaps keep small labels smooth.
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        font.Texture = MipmappedTexture.Of(font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }

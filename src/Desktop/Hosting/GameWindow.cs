@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Upblast.Game.Content;
 using Upblast.Host.Cli;
 using Upblast.Host.Hosting;
 using Upblast.Platform;
@@ -47,7 +48,8 @@ public sealed class GameWindow : IDisposable
         m_open = true;
         // Esc belongs to the game's menus; the window closes from the pause menu's Quit or its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowIcon.Apply();
+        // Before the game's log is open: a damaged cache file is told on stderr.
+        WindowIcon.Apply(ContentCache.For(m_options.ToGameOptions(), HostLog.Problem));
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         return true;
     }

@@ -10,14 +10,14 @@ public static class WindowIcon
 {
     private static readonly int[] s_sizes = { 32, 64, 256 };
 
-    public static unsafe void Apply()
+    public static unsafe void Apply(ContentCache cache)
     {
-        var sprites = Array.ConvertAll(s_sizes, IconArt.Icon);
-        var handles = new GCHandle[sprites.Length];
-        var images = new Raylib_cs.Image[sprites.Length];
+        var sprites = IconArt.Icons(s_sizes, cache);
+        var handles = new GCHandle[sprites.Count];
+        var images = new Raylib_cs.Image[sprites.Count];
         try
         {
-            for (int i = 0; i < sprites.Length; i++)
+            for (int i = 0; i < sprites.Count; i++)
             {
                 handles[i] = GCHandle.Alloc(sprites[i].Pixels, GCHandleType.Pinned);
                 images[i] = ToImage(sprites[i], (void*)handles[i].AddrOfPinnedObject());

@@ -26,8 +26,8 @@ internal sealed class ColliderEntry : RegistryEntry
 
     public Body? StaticBody;
 
-    /// <summary>The collider's local space in the host body's frame when the fixtures were built.</summary>
-    public Affine2D Rel;
+    /// <summary>The collider's local space in the host body's frame when the fixtures were built, from the local poses between them.</summary>
+    public Affine2D Placement;
 
     /// <summary>The object's own scale when the fixtures were built, for a collider on a root body.</summary>
     public Vec3 FastScale;

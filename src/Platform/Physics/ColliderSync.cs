@@ -141,7 +141,9 @@ internal sealed class ColliderSync
 
         bool rebuild = e.ShapeDirty;
         bool refilter = e.FilterDirty || layersChanged;
-        Affine2D rel;
+        var frame = rb?.Transform ?? ct;
+        bool onRootBody = rb != null && ct == frame && ct.Parent == null;
+        Affine2D placement;
         if (rb == null)
         {
             if (ct.Parent == null && ct.Version == e.StaticVersion && !rebuild && !refilter)
@@ -149,11 +151,10 @@ internal sealed class ColliderSync
                 return;
             }
             m_bodies.MoveTo(host, ct.Position, ct.RotationZ, wake: false);
-            rel = Relative(ct, ct);
             e.StaticVersion = ct.Version;
-            rebuild |= !NearlyEqual(rel, e.Rel);
+            placement = Placement(ct, ct);
         }
-        else if (ct == rb.Transform && ct.Parent == null)
+        else if (onRootBody)
         {
             // The common case, a collider on a root body: only the object's own scale shapes it.
             var s = ct.LocalScale;
@@ -166,18 +167,21 @@ internal sealed class ColliderSync
                 return;
             }
             e.FastScale = s;
-            rel = Affine2D.FromTrs(0f, 0f, 0f, s.X, s.Y);
+            placement = Affine2D.FromTrs(0f, 0f, 0f, s.X, s.Y);
             rebuild = true;
         }
         else
         {
-            rel = Relative(rb.Transform, ct);
-            rebuild |= !NearlyEqual(rel, e.Rel);
+            placement = Placement(frame, ct);
         }
+        rebuild |= !NearlyEqual(placement, e.Placement);
 
         if (rebuild)
         {
-            BuildFixtures(e, host, rel);
+            // The shape is laid out from the world poses, as it always was; only whether it moved under its
+            // body is read from the local poses.
+            var rel = onRootBody ? placement : Relative(frame, ct);
+            BuildFixtures(e, host, rel, placement);
             if (rb != null)
             {
                 m_mass.Add(rb.Entry);
@@ -207,7 +211,7 @@ internal sealed class ColliderSync
     /// <summary>Solver fixtures made so far.</summary>
     public long FixturesMade { get; private set; }
 
-    private void BuildFixtures(ColliderEntry e, Body host, in Affine2D rel)
+    private void BuildFixtures(ColliderEntry e, Body host, in Affine2D rel, in Affine2D placement)
     {
         var c = e.Owner;
         DestroyFixtures(e);
@@ -227,7 +231,7 @@ internal sealed class ColliderSync
         }
         m_shapeScratch.Clear();
         m_waker.WakeAround(host);
-        e.Rel = rel;
+        e.Placement = placement;
         e.ShapeDirty = false;
         m_layers.ApplyTo(e);
     }
@@ -264,6 +268,25 @@ internal sealed class ColliderSync
         var (sin, cos) = MathF.SinCos(frame.RotationZ * Angles.Deg2Rad);
         var inverse = new Affine2D(cos, -sin, sin, cos, -(cos * p.X + sin * p.Y), sin * p.X - cos * p.Y);
         return inverse.Multiply(collider.WorldMatrix);
+    }
+
+    /// <summary>
+    /// Where the collider's local space sits in the frame of <paramref name="frame"/>'s world position and
+    /// rotation, composed from the local poses between the two. Unlike <see cref="Relative"/> it never passes
+    /// through world coordinates, whose rounding far up the column is larger than the shape tolerance: a door
+    /// swung about its body would otherwise seem to move under it every few steps.
+    /// </summary>
+    private static Affine2D Placement(Transform frame, Transform collider)
+    {
+        var chain = Affine2D.Identity;
+        for (var t = collider; t != frame; t = t.Parent!)
+        {
+            chain = t.LocalMatrix.Multiply(chain);
+        }
+        var w = frame.WorldMatrix;
+        var (sin, cos) = MathF.SinCos(frame.WorldRotationRaw * Angles.Deg2Rad);
+        var unturned = new Affine2D(cos * w.A + sin * w.B, cos * w.B - sin * w.A, cos * w.C + sin * w.D, cos * w.D - sin * w.C, 0f, 0f);
+        return unturned.Multiply(chain);
     }
 
     private static bool NearlyEqual(in Affine2D a, in Affine2D b) =>

@@ -160,6 +160,9 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Maps this transform's local space to its parent's (z ignored).</summary>
+    internal Affine2D LocalMatrix => Affine2D.FromTrs(m_localPosition.X, m_localPosition.Y, m_localEuler.Z, m_localScale.X, m_localScale.Y);
+
     internal float WorldRotationRaw
     {
         get
@@ -306,7 +309,7 @@ public sealed class Transform
         {
             return;
         }
-        var local = Affine2D.FromTrs(m_localPosition.X, m_localPosition.Y, m_localEuler.Z, m_localScale.X, m_localScale.Y);
+        var local = LocalMatrix;
         if (m_parent == null)
         {
             m_world = local;

@@ -10,7 +10,7 @@ using Xunit;
 namespace Upblast.Tests.Host;
 
 /// <summary>
-/// The real headless loop (the runner, the bombing script, the stores on disk) over a minute of every level:
+/// The real headless loop (the runner, a bombing script, the stores on disk) over a minute of every level:
 /// while a round is in progress, a frame that makes nothing must make no garbage either, whatever play does in
 /// it (blasts, flights, contacts, pick-ups, moving and falling obstacles, deadly hits).
 /// </summary>
@@ -26,31 +26,19 @@ public sealed class PlayAllocationTests : IDisposable
 
     public void Dispose() => m_dir.Dispose();
 
-    // Open faults, each shown as skipped until it is mended: level 12's bombing minute is won before the count
-    // starts and its next level is not reached headless within the minute, so no round is in progress to count;
-    // level 34 swings a door whose collider pose jitters by float rounding round the shape tolerance, so its
-    // fixtures are made again every few frames.
-    private const int WonBeforeTheCount = 12;
-    private const int RebuiltFixtures = 34;
+    // The bombing minute wins level 12 in its first nine seconds and leaves its astronaut resting above the
+    // line, so no round is in progress to count; softer blasts climb it, lose it and play it again.
+    private static readonly Dictionary<int, string> s_scriptOf = new() { [12] = "keep-bombing-softer.txt" };
 
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
         for (int level = 0; level < LevelCount(); level++)
         {
-            if (level is not (WonBeforeTheCount or RebuiltFixtures))
-            {
-                data.Add(level);
-            }
+            data.Add(level);
         }
         return data;
     }
-
-    [Theory(Skip = "open fault: see WonBeforeTheCount and RebuiltFixtures")]
-    [InlineData(WonBeforeTheCount)]
-    [InlineData(RebuiltFixtures)]
-    public void An_open_fault_level_allocates_nothing_in_frames_that_make_nothing(int level) =>
-        A_round_in_progress_allocates_nothing_in_frames_that_make_nothing(level);
 
     private static int LevelCount() =>
         System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(GameFixture.RepoContent(), "levels", "levels.json")))!["levels"]!.AsArray().Count;
@@ -59,7 +47,7 @@ public sealed class PlayAllocationTests : IDisposable
     [MemberData(nameof(Levels))]
     public void A_round_in_progress_allocates_nothing_in_frames_that_make_nothing(int level)
     {
-        string script = Path.Combine(GameFixture.RepoRoot(), "tools", "input-scripts", "keep-bombing.txt");
+        string script = Path.Combine(GameFixture.RepoRoot(), "tools", "input-scripts", s_scriptOf.GetValueOrDefault(level, "keep-bombing.txt"));
         var options = new HostOptions
         {
             Headless = true,

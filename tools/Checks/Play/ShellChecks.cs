@@ -212,7 +212,37 @@ internal sealed class ShellChecks
     {
         int all = engine.Scene.CountObjects();
         var game = engine.Instances.Get<GameController>();
-        return game == null ? all : all - Below(game.m_gameHolder) - Below(game.m_dynamicItemsHolder);
+        int shell = all - ParkedObjects(engine);
+        return game == null ? shell : shell - Below(game.m_gameHolder) - Below(game.m_dynamicItemsHolder);
+    }
+
+    // Copies waiting in the engine's pools are kept on purpose, at most as many as were ever in play at once.
+    private static int ParkedObjects(Engine engine)
+    {
+        int n = 0;
+        foreach (var root in engine.Scene.Roots)
+        {
+            n += Parked(root);
+        }
+        return n;
+    }
+
+    private static int Parked(Transform t)
+    {
+        if (t.GameObject.IsDestroyed)
+        {
+            return 0;
+        }
+        if (t.GameObject.IsParked)
+        {
+            return Below(t);
+        }
+        int n = 0;
+        foreach (var child in t.Children)
+        {
+            n += Parked(child);
+        }
+        return n;
     }
 
     private static int Below(Transform t)

@@ -2,7 +2,7 @@ using Upblast.Platform;
 
 namespace Upblast.Game.Content;
 
-/// <summary>Every picture the game uses, painted once at start-up and looked up by name.</summary>
+/// <summary>Every picture the game uses, painted once (or read back from the cache) at start-up and looked up by name.</summary>
 public sealed class GameSprites
 {
     private readonly Dictionary<string, Sprite> _sprites;
@@ -32,7 +32,10 @@ public sealed class GameSprites
     public static Sprite PaintRamp(string name, IReadOnlyList<(float position, Rgba color)> gradientKeys) =>
         RampArt.PaintRamp(name, gradientKeys);
 
-    public static GameSprites Create() => new(PaintAll());
+    public static GameSprites Create() => Create(ContentCache.None);
+
+    public static GameSprites Create(ContentCache cache) =>
+        new(cache.Get("sprites", () => PaintAll().ToList(), SpriteCodec.Read, SpriteCodec.Write));
 
     private static IEnumerable<Sprite> PaintAll()
     {

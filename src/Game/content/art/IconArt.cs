@@ -26,6 +26,11 @@ public static class IconArt
     /// <summary>The icon as a square sprite of <paramref name="size"/> pixels, for the window.</summary>
     public static Sprite Icon(int size) => ArtSurface.Paint($"icon_{size}", CheckSize(size), size, c => Paint(c, size));
 
+    /// <summary>The icon in each of <paramref name="sizes"/>, painted or read back from <paramref name="cache"/>.</summary>
+    public static List<Sprite> Icons(IReadOnlyList<int> sizes, ContentCache cache) =>
+        // The sizes name the file: the window asking for others must not be handed the old ones.
+        cache.Get("icon-" + string.Join('-', sizes), () => sizes.Select(Icon).ToList(), SpriteCodec.Read, SpriteCodec.Write);
+
     /// <summary>The icon as a PNG file's bytes, for desktop menus.</summary>
     public static byte[] Png(int size)
     {

@@ -29,10 +29,17 @@ public sealed class ContentLibrary : IContentLookup
     public GameSounds Sounds { get; }
     public IReadOnlyDictionary<string, RampAsset> Ramps => m_ramps;
 
-    /// <summary>Paints and synthesizes everything and reads the ramps; a broken ramps file is a <see cref="LevelFileException"/>.</summary>
-    public static ContentLibrary Load(string contentRoot)
+    /// <summary>Every picture the library holds: the painted sprites and the ramps' pictures.</summary>
+    public IEnumerable<Sprite> AllSprites => Sprites.Names.Select(Sprites.Get).Concat(m_rampSprites.Values);
+
+    /// <summary>
+    /// Paints and synthesizes everything (or reads it back from <paramref name="cache"/>) and reads the ramps;
+    /// a broken ramps file is a <see cref="LevelFileException"/>.
+    /// </summary>
+    public static ContentLibrary Load(string contentRoot, ContentCache? cache = null)
     {
-        var library = new ContentLibrary(GameSprites.Create(), GameSounds.Create());
+        cache ??= ContentCache.None;
+        var library = new ContentLibrary(GameSprites.Create(cache), GameSounds.Create(cache));
         library.ReadRamps(Path.Combine(contentRoot, RampsFile));
         return library;
     }

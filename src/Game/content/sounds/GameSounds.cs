@@ -3,7 +3,7 @@ using static Upblast.Game.Content.SoundSynth;
 
 namespace Upblast.Game.Content;
 
-/// <summary>Every sound effect, synthesised once at start-up and looked up by name.</summary>
+/// <summary>Every sound effect, synthesised once (or read back from the cache) at start-up and looked up by name.</summary>
 public sealed class GameSounds
 {
     private readonly Dictionary<string, AudioClip> _clips;
@@ -19,7 +19,15 @@ public sealed class GameSounds
 
     public bool TryGet(string name, out AudioClip clip) => _clips.TryGetValue(name, out clip!);
 
-    public static GameSounds Create()
+    public static GameSounds Create() => Create(ContentCache.None);
+
+    public static GameSounds Create(ContentCache cache)
+    {
+        var clips = cache.Get("sounds", Synthesise, ClipCodec.Read, ClipCodec.Write);
+        return new GameSounds(clips.ToDictionary(c => c.Name, StringComparer.Ordinal));
+    }
+
+    private static List<AudioClip> Synthesise()
     {
         // Each clip's level under its peak of -1 to -3 dBFS, set so that at the volume the game plays it with
         // the explosion is the loudest thing heard: hits a little under it, the rest (falling, rising, a lost
@@ -45,7 +53,7 @@ public sealed class GameSounds
             ("falling", Falling, -4.4f),
             ("death", Death, -1.5f),
         };
-        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        var clips = new List<AudioClip>(makers.Length);
         foreach (var (name, make, levelDb) in makers)
         {
             var samples = make();
@@ -54,9 +62,9 @@ public sealed class GameSounds
             {
                 samples[i] *= gain;
             }
-            clips.Add(name, new AudioClip(name, samples, SampleRate));
+            clips.Add(new AudioClip(name, samples, SampleRate));
         }
-        return new GameSounds(clips);
+        return clips;
     }
 
     // Every clip is made to peak between -1 and -3 dBFS; its level in the table above sets it in the mix.

@@ -96,6 +96,26 @@ public sealed class ShellChecksTests : IDisposable
         Assert.Equal(0, Services.Current.Settings.GetInt("Level_0_Rating"));
     }
 
+    [Fact]
+    public void Spent_bombs_waiting_in_their_pool_are_not_the_shells_objects()
+    {
+        var (g, _) = InPlay();
+        int before = ShellChecks.ShellObjects(g.Engine);
+        g.BombAtAstro(0f, -1f);
+        g.BombAtAstro(0.5f, -1f);
+        // Both blow and go back to the pool 3 s after their blasts.
+        g.StepSeconds(6f);
+        Assert.True(g.Engine.ObjectsReused + CountParked(g.Engine) > 0, "no bomb went back to its pool");
+        Assert.Equal(before, ShellChecks.ShellObjects(g.Engine));
+    }
+
+    private static int CountParked(Engine engine)
+    {
+        var bombs = new List<BombView>();
+        engine.Scene.FindAll(bombs, includeInactive: true);
+        return bombs.Count(b => b.GameObject.IsParked);
+    }
+
     public static TheoryData<int[], bool> Counts => new()
     {
         { [612, 611, 618, 609, 611, 613, 610, 617], false },

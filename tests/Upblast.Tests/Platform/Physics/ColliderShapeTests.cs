@@ -45,6 +45,53 @@ public class ColliderShapeTests
         Assert.InRange(Angles.DeltaAngle(0f, root.Transform.RotationZ), -1f, 1f);
     }
 
+    /// <summary>
+    /// A door: a box held off its body's pivot, the body turned by code a little every step, as a hinged
+    /// obstacle swings. Its place under the body never changes, so its fixture is built once, however far up
+    /// the column it hangs (world coordinates there round far more coarsely than the shape tolerance); a
+    /// bodiless box moved and turned there the same way keeps its fixture too.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(400f, true)]
+    [InlineData(3000f, true)]
+    [InlineData(3000f, false)]
+    public void A_box_turned_with_its_body_far_up_keeps_its_fixture(float height, bool onBody)
+    {
+        var e = new Engine();
+        var root = new GameObject(e, "door");
+        root.Transform.Position = new Vec3(2.95f, height, 0f);
+        root.Transform.LocalScale = new Vec3(1.3f, 1.3f, 1f);
+        if (onBody)
+        {
+            root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        }
+        var holder = new GameObject("holder", root.Transform);
+        var leaf = new GameObject("leaf", holder.Transform);
+        leaf.Transform.LocalPosition = new Vec3(0f, 1.5f, 0f);
+        leaf.Transform.LocalRotationZ = 90f;
+        var box = leaf.AddComponent<BoxCollider2D>();
+        box.Size = new Vec2(3f, 0.4f);
+        e.Step(Dt);
+        long made = e.Physics.SolverObjectsMade;
+
+        for (int i = 1; i <= 120; i++)
+        {
+            root.Transform.LocalRotationZ = 90f + 0.75f * i;
+            if (!onBody)
+            {
+                root.Transform.Position = new Vec3(2.95f, height + 0.01f * i, 0f);
+            }
+            e.Step(Dt);
+        }
+
+        Assert.Equal(made, e.Physics.SolverObjectsMade);
+        // A real change of its shape under the body still rebuilds it.
+        leaf.Transform.LocalScale = new Vec3(1f, 1.1f, 1f);
+        e.Step(Dt);
+        Assert.True(e.Physics.SolverObjectsMade > made);
+    }
+
     [Theory]
     [InlineData(1f, 0.25f, 0f)]
     [InlineData(1f, -0.3f, 0.6f)]
