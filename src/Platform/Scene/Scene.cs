@@ -42,10 +42,7 @@ public sealed class Scene
         }
     }
 
-    /// <summary>
-    /// Counts objects that are not destroyed, for leak checks; copies waiting in a pool are not in play and not
-    /// counted (a pool holds no more of them than were once in play at the same time).
-    /// </summary>
+    /// <summary>Counts objects that are not destroyed, for leak checks.</summary>
     public int CountObjects()
     {
         int n = 0;
@@ -58,7 +55,7 @@ public sealed class Scene
 
     private static int Count(Transform t)
     {
-        if (t.GameObject.IsDestroyed || t.GameObject.IsParked)
+        if (t.GameObject.IsDestroyed)
         {
             return 0;
         }
