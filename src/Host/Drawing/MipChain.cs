@@ -45,19 +45,19 @@ public static class MipChain
     private static void Halve(ReadOnlySpan<byte> src, int width, int height, int channels, Span<byte> dst)
     {
         int w = Half(width), h = Half(height);
+        int stride = width * channels;
+        // A side already one pixel long is read twice; an odd last row or column is left out, as drivers do.
+        int right = width > 1 ? channels : 0;
         for (int y = 0; y < h; y++)
         {
-            // An odd last row or column is left out, as drivers do; a side already one pixel long is read twice.
-            int y0 = Math.Min(2 * y, height - 1), y1 = Math.Min(2 * y + 1, height - 1);
-            for (int x = 0; x < w; x++)
+            var top = src.Slice(Math.Min(2 * y, height - 1) * stride, stride);
+            var bottom = src.Slice(Math.Min(2 * y + 1, height - 1) * stride, stride);
+            var row = dst.Slice(y * w * channels, w * channels);
+            for (int x = 0, at = 0; x < w; x++, at += 2 * channels)
             {
-                int x0 = Math.Min(2 * x, width - 1), x1 = Math.Min(2 * x + 1, width - 1);
-                int a = (y0 * width + x0) * channels, b = (y0 * width + x1) * channels;
-                int c = (y1 * width + x0) * channels, d = (y1 * width + x1) * channels;
-                int o = (y * w + x) * channels;
                 for (int k = 0; k < channels; k++)
                 {
-                    dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
+                    row[x * channels + k] = (byte)((top[at + k] + top[at + right + k] + bottom[at + k] + bottom[at + right + k] + 2) >> 2);
                 }
             }
         }

@@ -1,62 +1,43 @@
-using System.Collections.Concurrent;
-using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace Upblast.Host.Hosting;
 
 /// <summary>
-/// Compiles the game's code on background threads while it starts, so the first minute of play does not
-/// stop to compile each code path the first time it runs. Compiling runs nothing, and the rehearsal only works
-/// in memory, so play is unchanged.
-/// A build compiled ahead of time has nothing left to compile, and its trimmed metadata is not for walking:
-/// there the warm-up does nothing.
+/// Compiles, on one background thread while the game starts, the methods a start and the first minutes of
+/// play compile (<see cref="WarmupList"/>), so the main thread finds most of them ready instead of stopping to
+/// compile each the first time. Only what play would compile anyway is compiled, so the warm-up moves that
+/// work off the main thread rather than adding to it. Compiling runs nothing, and the rehearsal only works in
+/// memory, so play is unchanged.
+/// A build compiled ahead of time has nothing left to compile: there the warm-up does nothing.
 /// </summary>
-[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only where code is compiled at run time, so nothing was trimmed (Start checks).")]
-[UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs only where code is compiled at run time, so nothing was trimmed (Start checks).")]
-[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs only where code is compiled at run time, so nothing was trimmed (Start checks).")]
-[UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Runs only where code is compiled at run time.")]
 public static class JitWarmup
 {
-    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public
-        | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    /// <summary>Set to 1, no warm-up runs: for writing the list from what a run compiles by itself.</summary>
+    public const string OffVariable = "UPBLAST_NO_WARMUP";
 
     /// <summary>
-    /// Starts low-priority threads that share out the types of <paramref name="assemblies"/>; the first of them
-    /// runs <paramref name="rehearsal"/> before that, for framework code that only running it compiles.
+    /// Starts the thread: it runs <paramref name="rehearsal"/> first, for framework code that only running
+    /// it compiles, then compiles the shipped list's methods found in <paramref name="assemblies"/> (and the
+    /// framework's generic types over the game's), assembly by assembly in the order given.
     /// </summary>
     public static void Start(Action rehearsal, params Assembly[] assemblies)
     {
-        if (RuntimeFeature.IsDynamicCodeCompiled)
+        if (!RuntimeFeature.IsDynamicCodeCompiled || Environment.GetEnvironmentVariable(OffVariable) == "1")
         {
-            StartCompiling(rehearsal, assemblies);
+            return;
         }
-    }
-
-    private static void StartCompiling(Action rehearsal, Assembly[] assemblies)
-    {
-        var types = new ConcurrentQueue<Type>(assemblies.SelectMany(LoadableTypes).Where(t => !t.ContainsGenericParameters));
-        var seen = new ConcurrentDictionary<Type, bool>();
-        // Half the processors: the game's own start-up runs beside it.
-        int threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
-        for (int i = 0; i < threads; i++)
+        var thread = new Thread(() =>
         {
-            bool first = i == 0;
-            var thread = new Thread(() =>
-            {
-                if (first)
-                {
-                    Rehearse(rehearsal);
-                }
-                Compile(types, seen);
-            })
-            {
-                IsBackground = true,
-                Priority = ThreadPriority.BelowNormal,
-                Name = "JIT warm-up",
-            };
-            thread.Start();
-        }
+            Rehearse(rehearsal);
+            Compile(assemblies);
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "JIT warm-up",
+        };
+        thread.Start();
     }
 
     private static void Rehearse(Action rehearsal)
@@ -72,75 +53,28 @@ public static class JitWarmup
         }
     }
 
-    private static Type[] LoadableTypes(Assembly assembly)
+    private static void Compile(Assembly[] assemblies)
     {
-        try
+        Assembly[] searched = [.. assemblies, typeof(object).Assembly, typeof(Queue<>).Assembly, typeof(Enumerable).Assembly];
+        // Not in the order the methods are first needed: taken in that order, the warm-up only trails the main
+        // thread compiling the same methods. Assembly by assembly (the engine and the game first), it gets
+        // ahead on play's methods while the main thread compiles its own way through the start.
+        var methods = WarmupList.Resolve(WarmupList.Shipped(), searched)
+            .OrderBy(m => Array.IndexOf(searched, m.DeclaringType!.Assembly))
+            .ThenBy(m => m.DeclaringType!.MetadataToken);
+        foreach (var method in methods)
         {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types.Where(t => t != null).ToArray()!;
-        }
-    }
-
-    private static void Compile(ConcurrentQueue<Type> types, ConcurrentDictionary<Type, bool> seen)
-    {
-        while (types.TryDequeue(out var type))
-        {
-            CompileType(type);
-            // Generic types are compiled as the code names them (a tree of fixture proxies as a base type, a
-            // list of contacts as a field, a table inside another table): an open definition has no code of its own.
-            if (type.BaseType is { } baseType)
+            try
             {
-                Use(baseType, types, seen);
+                RuntimeHelpers.PrepareMethod(method.MethodHandle, method.DeclaringType is { IsConstructedGenericType: true } owner
+                    ? owner.GetGenericArguments().Select(t => t.TypeHandle).ToArray()
+                    : null);
             }
-            foreach (var field in type.GetFields(Declared))
+            catch (Exception)
             {
-                Use(field.FieldType, types, seen);
+                // Whatever cannot be compiled ahead (extern, runtime-provided, unsupported here) is compiled when
+                // first called, as it would be anyway: the warm-up must never stop the game.
             }
-        }
-    }
-
-    private static void Use(Type type, ConcurrentQueue<Type> types, ConcurrentDictionary<Type, bool> seen)
-    {
-        if (!type.IsConstructedGenericType || type.ContainsGenericParameters || !seen.TryAdd(type, true))
-        {
-            return;
-        }
-        types.Enqueue(type);
-        foreach (var argument in type.GetGenericArguments())
-        {
-            Use(argument, types, seen);
-        }
-    }
-
-    private static void CompileType(Type type)
-    {
-        var instantiation = type.IsConstructedGenericType ? type.GetGenericArguments().Select(t => t.TypeHandle).ToArray() : null;
-        foreach (var method in type.GetMethods(Declared))
-        {
-            if (!method.IsAbstract && !method.ContainsGenericParameters)
-            {
-                Prepare(method.MethodHandle, instantiation);
-            }
-        }
-        foreach (var ctor in type.GetConstructors(Declared))
-        {
-            Prepare(ctor.MethodHandle, instantiation);
-        }
-    }
-
-    private static void Prepare(RuntimeMethodHandle method, RuntimeTypeHandle[]? instantiation)
-    {
-        try
-        {
-            RuntimeHelpers.PrepareMethod(method, instantiation);
-        }
-        catch (Exception)
-        {
-            // Whatever cannot be compiled ahead (extern, runtime-provided, unsupported here) is compiled when
-            // first called, as it would be anyway: the warm-up must never stop the game.
         }
     }
 }
