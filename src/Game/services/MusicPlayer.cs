@@ -27,6 +27,9 @@ public sealed class MusicPlayer : Behaviour
     /// <summary>The explosion's clip: the music steps back whenever it starts.</summary>
     public AudioClip? m_explosion;
 
+    /// <summary>Where the loops are kept between starts, so a start reads them rather than making them.</summary>
+    public ContentCache m_cache = ContentCache.None;
+
     private readonly Dictionary<int, Task<AudioClip>> m_loops = new();
     private readonly HashSet<int> m_failed = new();
     private readonly MusicDuck m_duck = new();
@@ -71,7 +74,8 @@ public sealed class MusicPlayer : Behaviour
         }
         if (!m_loops.TryGetValue(loop, out var making))
         {
-            making = Task.Run(() => WorldMusic.Make(loop));
+            var cache = m_cache;
+            making = Task.Run(() => WorldMusic.Make(loop, cache));
             m_loops.Add(loop, making);
         }
         if (making.IsFaulted && m_failed.Add(loop))

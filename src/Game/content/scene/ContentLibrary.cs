@@ -19,14 +19,18 @@ public sealed class ContentLibrary : IContentLookup
     private readonly Dictionary<string, Sprite> m_rampSprites = new();
     private readonly Dictionary<string, Template> m_templates = new();
 
-    private ContentLibrary(GameSprites sprites, GameSounds sounds)
+    private ContentLibrary(GameSprites sprites, GameSounds sounds, ContentCache cache)
     {
         Sprites = sprites;
         Sounds = sounds;
+        Cache = cache;
     }
 
     public GameSprites Sprites { get; }
     public GameSounds Sounds { get; }
+
+    /// <summary>Where what was made is kept between starts; the music's loops are kept there too.</summary>
+    public ContentCache Cache { get; }
     public IReadOnlyDictionary<string, RampAsset> Ramps => m_ramps;
 
     /// <summary>Every picture the library holds: the painted sprites and the ramps' pictures.</summary>
@@ -39,7 +43,7 @@ public sealed class ContentLibrary : IContentLookup
     public static ContentLibrary Load(string contentRoot, ContentCache? cache = null)
     {
         cache ??= ContentCache.None;
-        var library = new ContentLibrary(GameSprites.Create(cache), GameSounds.Create(cache));
+        var library = new ContentLibrary(GameSprites.Create(cache), GameSounds.Create(cache), cache);
         library.ReadRamps(Path.Combine(contentRoot, RampsFile));
         return library;
     }

@@ -100,7 +100,7 @@ public static class GameScene
         BuildSounds(sounds, managers.Transform, lib);
         if (options.Music)
         {
-            BuildMusic(managers, sounds, game, menu.m_music, worldMap);
+            BuildMusic(managers, sounds, game, menu.m_music, worldMap, lib.Cache);
         }
 
         managers.SetActive(true);
@@ -251,7 +251,7 @@ public static class GameScene
         sounds.m_deathSource = channels.AddComponent<AudioSource>();
     }
 
-    private static void BuildMusic(GameObject managers, SoundsController sounds, GameController game, MusicOptions options, WorldMap worlds)
+    private static void BuildMusic(GameObject managers, SoundsController sounds, GameController game, MusicOptions options, WorldMap worlds, ContentCache cache)
     {
         sounds.m_musicSource = new GameObject("Music", managers.Transform).AddComponent<AudioSource>();
         var player = managers.AddComponent<MusicPlayer>();
@@ -260,5 +260,6 @@ public static class GameScene
         player.m_game = game;
         player.m_worlds = worlds;
         player.m_explosion = sounds.m_bomb;
+        player.m_cache = cache;
     }
 }

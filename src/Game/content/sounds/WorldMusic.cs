@@ -33,6 +33,16 @@ public static class WorldMusic
         return new AudioClip("music-" + tune.Name, tune.Render(), SampleRate);
     }
 
+    /// <summary>The loop of a world, read back from <paramref name="cache"/> when it was made before.</summary>
+    public static AudioClip Make(int world, ContentCache cache)
+    {
+        int tune = ((world % s_tunes.Length) + s_tunes.Length) % s_tunes.Length;
+        return cache.Get($"music-{s_tunes[tune].Name}", () => new List<AudioClip> { Make(world) }, One, ClipCodec.Write)[0];
+    }
+
+    private static List<AudioClip> One(CacheReader reader) =>
+        ClipCodec.Read(reader) is [var loop] ? [loop] : throw new CacheFileException("a music file holds one loop");
+
     /// <summary>MIDI note number to Hz.</summary>
     private static float Hz(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 

@@ -198,6 +198,26 @@ public sealed class ContentCacheTests
     }
 
     [Fact]
+    public void A_music_loop_is_kept_under_its_tune_and_a_file_of_two_loops_is_damaged()
+    {
+        using var dir = new TempDir();
+        var warnings = new List<string>();
+        var cache = new ContentCache(dir.Path, warnings.Add);
+        var made = WorldMusic.Make(0, cache);
+        // Worlds past the loops there are take them again in turn, and share their file.
+        var again = WorldMusic.Make(WorldMusic.Count, cache);
+        Assert.Equal(made.Samples, again.Samples);
+        Assert.Equal(WorldMusic.Make(0).Samples, made.Samples);
+        string file = Assert.Single(Directory.GetFiles(dir.Path));
+
+        var writer = new CacheWriter();
+        ClipCodec.Write(writer, [made, new AudioClip("extra", [0f], 44100)]);
+        File.WriteAllBytes(file, CacheFile.Wrap(Path.GetFileNameWithoutExtension(file), ContentCache.Maker, writer.Written));
+        Assert.Equal(made.Samples, WorldMusic.Make(0, cache).Samples);
+        Assert.Contains("damaged", Assert.Single(warnings));
+    }
+
+    [Fact]
     public void A_folder_where_the_file_belongs_is_told_once_and_left_alone()
     {
         using var f = new Fixture();
