@@ -8,6 +8,8 @@ public sealed partial class GameController
     // Made once: every placed bomb reports its explosion here.
     private Action<Vec2, float, float>? m_bombExploded;
 
+    private readonly GradePopUps m_gradePopUps = new();
+
     /// <summary>The touch area's pointer-down at <paramref name="touch"/> (screen pixels): places a bomb, or restarts a lost level.</summary>
     public void PointerDown(Vec2 touch)
     {
@@ -96,7 +98,7 @@ public sealed partial class GameController
         var astroPos = astro != null ? astro.Transform.LocalPosition.XY : vector2;
         var d = astroPos - vector2;
         var grade = BombBlast.Grade(d.Length, explosionRadius);
-        var popUp = grade.PopUp(Services.Localization);
+        var popUp = m_gradePopUps.For(grade, Services.Localization);
         var f = BombBlast.Push(d, ExtraForce, grade.Factor);
         SoundsController.Instance.PlayBomb();
         // A blast that throws nothing, or throws the astronaut down, is no hit to praise.

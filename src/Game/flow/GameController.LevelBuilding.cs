@@ -33,6 +33,8 @@ public sealed partial class GameController
         m_collectiblesItemsHolder = holder.CollectibleHolder;
         m_obsticlesHolder = holder.ObsticlesHolder;
         m_particlesHolder = holder.ParticlesHolder;
+        // Every pick-up bursts here when taken: the room for the bursts is made with the level, not at a pick-up.
+        m_particlesHolder!.ReserveChildren(level.Collectibles.Count + (level.Spline != null ? level.NumStars : 0));
 
         foreach (var record in level.Collectibles)
         {
@@ -78,6 +80,7 @@ public sealed partial class GameController
             area.GetComponent<ObsticleAreaView>()!.Init(record);
         }
 
+        m_gradePopUps.Prepare(Services.Localization);
         m_passLine = Engine.Instantiate(registry.m_passLineTemplate, m_obsticlesHolder);
         m_passLine.Transform.LocalPosition = new Vec3(0f, level.LevelBarPos, 0f);
 

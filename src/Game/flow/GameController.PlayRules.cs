@@ -118,7 +118,7 @@ public sealed partial class GameController
 
     private void GenerateScore()
     {
-        var item = Engine.Instantiate(ManagerView.Instance.m_scoreTemplate, UIController.Instance.m_dynamicHolder);
+        var item = Engine.Take(ManagerView.Instance.m_scoreTemplate, UIController.Instance.m_dynamicHolder);
         item.GetComponent<ScoreItemView>()!.GenerateScore(new Vec3(0f, 150f, 0f), 80f);
     }
 

@@ -274,7 +274,7 @@ public sealed partial class GameController
     public void CollectibleTaken(int eatenIndex, Vec3 position)
     {
         SoundsController.Instance.PlayCollect(eatenIndex);
-        var burst = Engine.Instantiate(ManagerView.Instance.m_particleTemplate);
+        var burst = Engine.Take(ManagerView.Instance.m_particleTemplate);
         burst.Transform.SetParent(m_particlesHolder, true);
         burst.Transform.Position = position;
     }

@@ -27,6 +27,9 @@ public sealed class BombIndicationView : Behaviour
         m_canvas = GetComponent<CanvasGroup>() ?? m_canvas;
     }
 
+    // Given back to the pool: the slot row shows icons at the alpha the template builds them with.
+    protected override void OnRecycle() => m_canvas.Alpha = 1f;
+
     /// <summary>Shows the bomb's picture, sized and placed for queue position <paramref name="index"/> of <paramref name="numBombs"/>; hidden until it appears.</summary>
     public void InitMe(Sprite sprite, int numBombs, int index)
     {

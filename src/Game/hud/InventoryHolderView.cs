@@ -36,7 +36,7 @@ public sealed class InventoryHolderView : Behaviour
         }
         for (int i = m_inventoryHolder.ChildCount - 1; i >= 0; i--)
         {
-            Engine.Destroy(m_inventoryHolder.GetChild(i).GameObject);
+            Engine.Recycle(m_inventoryHolder.GetChild(i).GameObject);
         }
         for (int k = 0; k < m_slotIndication.Length; k++)
         {
@@ -80,7 +80,7 @@ public sealed class InventoryHolderView : Behaviour
         var icon = m_bombObjects[k];
         if (icon != null)
         {
-            Engine.Destroy(icon);
+            Engine.Recycle(icon);
         }
         m_bombObjects[k] = null;
         if (k < m_slotIndication.Length)
@@ -104,7 +104,7 @@ public sealed class InventoryHolderView : Behaviour
     private void FillSlot(int k, GameController.BombTypes type)
     {
         var manager = ManagerView.Instance;
-        var icon = Engine.Instantiate(manager.BaseBombIndicationTemplate, m_inventoryHolder);
+        var icon = Engine.Take(manager.BaseBombIndicationTemplate, m_inventoryHolder);
         m_bombObjects[k] = icon;
         m_bombs[k] = type;
         var image = icon.GetComponent<Image>()!;

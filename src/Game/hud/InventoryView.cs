@@ -24,8 +24,13 @@ public sealed class InventoryView : Behaviour
 
     public void Init(List<GameController.BombTypes> bombs)
     {
-        m_bombs = new List<GameController.BombTypes>(bombs);
-        m_bombsIndications = new List<BombIndicationView>();
+        // The queue is the inventory's own copy, kept from round to round; the level's list is never changed.
+        if (!ReferenceEquals(bombs, m_bombs))
+        {
+            m_bombs.Clear();
+            m_bombs.AddRange(bombs);
+        }
+        m_bombsIndications.Clear();
         DestroyAllIcons();
         int n = m_bombs.Count;
         for (int i = n - 1; i >= 0; i--)
@@ -53,12 +58,12 @@ public sealed class InventoryView : Behaviour
         var current = LastLiveIcon();
         if (current != null)
         {
-            Engine.Destroy(current.GameObject);
+            Engine.Recycle(current.GameObject);
         }
         m_bombs.RemoveAt(0);
         if (m_bombs.Count > 0)
         {
-            // The destroyed icon is still a child until the frame ends, so the next live one is the new current.
+            // A destroyed icon would still be a child until the frame ends, so the next live one is the new current.
             var next = LastLiveIcon();
             if (next != null)
             {
@@ -105,7 +110,7 @@ public sealed class InventoryView : Behaviour
     private void BuildSingleBomb(int i, int numBombs, bool showMe)
     {
         var manager = ManagerView.Instance;
-        var icon = Engine.Instantiate(manager.BaseBombIndicationTemplate, m_inventoryHolder);
+        var icon = Engine.Take(manager.BaseBombIndicationTemplate, m_inventoryHolder);
         var view = icon.GetComponent<BombIndicationView>()!;
         m_bombsIndications.Add(view);
         view.InitMe(manager.BombSprites[(int)m_bombs[i]], numBombs, i);
@@ -119,7 +124,7 @@ public sealed class InventoryView : Behaviour
     {
         for (int i = m_inventoryHolder.ChildCount - 1; i >= 0; i--)
         {
-            Engine.Destroy(m_inventoryHolder.GetChild(i).GameObject);
+            Engine.Recycle(m_inventoryHolder.GetChild(i).GameObject);
         }
     }
 

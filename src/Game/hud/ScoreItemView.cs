@@ -13,14 +13,24 @@ public sealed class ScoreItemView : Behaviour
     public SpriteRenderer m_spriteRenderer = null!;
     public float m_startScale;
 
+    // Made once: a method group makes a new delegate at every use, and bonus stars fly again and again.
+    private readonly Action<float> m_updateColor;
+    private readonly Action m_explodeMe;
+
+    public ScoreItemView()
+    {
+        m_updateColor = UpdateColor;
+        m_explodeMe = ExplodeMe;
+    }
+
     public void GenerateScore(Vec3 startPosition, float startScale)
     {
         m_startScale = startScale;
         Transform.LocalPosition = startPosition;
         Transform.LocalScale = new Vec3(startScale, startScale, startScale);
         var tweens = Engine.Tweens;
-        tweens.MoveLocal(Transform, s_target, FLY_TIME).SetEase(Ease.Linear).OnComplete(ExplodeMe);
-        tweens.Value(Transform.GetChild(0).GameObject, 1f, 0f, FLY_TIME, UpdateColor).SetEase(Ease.InOutCirc);
+        tweens.MoveLocal(Transform, s_target, FLY_TIME).SetEase(Ease.Linear).OnComplete(m_explodeMe);
+        tweens.Value(Transform.GetChild(0).GameObject, 1f, 0f, FLY_TIME, m_updateColor).SetEase(Ease.InOutCirc);
     }
 
     /// <summary>Fades and shrinks with the value, but never below half opacity and half size.</summary>
@@ -35,6 +45,6 @@ public sealed class ScoreItemView : Behaviour
     public void ExplodeMe()
     {
         UIController.Instance.CoinsCollected(true);
-        Engine.Destroy(GameObject);
+        Engine.Recycle(GameObject);
     }
 }

@@ -233,7 +233,7 @@ public sealed class UIController : LanguageFollower
     public void ShowLastBombScore(string score)
     {
         HideLastBombScore();
-        var popUp = Engine.Instantiate(m_lastBombScoreTemplate, m_gameTopPanel.Transform);
+        var popUp = Engine.Take(m_lastBombScoreTemplate, m_gameTopPanel.Transform);
         m_lastBombScore = popUp;
         popUp.Transform.LocalPosition = new Vec3(0f, -MessagePanelLayout.GradeDrop, 0f);
         popUp.GetComponent<ScoringTextView>()!.Init(score, 0.15f, 1.25f, 0.6f);
@@ -242,9 +242,10 @@ public sealed class UIController : LanguageFollower
     /// <summary>Takes away the last bomb's grade, which belongs to the attempt it was made in.</summary>
     public void HideLastBombScore()
     {
-        if (m_lastBombScore != null && !m_lastBombScore.IsDestroyed)
+        if (m_lastBombScore != null)
         {
-            Engine.Destroy(m_lastBombScore);
+            // Already gone back to its pool once it faded out: then this does nothing.
+            Engine.Recycle(m_lastBombScore);
         }
         m_lastBombScore = null;
     }

@@ -34,6 +34,7 @@ public sealed class Engine
     private readonly Dictionary<Template, ObjectPool> m_pools = new();
     private readonly List<GameObject> m_pendingPark = new();
     private GameObject? m_shelf;
+    private int m_pooledCopies;
     private int m_buildDepth;
     private double m_accumulator;
     private bool m_needsCompaction;
@@ -87,6 +88,9 @@ public sealed class Engine
 
     /// <summary>Objects created since the engine started; a leak check compares it with live objects.</summary>
     public long ObjectsCreated { get; internal set; }
+
+    /// <summary>Components added since the engine started, with new objects or to objects already there.</summary>
+    public long ComponentsAdded { get; internal set; }
 
     /// <summary>The next default seed of a particle system; counted per engine so runs repeat.</summary>
     internal int NextParticleSeed() => ++m_particleSeeds;
@@ -226,8 +230,7 @@ public sealed class Engine
         life.Parked = true;
         life.Lives++;
         StopTweens(obj.Transform);
-        m_shelf ??= NewShelf();
-        obj.Transform.SetParent(m_shelf.Transform, false);
+        obj.Transform.SetParent(m_shelf!.Transform, false);
         ForgetLife(obj.Transform);
         m_pendingPark.Add(obj);
     }
@@ -278,6 +281,10 @@ public sealed class Engine
             root = template.Build(this);
             if (pool != null)
             {
+                // Room to wait in, for its pool and under the shelf, is made with the copy, not when it is given back.
+                pool.Made();
+                m_shelf ??= NewShelf();
+                m_shelf.Transform.ReserveChildren(++m_pooledCopies);
                 root.Pooled = new PooledLife(pool, m_pendingAwake.GetRange(mark, m_pendingAwake.Count - mark).ToArray(), root.Transform);
             }
             if (parent != null)

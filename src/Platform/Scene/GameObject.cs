@@ -134,6 +134,7 @@ public sealed class GameObject
 
     internal void Attach(Component component)
     {
+        Engine.ComponentsAdded++;
         component.Attach(this);
         m_components.Add(component);
         if (component is Behaviour behaviour)

@@ -8,6 +8,10 @@ namespace Upblast.Platform;
 internal sealed class ObjectPool
 {
     private readonly Stack<GameObject> m_free = new();
+    private int m_made;
+
+    /// <summary>A new copy was made: the free list gets room for it then, not in a later frame that makes nothing.</summary>
+    public void Made() => m_free.EnsureCapacity(++m_made);
 
     public void Add(GameObject obj) => m_free.Push(obj);
 

@@ -39,6 +39,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => m_children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children now, so that adding them later makes nothing.</summary>
+    public void ReserveChildren(int count) => m_children.EnsureCapacity(count);
+
     /// <summary>The first direct child named exactly <paramref name="name"/>, or null.</summary>
     public Transform? Find(string name)
     {

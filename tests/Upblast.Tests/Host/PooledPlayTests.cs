@@ -9,8 +9,9 @@ using Xunit;
 namespace Upblast.Tests.Host;
 
 /// <summary>
-/// The real headless loop over a bombing minute: what play makes again and again comes from pools, so once the
-/// first ones have been made and given back, a frame that takes one again makes nothing new and no garbage.
+/// The real headless loop over a bombing minute: what play makes again and again (bombs and their blasts,
+/// grade pop-ups, pick-up bursts, the icons of picked-up bombs) comes from pools, so once the first ones have
+/// been made and given back, a frame of a round in progress that takes one again makes no garbage.
 /// </summary>
 [Collection(nameof(WholeProcessCollection))]
 public sealed class PooledPlayTests : IDisposable
@@ -24,13 +25,17 @@ public sealed class PooledPlayTests : IDisposable
 
     public void Dispose() => m_dir.Dispose();
 
-    /// <summary>Bytes of the frames that took copies from a pool and made no new object, with the frame after each.</summary>
+    /// <summary>
+    /// Bytes of the frames of a round in progress that took copies from a pool and made no new object, with the
+    /// frame after each (a taken effect plays its first particles then).
+    /// </summary>
     private sealed class ReuseWatch : IFrameWatch
     {
         private long m_created;
         private long m_reused;
         private long m_before;
         private bool m_tookLastFrame;
+        private bool m_activeBefore;
 
         public int Frames { get; private set; }
 
@@ -42,6 +47,7 @@ public sealed class PooledPlayTests : IDisposable
         {
             m_created = engine.ObjectsCreated;
             m_reused = engine.ObjectsReused;
+            m_activeBefore = Active(engine);
             m_before = GC.GetAllocatedBytesForCurrentThread();
         }
 
@@ -49,7 +55,8 @@ public sealed class PooledPlayTests : IDisposable
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread() - m_before;
             bool took = engine.ObjectsReused != m_reused && engine.ObjectsCreated == m_created;
-            bool count = (took || m_tookLastFrame) && engine.ObjectsCreated == m_created && engine.Time.FrameCount >= Lead;
+            bool count = (took || m_tookLastFrame) && engine.ObjectsCreated == m_created && engine.Time.FrameCount >= Lead
+                && m_activeBefore && Active(engine);
             m_tookLastFrame = took;
             if (!count)
             {
@@ -62,6 +69,9 @@ public sealed class PooledPlayTests : IDisposable
                 Allocating.Add((engine.Time.FrameCount, bytes));
             }
         }
+
+        private static bool Active(Engine engine) =>
+            engine.Instances.Get<GameController>()?.GameState == GameController.GameStates.Active;
 
         public override string ToString() => $"{Frames} frames took copies, {Bytes} B: " + string.Join(", ", Allocating.Select(f => $"{f.Frame}: {f.Bytes}"));
     }
@@ -92,7 +102,7 @@ public sealed class PooledPlayTests : IDisposable
 
         HeadlessRunner.Run(options, engine, new ScriptPlayer(InputScript.Load(script)), watch: watch);
 
-        // A bomb a second: most of the minute's bombs were taken again.
+        // A bomb every two seconds: most of the minute's bombs were taken again.
         Assert.True(watch.Frames > 20, watch.ToString());
         Assert.True(watch.Bytes == 0, watch.ToString());
     }

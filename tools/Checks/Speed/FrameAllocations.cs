@@ -5,8 +5,8 @@ namespace Upblast.Checks.Speed;
 
 /// <summary>
 /// Counts the bytes the game thread allocates in each step of a headless run, apart for the steps that made
-/// something (game objects: a bomb, a burst, a pop-up, a level built again; or the solver's bodies, fixtures
-/// and contacts for them) and the quiet ones, where play should cost no garbage. A step right after one that
+/// something (game objects or components: a level built again, a star turned into a flying one; or the solver's
+/// bodies, fixtures and contacts for them) and the quiet ones, where play should cost no garbage. A step right after one that
 /// made game objects counts with it: new effects start their first particles then.
 /// </summary>
 public sealed class FrameAllocations : IFrameWatch
@@ -16,6 +16,7 @@ public sealed class FrameAllocations : IFrameWatch
     private readonly List<(long Frame, long Bytes)> m_quietAllocating = new();
     private long m_before;
     private long m_created;
+    private long m_components;
     private long m_solverMade;
     private bool m_madeLastFrame;
     private bool m_steadyBefore;
@@ -41,6 +42,7 @@ public sealed class FrameAllocations : IFrameWatch
     {
         m_steadyBefore = Steady?.Invoke(engine) ?? true;
         m_created = engine.ObjectsCreated;
+        m_components = engine.ComponentsAdded;
         m_solverMade = engine.Physics.SolverObjectsMade;
         m_before = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -48,7 +50,7 @@ public sealed class FrameAllocations : IFrameWatch
     public void AfterStep(Engine engine)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - m_before;
-        bool made = engine.ObjectsCreated != m_created;
+        bool made = engine.ObjectsCreated != m_created || engine.ComponentsAdded != m_components;
         bool afterMaking = m_madeLastFrame;
         m_madeLastFrame = made;
         made |= engine.Physics.SolverObjectsMade != m_solverMade;

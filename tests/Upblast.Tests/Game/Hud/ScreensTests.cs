@@ -184,7 +184,7 @@ public class ScreensTests
         s.Ui.ShowLastBombScore("Perfect!");
         var current = s.Ui.m_lastBombScore!;
         Assert.NotSame(old, current);
-        Assert.True(old.IsDestroyed);
+        Assert.True(old.IsParked);
         Assert.Same(s.Ui.m_gameTopPanel.Transform, current.Transform.Parent);
         Assert.Equal(new Vec3(0f, -200f, 0f), current.Transform.LocalPosition);
         Assert.Equal("Perfect!", current.GetComponent<Text>()!.Content);

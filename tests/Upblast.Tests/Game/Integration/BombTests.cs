@@ -20,7 +20,7 @@ public sealed class BombTests
     }
 
     private static string? PopUpText(GameFixture g) =>
-        g.Ui.m_lastBombScore is { IsDestroyed: false } popUp ? popUp.GetComponent<ScoringTextView>()!.m_text.Content : null;
+        g.Ui.m_lastBombScore is { IsDestroyed: false, IsParked: false } popUp ? popUp.GetComponent<ScoringTextView>()!.m_text.Content : null;
 
     // The bomb sits at (dx, dy) from the astronaut; radius 2.25 + 0.5 t and strength 1 + (t + 1) / 10 by size class.
     // The push is 33 x strength x grade along the line from the bomb, then 0.9 sideways and 1.1 upward.
@@ -127,7 +127,7 @@ public sealed class BombTests
 
         g.Astro!.KillMe();
 
-        Assert.True(shown.IsDestroyed);
+        Assert.True(shown.IsParked);
         Assert.Null(g.Ui.m_lastBombScore);
         g.Step();
         Assert.Empty(g.All<ScoringTextView>());

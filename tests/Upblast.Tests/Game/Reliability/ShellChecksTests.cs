@@ -100,13 +100,21 @@ public sealed class ShellChecksTests : IDisposable
     public void Spent_bombs_waiting_in_their_pool_are_not_the_shells_objects()
     {
         var (g, _) = InPlay();
-        int before = ShellChecks.ShellObjects(g.Engine);
+        int before = ShellChecks.ShellObjects(g.Engine), iconsBefore = IconsInPlay(g.Engine);
         g.BombAtAstro(0f, -1f);
         g.BombAtAstro(0.5f, -1f);
         // Both blow and go back to the pool 3 s after their blasts.
         g.StepSeconds(6f);
         Assert.True(g.Engine.ObjectsReused + CountParked(g.Engine) > 0, "no bomb went back to its pool");
-        Assert.Equal(before, ShellChecks.ShellObjects(g.Engine));
+        // The bombs spent and any picked up change the inventory's icons; nothing else of the shell changes.
+        Assert.Equal(before + IconsInPlay(g.Engine) - iconsBefore, ShellChecks.ShellObjects(g.Engine));
+    }
+
+    private static int IconsInPlay(Engine engine)
+    {
+        var icons = new List<BombIndicationView>();
+        engine.Scene.FindAll(icons, includeInactive: true);
+        return icons.Count(i => !i.GameObject.IsParked);
     }
 
     private static int CountParked(Engine engine)
