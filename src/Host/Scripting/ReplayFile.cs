@@ -310,12 +310,21 @@ public sealed class ReplayFile
             return v is >= -1f and <= 1f ? v : throw Error($"a tilt must be from -1 to 1, got {v.ToString(CultureInfo.InvariantCulture)}");
         }
 
-        public float Seconds()
+        public float Seconds() => Seconds(zeroAllowed: false);
+
+        /// <summary>
+        /// One frame's own length: a window's first frame has no time before it, so a recording made in the
+        /// window starts with a frame of length 0.
+        /// </summary>
+        public float FrameLength() => Seconds(zeroAllowed: true);
+
+        private float Seconds(bool zeroAllowed)
         {
             float v = Float("a frame length in seconds");
-            if (v is <= 0f or > 1f)
+            if ((zeroAllowed ? v < 0f : v <= 0f) || v > 1f)
             {
-                throw Error($"a frame length must be above 0 and at most 1 second, got {v.ToString(CultureInfo.InvariantCulture)}");
+                string range = zeroAllowed ? "from 0 to 1 second" : "above 0 and at most 1 second";
+                throw Error($"a frame length must be {range}, got {v.ToString(CultureInfo.InvariantCulture)}");
             }
             return v;
         }
@@ -369,7 +378,7 @@ public sealed class ReplayFile
                 case "tilt":
                     return new ReplayEvent(frame, ReplayAction.Tilt, Value: Tilt());
                 case "dt":
-                    return new ReplayEvent(frame, ReplayAction.FrameSeconds, Value: Seconds());
+                    return new ReplayEvent(frame, ReplayAction.FrameSeconds, Value: FrameLength());
                 case "screen":
                     return new ReplayEvent(frame, ReplayAction.Screen, Width: Side("the screen width"), Height: Side("the screen height"));
                 default:

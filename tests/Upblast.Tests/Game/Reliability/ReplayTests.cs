@@ -119,12 +119,22 @@ public class ReplayTests
     [InlineData(Start + "@5 key digit3\nend 10 0000000000000000\n", 7, "unknown key 'digit3'")]
     [InlineData(Start + "@5 tilt 7\nend 10 0000000000000000\n", 7, "from -1 to 1")]
     [InlineData(Start + "@5 tilt NaN\nend 10 0000000000000000\n", 7, "expected a tilt, got 'NaN'")]
+    [InlineData(Start + "@5 dt -0.01\nend 10 0000000000000000\n", 7, "from 0 to 1 second")]
+    [InlineData(Start + "@5 dt 1.5\nend 10 0000000000000000\n", 7, "from 0 to 1 second")]
     public void ABrokenOrForeignFile_IsRefusedNamingFileAndLine(string text, int line, string problem)
     {
         var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse("run.replay", text));
         Assert.Equal(line, e.LineNumber);
         Assert.StartsWith($"run.replay:{line}: ", e.Message);
         Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void A_window_recordings_first_frame_of_no_length_is_read()
+    {
+        var replay = ReplayFile.Parse("run.replay", Start + "@0 dt 0\n@1 dt 0.1\nend 2 0000000000000000\n");
+        Assert.Equal(2, replay.Events.Count);
+        Assert.Equal(0f, replay.Events[0].Value);
     }
 
     [Fact]
