@@ -123,7 +123,7 @@ public static class Program
                 engine.Screen.Width = replay.ScreenWidth;
                 engine.Screen.Height = replay.ScreenHeight;
             }
-            if (BuildInto(engine, options) is int buildFailed)
+            if (BuildInto(engine, options, out _) is int buildFailed)
             {
                 return buildFailed;
             }
@@ -144,9 +144,13 @@ public static class Program
         }
         var windowEngine = new Engine();
         host.PrepareScreen(windowEngine, replay);
-        if (BuildInto(windowEngine, options) is int windowBuildFailed)
+        if (BuildInto(windowEngine, options, out var library) is int windowBuildFailed)
         {
             return windowBuildFailed;
+        }
+        if (library != null)
+        {
+            host.PackArt(library.AllSprites);
         }
         if (options.RemembersWindow)
         {
@@ -194,8 +198,9 @@ public static class Program
     }
 
     /// <summary>Builds the scene, or tells in one line why it cannot and returns the exit code; nothing runs then.</summary>
-    private static int? BuildInto(Engine engine, HostOptions options)
+    private static int? BuildInto(Engine engine, HostOptions options, out ContentLibrary? library)
     {
+        library = null;
         if (options.Mute)
         {
             engine.Audio.ListenerVolume = 0f;
@@ -208,7 +213,7 @@ public static class Program
         {
             try
             {
-                GameBoot.Build(engine, options.ToGameOptions());
+                library = GameBoot.Build(engine, options.ToGameOptions());
             }
             catch (LevelFileException e)
             {

@@ -29,8 +29,9 @@ public static class GameBoot
     /// Builds the game. A broken content file (level, manifest, worlds or ramps) stops it with a
     /// <see cref="LevelFileException"/> naming the file, the object and the problem, and a start level or
     /// astronaut it does not have with a <see cref="StartOptionException"/>; nothing is built then.
+    /// Returns the content the scene was built from, for a host that uploads its pictures ahead.
     /// </summary>
-    public static void Build(Engine engine, GameOptions options)
+    public static ContentLibrary Build(Engine engine, GameOptions options)
     {
         engine.MakeCurrent();
         Services.Current = CreateServices(options);
@@ -45,6 +46,7 @@ public static class GameBoot
         var tracing = Task.Run(() => PolygonCollider2D.TraceAhead(outlined));
         GameScene.Build(engine, options, library, levels, worlds);
         tracing.GetAwaiter().GetResult();
+        return library;
     }
 
     /// <summary>Refuses a start level or astronaut the game does not have, rather than quietly picking another.</summary>

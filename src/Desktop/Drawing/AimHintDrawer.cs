@@ -49,6 +49,7 @@ public static class AimHintDrawer
         {
             var box = Raylib.MeasureTextEx(font, line, size, 0f);
             var at = new Vector2((width - box.X) / 2f, y);
+            QuadBatch.Use(font.Texture.Id, 2 * line.Length);
             Raylib.DrawTextEx(font, line, at + new Vector2(1.5f, 1.5f), size, 0f, s_shadow);
             Raylib.DrawTextEx(font, line, at, size, 0f, s_ink);
             y += size * LineGap;

@@ -28,6 +28,7 @@ public static class AimMarkerDrawer
         float width = Math.Max(2f, radius * 0.2f);
         // The marker's origin is bottom-left; the texture pass draws from the top-left.
         var centre = new Vector2(aim.Position.X, height - aim.Position.Y);
+        QuadBatch.Use(Rlgl.GetTextureIdDefault(), aim.Holding ? 5 : 4);
         if (aim.Holding)
         {
             Raylib.DrawCircleV(centre, radius, s_held);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Upblast.Host.Drawing;
 using Upblast.Platform;
 
 namespace Upblast.Desktop.Drawing;
@@ -23,11 +24,15 @@ public sealed class DrawContext
     public int Width { get; private set; }
     public int Height { get; private set; }
 
+    /// <summary>The world is drawn on beside the picture's sides this frame (a window wider than the game area).</summary>
+    public bool Sideways { get; private set; }
+
     /// <summary>Pixels per world unit along y.</summary>
     public float PixelsPerWorldUnit => Height / Camera.WorldHeight;
 
-    internal void Begin(Engine engine, Camera camera, int width, int height)
+    internal void Begin(Engine engine, Camera camera, int width, int height, bool sideways)
     {
+        Sideways = sideways;
         Engine = engine;
         Camera = camera;
         Width = width;
@@ -42,6 +47,14 @@ public sealed class DrawContext
 
     /// <summary>A point of an object's local space as a pixel.</summary>
     public Vector2 LocalToPixel(in Affine2D world, float x, float y) => WorldToPixel(world.Apply(new Vec2(x, y)));
+
+    /// <summary>
+    /// Whether the quad (pixel corners in drawing order) covers the whole picture (see
+    /// <see cref="QuadCover"/>). Never when the picture runs on beside the area (<see cref="Sideways"/>),
+    /// whose extent the drawer does not know.
+    /// </summary>
+    public bool CoversPicture(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        !Sideways && QuadCover.CoversPicture(a, b, c, d, Width, Height);
 
     public static Color ToColor(Rgba c, float alpha = 1f) => new(
         ToByte(c.R),

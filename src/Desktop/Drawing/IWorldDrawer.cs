@@ -12,6 +12,9 @@ public interface IWorldDrawer : IDrawer
     int SortingOrder(Component component) => component is Renderer r ? r.SortingOrder : 0;
 
     void Draw(Component component, DrawContext context);
+
+    /// <summary>Whether the component is drawn opaque over the whole picture, so nothing drawn before it shows.</summary>
+    bool HidesAllBelow(Component component, DrawContext context) => false;
 }
 
 /// <summary>Draws one kind of UI graphic, in hierarchy order over the world.</summary>

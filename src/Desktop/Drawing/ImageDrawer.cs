@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Upblast.Platform;
 using UiImage = Upblast.Platform.Image;
 
@@ -37,17 +36,7 @@ public sealed class ImageDrawer : IUiDrawer
             }
         }
         var m = image.Transform.WorldMatrix;
-        uint texture = image.Sprite != null ? ctx.Textures.Get(image.Sprite).Id : Rlgl.GetTextureIdDefault();
-        Quads.Textured(
-            texture,
-            ctx.LocalToPixel(m, x0, y1),
-            ctx.LocalToPixel(m, x0, y0),
-            ctx.LocalToPixel(m, x1, y0),
-            ctx.LocalToPixel(m, x1, y1),
-            0f,
-            vTop,
-            u1,
-            1f,
-            color);
+        var texture = image.Sprite != null ? ctx.Textures.Get(image.Sprite) : ctx.Textures.Solid;
+        Quads.TexturedRect(ctx, texture, m, x0, y0, x1, y1, 0f, vTop, u1, 1f, color);
     }
 }

@@ -20,7 +20,7 @@ public sealed class ParticleDrawer : IWorldDrawer
             return;
         }
         var local = ps.SimulateInWorldSpace ? Affine2D.Identity : ps.Transform.WorldMatrix;
-        uint texture = ps.Sprite != null ? ctx.Textures.Get(ps.Sprite).Id : 0;
+        var texture = ps.Sprite != null ? ctx.Textures.Get(ps.Sprite) : ctx.Textures.Solid;
         foreach (var p in particles)
         {
             var color = DrawContext.ToColor(p.Color);
@@ -31,14 +31,7 @@ public sealed class ParticleDrawer : IWorldDrawer
             var m = local.Multiply(Affine2D.FromTrs(p.Position.X, p.Position.Y, p.Rotation, p.Size, p.Size));
             Vector2 tl = ctx.LocalToPixel(m, -0.5f, 0.5f), bl = ctx.LocalToPixel(m, -0.5f, -0.5f);
             Vector2 br = ctx.LocalToPixel(m, 0.5f, -0.5f), tr = ctx.LocalToPixel(m, 0.5f, 0.5f);
-            if (texture != 0)
-            {
-                Quads.Textured(texture, tl, bl, br, tr, 0f, 0f, 1f, 1f, color);
-            }
-            else
-            {
-                Quads.Solid(tl, bl, br, tr, color);
-            }
+            Quads.Textured(texture, tl, bl, br, tr, 0f, 0f, 1f, 1f, color);
         }
     }
 }

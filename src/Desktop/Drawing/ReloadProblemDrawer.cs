@@ -21,10 +21,12 @@ public static class ReloadProblemDrawer
         float margin = size * 0.6f;
         var lines = Wrap(problem, font, size, width - 2f * margin);
         float bandHeight = lines.Count * size * 1.2f + 2f * margin;
+        QuadBatch.Use(Rlgl.GetTextureIdDefault());
         Raylib.DrawRectangle(0, 0, width, (int)bandHeight, s_band);
         float y = margin;
         foreach (var line in lines)
         {
+            QuadBatch.Use(font.Texture.Id, line.Length);
             Raylib.DrawTextEx(font, line, new Vector2(margin, y), size, 0f, s_ink);
             y += size * 1.2f;
         }

@@ -57,6 +57,9 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Run between the world and the user interface, as the UI may be clipped tighter than the world.</summary>
     public Action? BeforeUi { get; set; }
 
+    /// <summary>This frame's world goes on beside the picture (see <see cref="DrawContext.Sideways"/>).</summary>
+    public bool Sideways { get; set; }
+
     /// <summary>World drawables drawn in the last frame, for the summary line.</summary>
     public int LastWorldCount { get; private set; }
 
@@ -70,7 +73,7 @@ public sealed class SceneDrawer : IDisposable
             return;
         }
         Raylib.ClearBackground(DrawContext.ToColor(camera.BackgroundColor with { A = 1f }));
-        m_context.Begin(engine, camera, width, height);
+        m_context.Begin(engine, camera, width, height, Sideways);
 
         m_world.Clear();
         m_canvases.Clear();
@@ -86,17 +89,33 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        foreach (var item in m_world)
+        QuadBatch.BeginOpaque();
+        for (int i = FirstShown(); i < m_world.Count; i++)
         {
-            item.Drawer.Draw(item.Component, m_context);
+            m_world[i].Drawer.Draw(m_world[i].Component, m_context);
         }
         BeforeUi?.Invoke();
         foreach (var canvas in m_canvases)
         {
             DrawUi(canvas.Transform);
         }
+        QuadBatch.EndOpaque();
         Raylib.EndBlendMode();
+        QuadBatch.Flush();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // The last drawable that covers the whole picture opaquely: what comes before it would be painted over.
+    private int FirstShown()
+    {
+        for (int i = m_world.Count - 1; i > 0; i--)
+        {
+            if (m_world[i].Drawer.HidesAllBelow(m_world[i].Component, m_context))
+            {
+                return i;
+            }
+        }
+        return 0;
     }
 
     private void Collect(Transform t)

@@ -97,6 +97,7 @@ public sealed class TextDrawer : IUiDrawer
                 var at = ctx.LocalToPixel(m, x, runTop);
                 if (run.Text.Length > 0)
                 {
+                    QuadBatch.Use(font.Texture.Id, light ? 2 * run.Text.Length : run.Text.Length);
                     if (light)
                     {
                         float off = Math.Max(1f, px * 0.05f);

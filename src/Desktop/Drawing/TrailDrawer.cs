@@ -33,7 +33,7 @@ public sealed class TrailDrawer : IWorldDrawer
             var nb = normal * (trail.WidthAt(b.AgeFraction) * ppu * 0.5f);
             var ca = DrawContext.ToColor(trail.ColorAt(a.AgeFraction));
             var cb = DrawContext.ToColor(trail.ColorAt(b.AgeFraction));
-            Quads.Gradient(pa + na, pa - na, pb - nb, pb + nb, ca, ca, cb, cb);
+            Quads.Gradient(ctx.Textures.Solid, pa + na, pa - na, pb - nb, pb + nb, ca, ca, cb, cb);
         }
     }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Upblast.Desktop.Drawing;
 using Upblast.Host.Hosting;
 
 namespace Upblast.Desktop.Hosting;
@@ -23,6 +24,7 @@ internal static class AreaPass
     public static void Begin(Rectangle pixels, bool sideways)
     {
         Rlgl.DrawRenderBatchActive();
+        QuadBatch.Flush();
         int w = (int)pixels.Width, h = (int)pixels.Height;
         // GL counts viewport and scissor rows from the bottom.
         (s_x, s_y, s_width, s_height) = ((int)pixels.X, Raylib.GetRenderHeight() - (int)pixels.Y - h, w, h);
@@ -42,6 +44,7 @@ internal static class AreaPass
     public static void ClipToArea()
     {
         Rlgl.DrawRenderBatchActive();
+        QuadBatch.Flush();
         Rlgl.Scissor(s_x, s_y, s_width, s_height);
     }
 
@@ -49,6 +52,7 @@ internal static class AreaPass
     public static void End(float pixelsPerUnit)
     {
         Rlgl.DrawRenderBatchActive();
+        QuadBatch.Flush();
         Rlgl.DisableScissorTest();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         Rlgl.Viewport(0, 0, w, h);

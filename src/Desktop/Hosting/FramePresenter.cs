@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Upblast.Desktop.Drawing;
 using Upblast.Host.Hosting;
 
 namespace Upblast.Desktop.Hosting;
@@ -85,6 +86,7 @@ public sealed class FramePresenter : IDisposable
 
     private void DrawScene()
     {
+        QuadBatch.TakeFrame();
         if (m_straight)
         {
             Raylib.BeginDrawing();
@@ -129,6 +131,7 @@ public sealed class FramePresenter : IDisposable
         if (!m_straight)
         {
             var tex = m_target.Texture;
+            QuadBatch.Use(tex.Id);
             // Render textures are stored upside down; a negative source height flips them back.
             Raylib.DrawTexturePro(
                 tex,

@@ -59,6 +59,12 @@ public sealed class WindowHost : IDisposable
     /// <inheritdoc cref="GameWindow.RestorePlacement"/>
     public void RestorePlacement(ISettingsStore settings, IDevLog log) => m_window.RestorePlacement(settings, log);
 
+    /// <summary>Puts the game's pictures on the GPU ahead of the first frame, packed so they draw together.</summary>
+    public void PackArt(IEnumerable<Sprite> sprites)
+    {
+        m_drawer.Textures.Pack(sprites);
+    }
+
     /// <summary>Sets the engine's screen to the game area before the scene is built, so it starts at the right size.</summary>
     public void PrepareScreen(Engine engine, ReplayPlayer? replay = null)
     {
@@ -173,7 +179,7 @@ public sealed class WindowHost : IDisposable
             }
         }
         tape.FinishRecording();
-        HostLog.Info($"Ran {engine.Time.FrameCount} frames in the window ({engine.Time.Time:0.00} s game time, {m_drawer.Textures.Count} textures of {m_drawer.Textures.Uploads} uploaded, {m_presenter.TargetsMade} render textures made, {m_window.FullscreenChanges} full-screen changes, {SoundSummary()}).");
+        HostLog.Info($"Ran {engine.Time.FrameCount} frames in the window ({engine.Time.Time:0.00} s game time, {m_drawer.Textures.Count} textures of {m_drawer.Textures.Uploads} uploaded ({m_drawer.Textures.Packed} sprites packed), {m_presenter.TargetsMade} render textures made, {m_window.FullscreenChanges} full-screen changes, {SoundSummary()}).");
         return tape.Verdict();
     }
 
@@ -188,6 +194,7 @@ public sealed class WindowHost : IDisposable
     // The game area's picture in its own pixels, wherever it goes: the scene, then the keyboard and pad aim.
     private void DrawArea(int width, int height)
     {
+        m_drawer.Sideways = m_presenter.Sideways;
         m_drawer.Draw(m_drawEngine!, width, height);
         AimHintDrawer.Draw(m_input.Aim, ControlBindings.Of(m_drawEngine!), m_drawer.Fonts.Regular, width, height);
         AimMarkerDrawer.Draw(m_input.Aim, height);
@@ -223,8 +230,12 @@ public sealed class WindowHost : IDisposable
 
     // Apart from the loop: lambdas there would capture the frame's time and area and so be made every frame,
     // timed or not.
-    private void TimedStep(FrameStats stats, Engine engine, float dt, GameArea area) =>
+    private void TimedStep(FrameStats stats, Engine engine, float dt, GameArea area)
+    {
         stats.TimeFrame(() => engine.Step(dt, () => stats.TimeDraw(m_presenter.DrawCallback)), () => m_presenter.Present(area));
+        var (calls, quads) = QuadBatch.TakeFrame();
+        stats.CountDraws(calls, quads);
+    }
 
     public void Dispose()
     {

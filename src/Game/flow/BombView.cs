@@ -39,7 +39,15 @@ public sealed class BombView : Behaviour
         var sprite = ManagerView.Instance.m_bombSprites[(int)bombType];
         m_bgSprite.Sprite = sprite;
         m_radialSprite.Sprite = sprite;
-        m_material = m_radialMaterial.Clone();
+        // A bomb taken again keeps its own copy of the arc's material, set back to the original's start.
+        if (m_material == null)
+        {
+            m_material = m_radialMaterial.Clone();
+        }
+        else
+        {
+            m_material.CopyFrom(m_radialMaterial);
+        }
         m_radialSprite.Material = m_material;
         m_bombType = bombType;
         m_bombSize = BombBlast.Radius(bombType);
@@ -58,6 +66,21 @@ public sealed class BombView : Behaviour
         {
             FollowTouch();
         }
+    }
+
+    // Given back to the pool: what its life changed goes back to how the template builds it, the blasts off
+    // so they play (and take their seeds) when it next goes off, as a new bomb's would.
+    protected override void OnRecycle()
+    {
+        m_active = false;
+        m_isDragging = false;
+        m_timeCounter = 0f;
+        m_bombRange.Enabled = true;
+        m_bombRange.Color = Rgba.White;
+        m_bgSprite.Enabled = true;
+        m_radialSprite.Enabled = true;
+        m_explosion1.SetActive(false);
+        m_explosion2.SetActive(false);
     }
 
     /// <summary>The finger moved to <paramref name="touch"/> (screen pixels).</summary>
@@ -110,6 +133,6 @@ public sealed class BombView : Behaviour
         m_active = false;
         m_bgSprite.Enabled = false;
         m_radialSprite.Enabled = false;
-        Engine.Destroy(GameObject, 3f);
+        Engine.Recycle(GameObject, 3f);
     }
 }

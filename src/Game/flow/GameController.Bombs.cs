@@ -65,7 +65,7 @@ public sealed partial class GameController
     public bool HoldsUnreleasedBomb => LiveBomb() is { m_active: false };
 
     private BombView? LiveBomb() =>
-        m_lastPlacedBombObject != null && !m_lastPlacedBombObject.IsDestroyed ? m_lastPlacedBombObject.GetComponent<BombView>() : null;
+        m_lastPlacedBombObject is { IsDestroyed: false, IsParked: false } ? m_lastPlacedBombObject.GetComponent<BombView>() : null;
 
     private void PlaceBomb(Vec2 touch)
     {
@@ -79,7 +79,7 @@ public sealed partial class GameController
         {
             return;
         }
-        var bomb = Engine.Instantiate(ManagerView.Instance.m_baseBombTemplate, m_dynamicItemsHolder);
+        var bomb = Engine.Take(ManagerView.Instance.m_baseBombTemplate, m_dynamicItemsHolder);
         m_lastPlacedBombObject = bomb;
         CountRunBomb();
         bomb.GetComponent<BombView>()!.Init(type.Value, m_staticAim, touch, m_bombExploded ??= ExplodeBomb);

@@ -27,6 +27,21 @@ public sealed class Material
 
     public Rgba GetColor(string name) => m_colors.TryGetValue(name, out var v) ? v : Rgba.White;
 
+    /// <summary>Takes <paramref name="other"/>'s parameters in place of its own, so a copy can be used again.</summary>
+    public void CopyFrom(Material other)
+    {
+        m_floats.Clear();
+        m_colors.Clear();
+        foreach (var kv in other.m_floats)
+        {
+            m_floats[kv.Key] = kv.Value;
+        }
+        foreach (var kv in other.m_colors)
+        {
+            m_colors[kv.Key] = kv.Value;
+        }
+    }
+
     public Material Clone()
     {
         var copy = new Material(Shader);

@@ -229,6 +229,22 @@ public sealed class ParticleSystem : Behaviour
         return copy;
     }
 
+    internal override void OnParked()
+    {
+        base.OnParked();
+        // Its next life draws as a fresh copy would: its chosen seed from the start, or the engine's next seed at
+        // its first use. The particle pool stays: that is what reusing the copy saves.
+        if (m_seedChosen)
+        {
+            SetSeed(m_seed);
+        }
+        else
+        {
+            m_seedAssigned = false;
+        }
+        Clear();
+    }
+
     private void EnsureSeed()
     {
         if (!m_seedAssigned)

@@ -177,6 +177,24 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>
+    /// The pooled copy this is on was given back (<see cref="Engine.Recycle"/>) and waits, inactive, to be taken
+    /// again: set back what its life changed that a fresh copy would not have, before anything wakes again.
+    /// </summary>
+    protected virtual void OnRecycle()
+    {
+    }
+
+    internal override void OnParked()
+    {
+        OnRecycle();
+        // Awake, OnEnable and Start run again when the copy is taken, as they would for a fresh one.
+        m_awoken = false;
+        m_started = false;
+        m_enabledCalled = false;
+        Engine.Timers.CancelAll(this);
+    }
+
     internal override void OnRemoved()
     {
         if (m_awoken)

@@ -25,6 +25,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>The pooled copy it is on was given back: engine-owned state goes back to what a fresh copy has.</summary>
+    internal virtual void OnParked()
+    {
+    }
+
     /// <summary>Called when the component leaves the scene for good.</summary>
     internal virtual void OnRemoved()
     {

@@ -31,6 +31,9 @@ public sealed class Engine
     private readonly List<GameObject> m_pendingDestroy = new();
     private readonly List<Component> m_pendingRemove = new();
     private readonly List<Action> m_lateFrameHooks = new();
+    private readonly Dictionary<Template, ObjectPool> m_pools = new();
+    private readonly List<GameObject> m_pendingPark = new();
+    private GameObject? m_shelf;
     private int m_buildDepth;
     private double m_accumulator;
     private bool m_needsCompaction;
@@ -141,13 +144,142 @@ public sealed class Engine
         EndFrame();
     }
 
-    public GameObject Instantiate(Template template, Transform? parent = null)
+    public GameObject Instantiate(Template template, Transform? parent = null) => Build(template, parent, null);
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> given back earlier with <see cref="Recycle"/>, or a new one when none
+    /// waits. A copy taken again lives as a fresh one would: it comes under <paramref name="parent"/> last, its
+    /// root gets the pose it was built with, and its behaviours wake up, join the frame's lists at the end, are
+    /// enabled and start, in the order they did when it was built. What its components hold in their own
+    /// fields carries over: whoever takes it sets up what it changed in its last life.
+    /// </summary>
+    public GameObject Take(Template template, Transform? parent = null)
+    {
+        if (!m_pools.TryGetValue(template, out var pool))
+        {
+            pool = new ObjectPool();
+            m_pools.Add(template, pool);
+        }
+        if (!pool.TryTake(out var obj))
+        {
+            return Build(template, parent, pool);
+        }
+        var life = obj.Pooled!;
+        m_buildDepth++;
+        int mark = m_pendingAwake.Count;
+        try
+        {
+            var t = obj.Transform;
+            t.LocalPosition = life.LocalPosition;
+            t.LocalEulerAngles = life.LocalEulerAngles;
+            t.LocalScale = life.LocalScale;
+            obj.SetActive(life.ActiveSelf);
+            life.Parked = false;
+            t.SetParent(parent, false);
+            // Woken in the order the copy was built in, not the order its tree is walked in.
+            m_pendingAwake.RemoveRange(mark, m_pendingAwake.Count - mark);
+            foreach (var b in life.AwakeOrder)
+            {
+                m_pendingAwake.Add(b);
+            }
+        }
+        finally
+        {
+            m_buildDepth--;
+        }
+        ObjectsReused++;
+        FlushPendingAwake();
+        return obj;
+    }
+
+    /// <summary>
+    /// Gives a copy made by <see cref="Take"/> back to its pool, now or after <paramref name="delay"/>: it goes
+    /// out of the scene at once (disabled, its timers, routines and tweens stopped) and can be taken again from
+    /// the next frame. Anything else is destroyed.
+    /// </summary>
+    public void Recycle(GameObject obj, float delay = 0f)
+    {
+        if (obj.IsDestroyed || obj.IsParked)
+        {
+            return;
+        }
+        if (obj.Pooled == null)
+        {
+            Destroy(obj, delay);
+            return;
+        }
+        if (delay > 0f)
+        {
+            RecycleLater(obj, delay);
+            return;
+        }
+        Park(obj);
+    }
+
+    private void RecycleLater(GameObject obj, float delay) => Timers.Schedule(obj, m_recycleNow ??= o => Recycle(o), delay);
+
+    private Action<GameObject>? m_recycleNow;
+
+    private void Park(GameObject obj)
+    {
+        var life = obj.Pooled!;
+        life.Parked = true;
+        life.Lives++;
+        StopTweens(obj.Transform);
+        m_shelf ??= NewShelf();
+        obj.Transform.SetParent(m_shelf.Transform, false);
+        ForgetLife(obj.Transform);
+        m_pendingPark.Add(obj);
+    }
+
+    // Parked copies wait under an inactive object of their own, out of the drawn and stepped scene.
+    private GameObject NewShelf()
+    {
+        var shelf = new GameObject(this, "Pool");
+        shelf.SetActive(false);
+        return shelf;
+    }
+
+    private void StopTweens(Transform t)
+    {
+        Tweens.CancelAll(t.GameObject);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            StopTweens(t.GetChild(i));
+        }
+    }
+
+    private static void ForgetLife(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDestroyed)
+            {
+                components[i].OnParked();
+            }
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            ForgetLife(t.GetChild(i));
+        }
+    }
+
+    /// <summary>Copies taken from a pool again rather than made, since the engine started.</summary>
+    public long ObjectsReused { get; private set; }
+
+    private GameObject Build(Template template, Transform? parent, ObjectPool? pool)
     {
         m_buildDepth++;
+        int mark = m_pendingAwake.Count;
         GameObject root;
         try
         {
             root = template.Build(this);
+            if (pool != null)
+            {
+                root.Pooled = new PooledLife(pool, m_pendingAwake.GetRange(mark, m_pendingAwake.Count - mark).ToArray(), root.Transform);
+            }
             if (parent != null)
             {
                 root.Transform.SetParent(parent, false);
@@ -284,7 +416,7 @@ public sealed class Engine
                 b.RunStart();
             }
         }
-        m_pendingStart.RemoveAll(static b => b.m_started || b.IsDestroyed);
+        m_pendingStart.RemoveAll(static b => b.m_started || b.IsDestroyed || !b.m_awoken);
     }
 
     /// <summary>A behaviour that has not started was enabled: look at the waiting list again.</summary>
@@ -391,13 +523,24 @@ public sealed class Engine
             m_pendingDestroy.Clear();
             m_needsCompaction = true;
         }
+        if (m_pendingPark.Count > 0)
+        {
+            // Only once the lists have dropped its behaviours (they join them again at the end when it is taken).
+            m_needsCompaction = true;
+        }
         if (m_needsCompaction)
         {
-            m_updaters.RemoveAll(static b => b.IsDestroyed);
-            m_fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
-            m_lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+            // A parked behaviour is no longer awake; everything in the lists otherwise is.
+            m_updaters.RemoveAll(static b => b.IsDestroyed || !b.m_awoken);
+            m_fixedUpdaters.RemoveAll(static b => b.IsDestroyed || !b.m_awoken);
+            m_lateUpdaters.RemoveAll(static b => b.IsDestroyed || !b.m_awoken);
             m_needsCompaction = false;
         }
+        for (int i = 0; i < m_pendingPark.Count; i++)
+        {
+            m_pendingPark[i].Pooled!.Pool.Add(m_pendingPark[i]);
+        }
+        m_pendingPark.Clear();
     }
 
     private static void MarkDestroyed(Transform t)

@@ -79,6 +79,15 @@ public sealed class GameObject
     /// <summary>True from the moment <see cref="Engine.Destroy"/> is called on it or an ancestor.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>True from the moment a pooled copy is given back (<see cref="Engine.Recycle"/>) until it is taken again.</summary>
+    public bool IsParked => Pooled is { Parked: true };
+
+    /// <summary>Set on the root of a copy taken from a pool with <see cref="Engine.Take"/>.</summary>
+    internal PooledLife? Pooled { get; set; }
+
+    /// <summary>Which life of a pooled copy this is; 0 for objects that are not pooled.</summary>
+    internal int Life => Pooled?.Lives ?? 0;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool active)

@@ -11,6 +11,7 @@ public sealed class TimerQueue
         // Or a call on an object, so a caller can schedule one without a new closure each time.
         public Action<GameObject>? ObjectAction;
         public GameObject? Target;
+        public int TargetLife;
         public double Due;
         public long Sequence;
     }
@@ -32,8 +33,12 @@ public sealed class TimerQueue
     /// <summary>Schedules <paramref name="action"/>; an owner's callbacks are dropped when it is destroyed or cancels them.</summary>
     public void Schedule(Behaviour? owner, Action action, float delay) => Add(new Entry { Owner = owner, OwnerEpoch = owner?.m_invokeEpoch ?? 0, Action = action }, delay);
 
-    /// <summary>Schedules <paramref name="action"/> on <paramref name="target"/>, in the same order as every other timer.</summary>
-    internal void Schedule(GameObject target, Action<GameObject> action, float delay) => Add(new Entry { ObjectAction = action, Target = target }, delay);
+    /// <summary>
+    /// Schedules <paramref name="action"/> on <paramref name="target"/>, in the same order as every other timer; a
+    /// pooled object given back and taken again before it is due is a new life the call was not meant for.
+    /// </summary>
+    internal void Schedule(GameObject target, Action<GameObject> action, float delay) =>
+        Add(new Entry { ObjectAction = action, Target = target, TargetLife = target.Life }, delay);
 
     private void Add(Entry entry, float delay)
     {
@@ -65,7 +70,11 @@ public sealed class TimerQueue
             }
             if (e.ObjectAction != null)
             {
-                e.ObjectAction(e.Target!);
+                if (e.Target!.Life != e.TargetLife)
+                {
+                    continue;
+                }
+                e.ObjectAction(e.Target);
             }
             else
             {

@@ -29,6 +29,9 @@ public sealed class ContentLibrary : IContentLookup
     public GameSounds Sounds { get; }
     public IReadOnlyDictionary<string, RampAsset> Ramps => m_ramps;
 
+    /// <summary>Every picture the library holds: the painted sprites and the ramps' pictures.</summary>
+    public IEnumerable<Sprite> AllSprites => Sprites.Names.Select(Sprites.Get).Concat(m_rampSprites.Values);
+
     /// <summary>Paints and synthesizes everything and reads the ramps; a broken ramps file is a <see cref="LevelFileException"/>.</summary>
     public static ContentLibrary Load(string contentRoot)
     {

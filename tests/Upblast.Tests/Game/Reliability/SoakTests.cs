@@ -199,10 +199,11 @@ public class SoakTests
         m_output.WriteLine("minute objects tweens timers: " + string.Join("; ", samples.Select(s => $"{s.Minute}: {s.Objects} {s.Tweens} {s.Timers}")));
         m_output.WriteLine("heap after GC (minute: bytes, objects): " + string.Join("; ", heap.Select((h, i) => $"{h.Minute}: {h.Bytes} {heapObjects[i]}")));
 
-        // Every bomb placed was released and has gone or is going: none is left behind un-exploded but the
-        // one the last touch may still hold.
+        // Every bomb placed was released and has gone or is going (back to the pool, where it waits unplaced):
+        // none is left behind un-exploded but the one the last touch may still hold.
         var bombs = new List<BombView>();
         engine.Scene.FindAll(bombs, includeInactive: true);
+        bombs.RemoveAll(b => b.GameObject.IsParked);
         int unreleased = bombs.Count(b => !b.m_active && b.m_bgSprite.Enabled);
         m_output.WriteLine($"bombs alive at the end: {bombs.Count}, never released: {unreleased}");
         Assert.InRange(unreleased, 0, 1);
