@@ -70,8 +70,10 @@ public sealed class PlayAllocationTests : IDisposable
 
         HeadlessRunner.Run(options, engine, new ScriptPlayer(InputScript.Load(script)), watch: watch);
 
-        // The measured frames were most of the stretch.
-        Assert.True(watch.QuietFrames > (Frames - Lead) / 2, watch.ToString());
+        // A good part of the stretch was rounds in progress, and few of their frames made anything: a
+        // collider rebuilt every few steps, say, makes solver objects in a great many, which hides their bytes.
+        Assert.True(watch.QuietFrames > (Frames - Lead) / 3, watch.ToString());
+        Assert.True(watch.MakingFrames * 10 < watch.QuietFrames, watch.ToString());
         Assert.True(watch.QuietBytes == 0, watch.ToString());
     }
 }
