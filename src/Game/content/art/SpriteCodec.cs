@@ -10,32 +10,19 @@ public static class SpriteCodec
     public const int MaxSide = 4096;
     public const int MaxNameBytes = 256;
 
-    public static void Write(CacheWriter writer, IReadOnlyList<Sprite> sprites)
-    {
-        writer.Int(sprites.Count);
-        foreach (var sprite in sprites)
+    public static void Write(CacheWriter writer, IReadOnlyList<Sprite> sprites) =>
+        writer.NamedEntries(sprites, s => s.Name, sprite =>
         {
-            writer.Text(sprite.Name);
             writer.Int(sprite.Width);
             writer.Int(sprite.Height);
             writer.Float(sprite.Pivot.X);
             writer.Float(sprite.Pivot.Y);
             writer.Bytes(sprite.Pixels);
-        }
-    }
+        });
 
-    public static List<Sprite> Read(CacheReader reader)
-    {
-        int count = reader.Int(0, MaxSprites);
-        var sprites = new List<Sprite>(count);
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < count; i++)
+    public static List<Sprite> Read(CacheReader reader) =>
+        reader.NamedEntries(MaxSprites, MaxNameBytes, "sprites", name =>
         {
-            string name = reader.Text(MaxNameBytes);
-            if (!names.Add(name))
-            {
-                throw new CacheFileException($"two sprites are both named '{name}'");
-            }
             int width = reader.Int(1, MaxSide);
             int height = reader.Int(1, MaxSide);
             var pivot = new Vec2(reader.Float(), reader.Float());
@@ -43,8 +30,6 @@ public static class SpriteCodec
             {
                 throw new CacheFileException($"sprite '{name}' has a pivot that is not a number");
             }
-            sprites.Add(new Sprite(name, width, height, reader.Bytes(width * height * 4), pivot));
-        }
-        return sprites;
-    }
+            return new Sprite(name, width, height, reader.Bytes(width * height * 4), pivot);
+        });
 }

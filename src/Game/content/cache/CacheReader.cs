@@ -37,6 +37,27 @@ public sealed class CacheReader
         return values;
     }
 
+    /// <summary>
+    /// A count, then that many entries each led by a name no other entry has; <paramref name="entry"/> reads the
+    /// rest of one entry after its name. <paramref name="what"/> names the entries in the plural for a refusal.
+    /// </summary>
+    public List<T> NamedEntries<T>(int maxCount, int maxNameBytes, string what, Func<string, T> entry)
+    {
+        int count = Int(0, maxCount);
+        var entries = new List<T>(count);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < count; i++)
+        {
+            string name = Text(maxNameBytes);
+            if (!names.Add(name))
+            {
+                throw new CacheFileException($"two {what} are both named '{name}'");
+            }
+            entries.Add(entry(name));
+        }
+        return entries;
+    }
+
     /// <summary>Refuses bytes left over: a payload that says less than it holds was not written whole by us.</summary>
     public void End()
     {

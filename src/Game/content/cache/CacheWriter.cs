@@ -29,6 +29,17 @@ public sealed class CacheWriter
 
     public void Bytes(ReadOnlySpan<byte> bytes) => m_buffer.Write(bytes);
 
+    /// <summary>What <see cref="CacheReader.NamedEntries"/> reads: the count, then each entry's name and the rest of it.</summary>
+    public void NamedEntries<T>(IReadOnlyList<T> entries, Func<T, string> name, Action<T> entry)
+    {
+        Int(entries.Count);
+        foreach (var item in entries)
+        {
+            Text(name(item));
+            entry(item);
+        }
+    }
+
     public void Floats(ReadOnlySpan<float> values)
     {
         Int(values.Length);

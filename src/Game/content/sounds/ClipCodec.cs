@@ -11,29 +11,16 @@ public static class ClipCodec
     public const int MaxNameBytes = 256;
     public const int MaxSampleRate = 384_000;
 
-    public static void Write(CacheWriter writer, IReadOnlyList<AudioClip> clips)
-    {
-        writer.Int(clips.Count);
-        foreach (var clip in clips)
+    public static void Write(CacheWriter writer, IReadOnlyList<AudioClip> clips) =>
+        writer.NamedEntries(clips, c => c.Name, clip =>
         {
-            writer.Text(clip.Name);
             writer.Int(clip.SampleRate);
             writer.Floats(clip.Samples);
-        }
-    }
+        });
 
-    public static List<AudioClip> Read(CacheReader reader)
-    {
-        int count = reader.Int(0, MaxClips);
-        var clips = new List<AudioClip>(count);
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < count; i++)
+    public static List<AudioClip> Read(CacheReader reader) =>
+        reader.NamedEntries(MaxClips, MaxNameBytes, "clips", name =>
         {
-            string name = reader.Text(MaxNameBytes);
-            if (!names.Add(name))
-            {
-                throw new CacheFileException($"two clips are both named '{name}'");
-            }
             int sampleRate = reader.Int(1, MaxSampleRate);
             float[] samples = reader.Floats(MaxSamples);
             foreach (float sample in samples)
@@ -43,8 +30,6 @@ public static class ClipCodec
                     throw new CacheFileException($"clip '{name}' holds a sample that is not a number");
                 }
             }
-            clips.Add(new AudioClip(name, samples, sampleRate));
-        }
-        return clips;
-    }
+            return new AudioClip(name, samples, sampleRate);
+        });
 }
